@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Platform.Copying;
+
+/// <summary>
+/// Deep copies of scene objects. The copy gets the same names, tags, own active flags, local transforms
+/// and behaviours in the same order. Behaviour fields that are scene data (public fields, and non-public
+/// ones marked <see cref="SceneSetAttribute"/>; never those marked <see cref="NonSerializedAttribute"/>)
+/// take the original's values by these rules:
+/// <list type="bullet">
+/// <item>a reference to a scene object, transform or behaviour inside the copied hierarchy points to its copy;
+/// any other such reference is kept;</item>
+/// <item>arrays, <see cref="List{T}"/>s and classes marked <see cref="SerializableAttribute"/> are copied, element by
+/// element and field by field, by the same rules;</item>
+/// <item>everything else (numbers, strings, structs, shared assets such as sprites and clips) is shared as it is.</item>
+/// </list>
+/// Other non-public fields are run-time state and keep the values their initialisers give a new behaviour.
+/// </summary>
+internal static class ObjectCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> behaviourFields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> dataFields = new();
+
+    public static SceneObject Copy(Engine engine, SceneObject original)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneStructure(engine, original, null, map);
+        CopyFields(original, map);
+        return copy;
+    }
+
+    private static SceneObject CloneStructure(Engine engine, SceneObject source, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var copy = engine.NewCopiedObject(source.Name);
+        copy.Tag = source.Tag;
+        copy.ActiveSelf = source.ActiveSelf;
+        copy.Transform.AttachInitial(parent?.Transform);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var b in source.BehaviourList)
+        {
+            var clone = (Behaviour)Activator.CreateInstance(b.GetType())!;
+            engine.AttachCopied(copy, clone, b.Enabled);
+            map[b] = clone;
+        }
+        foreach (var child in source.Transform.ChildList) CloneStructure(engine, child.SceneObject, copy, map);
+        return copy;
+    }
+
+    private static void CopyFields(SceneObject source, Dictionary<object, object> map)
+    {
+        foreach (var b in source.BehaviourList)
+        {
+            var clone = map[b];
+            foreach (var field in BehaviourFields(b.GetType()))
+                field.SetValue(clone, CopyValue(field.GetValue(b), map));
+        }
+        foreach (var child in source.Transform.ChildList) CopyFields(child.SceneObject, map);
+    }
+
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+            case string:
+                return value;
+            case SceneObject or Transform or Behaviour:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+        }
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum) return value;
+        if (value is Array array)
+        {
+            var result = Array.CreateInstance(type.GetElementType()!, array.Length);
+            for (int i = 0; i < array.Length; i++) result.SetValue(CopyValue(array.GetValue(i), map), i);
+            return result;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in (IList)value) list.Add(CopyValue(item, map));
+            return list;
+        }
+        if (type.IsValueType)
+        {
+            // A struct holding references (an event argument naming an object) needs them remapped too.
+            var fields = DataFields(type);
+            if (fields.Length == 0) return value;
+            object boxed = value; // already a fresh box from GetValue
+            foreach (var f in fields) f.SetValue(boxed, CopyValue(f.GetValue(boxed), map));
+            return boxed;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false))
+        {
+            if (map.TryGetValue(value, out var already)) return already;
+            var copy = RuntimeHelpers.GetUninitializedObject(type);
+            map[value] = copy;
+            foreach (var f in DataFields(type)) f.SetValue(copy, CopyValue(f.GetValue(value), map));
+            return copy;
+        }
+        return value;
+    }
+
+    /// <summary>Scene-data fields of a behaviour type and its bases, down to <see cref="Behaviour"/>.</summary>
+    private static FieldInfo[] BehaviourFields(Type type) => behaviourFields.GetOrAdd(type, static t =>
+    {
+        var result = new List<FieldInfo>();
+        for (var k = t; k != null && k != typeof(Behaviour); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), inherit: false)) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SceneSetAttribute), inherit: false)) result.Add(f);
+            }
+        }
+        return result.ToArray();
+    });
+
+    /// <summary>Every instance field of a plain data type (records in scene data, structs), bases included.</summary>
+    private static FieldInfo[] DataFields(Type type) => dataFields.GetOrAdd(type, static t =>
+    {
+        var result = new List<FieldInfo>();
+        for (var k = t; k != null && k != typeof(object) && k != typeof(ValueType); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), inherit: false)) continue;
+                if (t.IsValueType && !NeedsRemap(f.FieldType)) continue;
+                result.Add(f);
+            }
+        }
+        return result.ToArray();
+    });
+
+    private static bool NeedsRemap(Type fieldType) => !fieldType.IsPrimitive && !fieldType.IsEnum && fieldType != typeof(string) &&
+                                                       !(fieldType.IsValueType && DataFields(fieldType).Length == 0);
+}

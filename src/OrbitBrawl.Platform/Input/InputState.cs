@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace OrbitBrawl.Platform.Input;
+
+/// <summary>A pointer's phase this frame: a mouse button or a touch.</summary>
+public enum PointerPhase : byte
+{
+    Began,
+    Held,
+    Ended,
+}
+
+/// <summary>One pointer this frame, at a point in screen pixels (origin top left).</summary>
+public readonly record struct PointerState(int Id, Vector2 Position, PointerPhase Phase, bool IsTouch);
+
+/// <summary>
+/// What the players are holding in the current frame. A device layer (the desktop window, or a test
+/// through the headless host) writes the next frame's state; the engine samples it at the start of
+/// each frame, so the whole frame sees one consistent picture.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<string> heldKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> nextKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<(int Pad, string Button)> heldButtons = new();
+    private readonly HashSet<(int Pad, string Button)> nextButtons = new();
+    private readonly List<PointerState> pointers = new();
+    private readonly List<PointerState> nextPointers = new();
+
+    /// <summary>Key names are the device layer's (for example "Space", "A", "Escape").</summary>
+    public bool IsKeyHeld(string key) => heldKeys.Contains(key);
+
+    public bool IsButtonHeld(int pad, string button) => heldButtons.Contains((pad, button));
+
+    public IReadOnlyList<PointerState> Pointers => pointers;
+
+    /// <summary>Any key, mouse button, touch or gamepad button held in this frame.</summary>
+    public bool AnyHeld => heldKeys.Count > 0 || heldButtons.Count > 0 || pointers.Count > 0;
+
+    public bool EscapeHeld => heldKeys.Contains("Escape") || HasButtonNamed("Back");
+
+    public int TouchCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in pointers)
+                if (p.IsTouch) n++;
+            return n;
+        }
+    }
+
+    /// <summary>A pointer went down this frame.</summary>
+    public bool PointerWentDown
+    {
+        get
+        {
+            foreach (var p in pointers)
+                if (p.Phase == PointerPhase.Began) return true;
+            return false;
+        }
+    }
+
+    // --- written by the device layer for the next frame ---
+
+    public void SetKey(string key, bool held)
+    {
+        if (held) nextKeys.Add(key);
+        else nextKeys.Remove(key);
+    }
+
+    public void SetButton(int pad, string button, bool held)
+    {
+        if (held) nextButtons.Add((pad, button));
+        else nextButtons.Remove((pad, button));
+    }
+
+    /// <summary>Replaces the pointers of the next frame.</summary>
+    public void SetPointers(IEnumerable<PointerState> states)
+    {
+        nextPointers.Clear();
+        nextPointers.AddRange(states);
+    }
+
+    public void ReleaseAll()
+    {
+        nextKeys.Clear();
+        nextButtons.Clear();
+        nextPointers.Clear();
+    }
+
+    internal void Sample()
+    {
+        heldKeys.Clear();
+        heldKeys.UnionWith(nextKeys);
+        heldButtons.Clear();
+        heldButtons.UnionWith(nextButtons);
+        pointers.Clear();
+        pointers.AddRange(nextPointers);
+    }
+
+    private bool HasButtonNamed(string button)
+    {
+        foreach (var b in heldButtons)
+            if (b.Button == button) return true;
+        return false;
+    }
+}

@@ -1,0 +1,411 @@
+using System.Numerics;
+using OrbitBrawl.Platform.Copying;
+
+namespace OrbitBrawl.Platform.Runtime;
+
+public sealed partial class Engine
+{
+    private enum Phase
+    {
+        PhysicsStep,
+        Update,
+        LateUpdate,
+    }
+
+    private readonly List<SceneObject> roots = new();
+    private readonly List<SceneObject> templates = new();
+    private readonly List<SceneObject> ordered = new();
+    private readonly List<SceneObject> iteration = new();
+    private List<Behaviour> pendingStarts = new();
+    private List<Behaviour> startsInProgress = new();
+    private readonly List<SceneObject> pendingDestroy = new();
+    private bool orderDirty = true;
+    private int orderVersion;
+    private int iterationVersion = -1;
+    private int buildDepth;
+
+    /// <summary>Objects at the top of the live hierarchy, in the order they were made.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Number of live objects that are active in the hierarchy.</summary>
+    public int ActiveObjectCount
+    {
+        get
+        {
+            EnsureOrder();
+            int n = 0;
+            foreach (var o in ordered)
+                if (o.ActiveInHierarchy) n++;
+            return n;
+        }
+    }
+
+    /// <summary>True while a scene or a copy is being put together: creation calls wait for the end.</summary>
+    public bool IsBuilding => buildDepth > 0;
+
+    // --- making objects ---
+
+    /// <summary>Creates an empty active object in the current scene, under <paramref name="parent"/> if given.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        if (parent is { IsTemplate: true }) throw new InvalidOperationException("Use CreateTemplate for children of template " + parent.Name);
+        var obj = new SceneObject(this, name, isTemplate: false);
+        AddToHierarchy(obj, parent);
+        obj.ActiveInHierarchy = parent?.ActiveInHierarchy ?? true;
+        return obj;
+    }
+
+    /// <summary>
+    /// Creates a template: an object kept outside any scene that never runs and is only copied. Templates
+    /// made while a scene is built belong to that scene and leave the in-memory look-up when it unloads.
+    /// </summary>
+    public SceneObject CreateTemplate(string name, SceneObject? parent = null)
+    {
+        if (parent is { IsTemplate: false }) throw new InvalidOperationException("A template cannot be a child of live object " + parent.Name);
+        var obj = new SceneObject(this, name, isTemplate: true) { OwnerScene = IsBuildingScene ? building : null };
+        obj.Transform.AttachInitial(parent?.Transform);
+        if (parent == null) templates.Add(obj);
+        return obj;
+    }
+
+    internal void Attach(SceneObject obj, Behaviour behaviour)
+    {
+        if (!obj.IsAlive) throw new InvalidOperationException("Cannot add " + behaviour.GetType().Name + " to destroyed object " + obj.Name);
+        behaviour.SceneObject = obj;
+        behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour.GetType());
+        obj.BehaviourList.Add(behaviour);
+        if (!obj.IsTemplate && !IsBuilding && obj.ActiveInHierarchy) Awaken(behaviour);
+    }
+
+    /// <summary>Puts a copied behaviour on a copied object without any calls; the copy's build end makes them.</summary>
+    internal void AttachCopied(SceneObject obj, Behaviour behaviour, bool enabled)
+    {
+        behaviour.SceneObject = obj;
+        behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour.GetType());
+        behaviour.SetEnabledSilently(enabled);
+        obj.BehaviourList.Add(behaviour);
+    }
+
+    internal SceneObject NewCopiedObject(string name) => new(this, name, isTemplate: false);
+
+    private void AddToHierarchy(SceneObject obj, SceneObject? parent)
+    {
+        obj.Transform.AttachInitial(parent?.Transform);
+        if (parent == null) roots.Add(obj);
+        orderDirty = true;
+    }
+
+    // --- building: creation calls wait until a scene or copy is complete ---
+
+    private void BeginBuild() => buildDepth++;
+
+    private void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        EnsureOrder();
+        var snapshot = new List<SceneObject>(ordered);
+        foreach (var obj in snapshot)
+        {
+            if (!obj.IsAlive || !obj.ActiveInHierarchy) continue;
+            var list = obj.BehaviourList;
+            for (int i = 0; i < list.Count && obj.ActiveInHierarchy; i++) Awaken(list[i]);
+        }
+    }
+
+    /// <summary>The creation call if it is still owed, then the enable call and a queued first-update call.</summary>
+    private void Awaken(Behaviour b)
+    {
+        if (!b.IsCreated)
+        {
+            b.IsCreated = true;
+            try
+            {
+                b.OnCreate();
+            }
+            catch (Exception e)
+            {
+                ReportException(b, nameof(Behaviour.OnCreate), e);
+            }
+        }
+        if (b.Enabled && !b.IsEnableCalled && b.SceneObject.ActiveInHierarchy && b.IsAlive) CallEnable(b);
+    }
+
+    private void CallEnable(Behaviour b)
+    {
+        b.IsEnableCalled = true;
+        try
+        {
+            b.OnEnable();
+        }
+        catch (Exception e)
+        {
+            ReportException(b, nameof(Behaviour.OnEnable), e);
+        }
+        if (!b.IsStarted && !b.IsStartQueued)
+        {
+            b.IsStartQueued = true;
+            pendingStarts.Add(b);
+        }
+    }
+
+    private void CallDisable(Behaviour b)
+    {
+        b.IsEnableCalled = false;
+        try
+        {
+            b.OnDisable();
+        }
+        catch (Exception e)
+        {
+            ReportException(b, nameof(Behaviour.OnDisable), e);
+        }
+    }
+
+    // --- activation and enabling ---
+
+    internal void SetActive(SceneObject obj, bool active)
+    {
+        if (obj.ActiveSelf == active || !obj.IsAlive) return;
+        obj.ActiveSelf = active;
+        if (obj.IsTemplate) return;
+        RefreshActive(obj, obj.Parent?.ActiveInHierarchy ?? true);
+    }
+
+    /// <summary>Brings the subtree's active-in-hierarchy flags in line and makes the calls that go with each change.</summary>
+    private void RefreshActive(SceneObject obj, bool parentActive)
+    {
+        bool now = parentActive && obj.ActiveSelf && obj.IsAlive;
+        if (now != obj.ActiveInHierarchy)
+        {
+            obj.ActiveInHierarchy = now;
+            var list = obj.BehaviourList;
+            if (now)
+            {
+                if (!IsBuilding)
+                    for (int i = 0; i < list.Count && obj.ActiveInHierarchy; i++) Awaken(list[i]);
+            }
+            else
+            {
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var b = list[i];
+                    if (b.IsEnableCalled) CallDisable(b);
+                    Routines.StopAll(b);
+                }
+            }
+        }
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) RefreshActive(children[i].SceneObject, obj.ActiveInHierarchy);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        var obj = b.SceneObject;
+        if (obj.IsTemplate || !obj.IsAlive || !obj.ActiveInHierarchy || !b.IsCreated) return;
+        if (b.Enabled && !b.IsEnableCalled) CallEnable(b);
+        else if (!b.Enabled && b.IsEnableCalled) CallDisable(b);
+    }
+
+    internal void Reparent(SceneObject obj, SceneObject? newParent, Action apply)
+    {
+        bool wasRoot = obj.Parent == null;
+        apply();
+        if (obj.IsTemplate)
+        {
+            if (wasRoot && newParent != null) templates.Remove(obj);
+            else if (!wasRoot && newParent == null) templates.Add(obj);
+            return;
+        }
+        if (wasRoot && newParent != null) roots.Remove(obj);
+        else if (!wasRoot && newParent == null) roots.Add(obj);
+        orderDirty = true;
+        RefreshActive(obj, newParent?.ActiveInHierarchy ?? true);
+    }
+
+    /// <summary>Keeps the object (moved to the top of the hierarchy if it has a parent) when other scenes load.</summary>
+    public void KeepAcrossSceneLoads(SceneObject obj)
+    {
+        if (obj.IsTemplate || !obj.IsAlive) return;
+        if (obj.Parent != null) obj.Transform.SetParent(null);
+        obj.SurvivesSceneLoads = true;
+    }
+
+    // --- copies ---
+
+    /// <summary>
+    /// Copies <paramref name="original"/> (a template or a live object) with its children and behaviours
+    /// into the current scene at a world position and rotation, under <paramref name="parent"/> if given.
+    /// The copy's creation calls have run when this returns (unless a scene is being built); its
+    /// first-update calls have not, so the caller can still set its fields.
+    /// </summary>
+    public SceneObject Copy(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (!original.IsAlive) throw new ArgumentException("Cannot copy destroyed object " + original.Name, nameof(original));
+        if (parent is { SceneObject.IsTemplate: true }) throw new ArgumentException("A copy cannot be put under template " + parent.SceneObject.Name, nameof(parent));
+        BeginBuild();
+        try
+        {
+            var copy = ObjectCopier.Copy(this, original);
+            AddToHierarchy(copy, parent?.SceneObject);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+            SetSubtreeActiveFlags(copy, parent?.SceneObject.ActiveInHierarchy ?? true);
+            return copy;
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    /// <summary>Copies an object where it stands.</summary>
+    public SceneObject Copy(SceneObject original) => Copy(original, original.Transform.Position, original.Transform.Rotation);
+
+    private static void SetSubtreeActiveFlags(SceneObject obj, bool parentActive)
+    {
+        obj.ActiveInHierarchy = parentActive && obj.ActiveSelf;
+        foreach (var child in obj.Transform.ChildList) SetSubtreeActiveFlags(child.SceneObject, obj.ActiveInHierarchy);
+    }
+
+    // --- destruction ---
+
+    /// <summary>Destroys the object and everything below it at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj == null || !obj.IsAlive || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        pendingDestroy.Add(obj);
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            var obj = pendingDestroy[i];
+            if (obj.IsAlive) DestroyNow(obj);
+        }
+        pendingDestroy.Clear();
+    }
+
+    /// <summary>Takes an object out at once: disable calls, end of routines and delayed calls, destroy calls.</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (!obj.IsAlive) return;
+        if (obj.ActiveInHierarchy) RefreshActive(obj, parentActive: false);
+        TearDown(obj);
+        if (obj.Parent == null)
+        {
+            if (obj.IsTemplate) templates.Remove(obj);
+            else roots.Remove(obj);
+        }
+        obj.Transform.DetachFromParentForDestroy();
+        orderDirty = true;
+    }
+
+    private void TearDown(SceneObject obj)
+    {
+        foreach (var b in obj.BehaviourList)
+        {
+            Routines.StopAll(b);
+            Routines.Cancel(b, null);
+            if (b.IsCreated)
+            {
+                try
+                {
+                    b.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    ReportException(b, nameof(Behaviour.OnDestroy), e);
+                }
+            }
+        }
+        obj.IsAlive = false;
+        obj.ActiveInHierarchy = false;
+        foreach (var child in obj.Transform.ChildList) TearDown(child.SceneObject);
+    }
+
+    // --- calling the behaviours ---
+
+    private void RunPendingStarts()
+    {
+        if (pendingStarts.Count == 0) return;
+        (pendingStarts, startsInProgress) = (startsInProgress, pendingStarts);
+        for (int i = 0; i < startsInProgress.Count; i++)
+        {
+            var b = startsInProgress[i];
+            b.IsStartQueued = false;
+            if (b.IsStarted || !b.IsActiveAndEnabled || !b.IsCreated) continue;
+            b.IsStarted = true;
+            try
+            {
+                b.OnStart();
+            }
+            catch (Exception e)
+            {
+                ReportException(b, nameof(Behaviour.OnStart), e);
+            }
+        }
+        startsInProgress.Clear();
+    }
+
+    private void CallPhase(Phase phase)
+    {
+        EnsureOrder();
+        if (iterationVersion != orderVersion)
+        {
+            iteration.Clear();
+            iteration.AddRange(ordered);
+            iterationVersion = orderVersion;
+        }
+        for (int i = 0; i < iteration.Count; i++)
+        {
+            var obj = iteration[i];
+            if (!obj.ActiveInHierarchy) continue;
+            var list = obj.BehaviourList;
+            for (int j = 0; j < list.Count; j++)
+            {
+                var b = list[j];
+                if (!b.IsStarted || !b.Enabled || !obj.ActiveInHierarchy) continue;
+                var info = b.TypeInfo!;
+                try
+                {
+                    switch (phase)
+                    {
+                        case Phase.PhysicsStep:
+                            if (info.HasPhysicsStep) b.OnPhysicsStep();
+                            break;
+                        case Phase.Update:
+                            if (info.HasUpdate) b.OnUpdate();
+                            break;
+                        case Phase.LateUpdate:
+                            if (info.HasLateUpdate) b.OnLateUpdate();
+                            break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    ReportException(b, phase.ToString(), e);
+                }
+            }
+        }
+    }
+
+    /// <summary>Renews the depth-first hierarchy order of the live objects if anything moved.</summary>
+    private void EnsureOrder()
+    {
+        if (!orderDirty) return;
+        ordered.Clear();
+        foreach (var root in roots) AppendInOrder(root);
+        orderDirty = false;
+        orderVersion++;
+    }
+
+    private void AppendInOrder(SceneObject obj)
+    {
+        obj.OrderIndex = ordered.Count;
+        ordered.Add(obj);
+        foreach (var child in obj.Transform.ChildList) AppendInOrder(child.SceneObject);
+    }
+}

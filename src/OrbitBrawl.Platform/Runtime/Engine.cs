@@ -1,0 +1,117 @@
+using OrbitBrawl.Platform.Diagnostics;
+using OrbitBrawl.Platform.Input;
+using OrbitBrawl.Platform.Physics;
+using OrbitBrawl.Platform.Routines;
+using OrbitBrawl.Platform.Scenes;
+using OrbitBrawl.Platform.Timing;
+
+namespace OrbitBrawl.Platform.Runtime;
+
+/// <summary>
+/// The scene runtime: owns the objects, the clocks, the routines, the physics and the scenes, and runs
+/// one frame at a time in this order:
+/// <list type="number">
+/// <item>input is sampled; real and game frame time advance;</item>
+/// <item>due first-update calls;</item>
+/// <item>physics steps of 0.02 s of game time while the accumulated game time allows (none at time
+/// scale 0), each: first-update calls, physics-step calls, simulation, contact callbacks;</item>
+/// <item>interface events;</item>
+/// <item>frame updates;</item>
+/// <item>timed routines and delayed calls that are due;</item>
+/// <item>late updates;</item>
+/// <item>drawing;</item>
+/// <item>end of frame: end-of-frame waits, destruction of destroyed objects, a requested scene load.</item>
+/// </list>
+/// Everything runs on the thread that calls <see cref="RunFrame"/>.
+/// </summary>
+public sealed partial class Engine
+{
+    private readonly List<IFrameSystem> systems = new();
+    private readonly Dictionary<Type, object> services = new();
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Clock = options.Clock;
+        Log = options.Log ?? new DebugLog();
+        Scenes = options.Scenes ?? new SceneRegistry();
+        Time = new GameTime(Clock);
+        Routines = new RoutineScheduler(Time, Log);
+        Physics = new PhysicsWorld2D(this);
+        Seed = options.Seed;
+    }
+
+    public IClock Clock { get; }
+
+    public DebugLog Log { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; } = new();
+
+    public SceneRegistry Scenes { get; }
+
+    public PhysicsWorld2D Physics { get; }
+
+    public int Seed { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Set when something asked the program to quit; the host ends the run after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void AddSystem(IFrameSystem system) => systems.Add(system);
+
+    /// <summary>Platform services the desktop or the host provides (audio, renderer, preferences…).</summary>
+    public void RegisterService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Runs one whole frame on the time the clock has moved since the last one.</summary>
+    public void RunFrame()
+    {
+        Input.Sample();
+        RunSystems(FramePhase.Input);
+        Time.BeginFrame();
+
+        RunPendingStarts();
+
+        int steps = 0;
+        while (Time.TryTakePhysicsStep(steps))
+        {
+            steps++;
+            RunPendingStarts();
+            Time.InPhysicsStep = true;
+            try
+            {
+                CallPhase(Phase.PhysicsStep);
+                Physics.Step(GameTime.FixedDeltaTime);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+
+        RunSystems(FramePhase.Interface);
+        RunPendingStarts();
+        CallPhase(Phase.Update);
+        Routines.RunDue();
+        CallPhase(Phase.LateUpdate);
+        RunSystems(FramePhase.Draw);
+
+        Routines.RunEndOfFrame();
+        ProcessDestroys();
+        ProcessSceneLoad();
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        for (int i = 0; i < systems.Count; i++) systems[i].Run(phase);
+    }
+
+    internal void ReportException(Behaviour behaviour, string where, Exception e) =>
+        Log.Error("Exception in " + behaviour.GetType().Name + "." + where + " on " + behaviour.SceneObject.Name + ": " + e);
+}

@@ -1,0 +1,44 @@
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Platform.Scenes;
+
+/// <summary>A scene: code that builds its objects. Its build index is its place in the registry.</summary>
+public sealed record SceneDefinition(string Name, int BuildIndex, Action<Engine> Build);
+
+/// <summary>The scenes the game knows, by name and by build index (the order they were registered in).</summary>
+public sealed class SceneRegistry
+{
+    private readonly List<SceneDefinition> scenes = new();
+
+    public IReadOnlyList<SceneDefinition> All => scenes;
+
+    public SceneRegistry Register(string name, Action<Engine> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        if (TryGet(name, out _)) throw new ArgumentException("A scene named " + name + " is registered already", nameof(name));
+        scenes.Add(new SceneDefinition(name, scenes.Count, build));
+        return this;
+    }
+
+    public bool TryGet(string name, out SceneDefinition scene)
+    {
+        foreach (var s in scenes)
+        {
+            if (s.Name == name)
+            {
+                scene = s;
+                return true;
+            }
+        }
+        scene = null!;
+        return false;
+    }
+
+    public bool TryGet(int buildIndex, out SceneDefinition scene)
+    {
+        bool known = buildIndex >= 0 && buildIndex < scenes.Count;
+        scene = known ? scenes[buildIndex] : null!;
+        return known;
+    }
+}
