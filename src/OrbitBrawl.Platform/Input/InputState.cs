@@ -91,12 +91,13 @@ public sealed class InputState
 
     internal void Sample()
     {
+        // Plain loops: the set operations take an interface and box the enumerator every frame.
         heldKeys.Clear();
-        heldKeys.UnionWith(nextKeys);
+        foreach (var k in nextKeys) heldKeys.Add(k);
         heldButtons.Clear();
-        heldButtons.UnionWith(nextButtons);
+        foreach (var b in nextButtons) heldButtons.Add(b);
         pointers.Clear();
-        pointers.AddRange(nextPointers);
+        for (int i = 0; i < nextPointers.Count; i++) pointers.Add(nextPointers[i]);
     }
 
     private bool HasButtonNamed(string button)
