@@ -57,6 +57,14 @@ internal sealed class RoutineScheduler
     {
         if (!routine.IsRunning) return;
         End(routine);
+        // A routine that stops itself is still inside its own step: clean it up once the step returns.
+        if (routine.InStep) routine.DisposePending = true;
+        else Dispose(routine);
+    }
+
+    private void Dispose(Routine routine)
+    {
+        routine.DisposePending = false;
         try
         {
             routine.Body.Dispose();
@@ -191,17 +199,25 @@ internal sealed class RoutineScheduler
     private void Step(Routine routine)
     {
         bool more;
+        routine.InStep = true;
         try
         {
             more = routine.Body.MoveNext();
         }
         catch (Exception e)
         {
+            routine.InStep = false;
             ReportException(routine.Owner, "routine", e);
             Stop(routine);
             return;
         }
-        if (!routine.IsRunning) return; // the step stopped its own routine
+        routine.InStep = false;
+        if (!routine.IsRunning)
+        {
+            // The step stopped its own routine.
+            if (routine.DisposePending) Dispose(routine);
+            return;
+        }
         if (!more)
         {
             End(routine);

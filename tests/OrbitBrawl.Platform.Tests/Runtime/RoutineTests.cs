@@ -178,6 +178,33 @@ public class RoutineTests
         Assert.DoesNotContain(host.journal, j => j.StartsWith("ping", StringComparison.Ordinal));
     }
 
+    private IEnumerator<Wait> StopsItself(Host host)
+    {
+        try
+        {
+            host.Note("before");
+            yield return Wait.NextFrame;
+            host.StopAllRoutines();
+            host.Note("after stop");
+            yield return Wait.NextFrame;
+            host.Note("never");
+        }
+        finally
+        {
+            host.Note("cleaned up");
+        }
+    }
+
+    [Fact]
+    public void A_routine_that_stops_itself_finishes_its_step_and_cleans_up_once()
+    {
+        var (world, host) = Setup();
+        var routine = host.StartRoutine(StopsItself(host));
+        world.Frames(3);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(new[] { "before@1", "after stop@2", "cleaned up@2" }, host.journal.Where(j => !j.StartsWith("late", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_routine_cannot_start_on_an_inactive_object()
     {
