@@ -1,10 +1,5 @@
-namespace OrbitBrawl;
+using OrbitBrawl.Game.Scenes;
+using OrbitBrawl.Platform.Hosting;
 
-public static class Program
-{
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("Orbit Brawl: the command line is not wired up yet.");
-        return 2;
-    }
-}
+// Everything but the process itself lives in the libraries, where the tests reach it.
+return HeadlessRunner.Run(args, Console.Out, Console.Error, GameScenes.Register);
