@@ -156,7 +156,8 @@ public sealed class HeadlessHost
 
     private void RunOneFrame()
     {
-        Engine.Input.SetPointers(pointers.Select(static p => p.State));
+        Engine.Input.ClearPointers();
+        foreach (var p in pointers) Engine.Input.AddPointer(p.State);
         clock.Advance(FrameTime);
         Engine.RunFrame();
         FramesRun++;

@@ -33,6 +33,13 @@ public static class HeadlessRunner
             stdout.Write(CommandLine.HelpText);
             return ExitOk;
         }
+        if (args.Length == 0)
+        {
+            // Starting the program plainly must not look like a failure while the window is still to come.
+            stdout.WriteLine(NoWindowMessage);
+            stdout.Write(CommandLine.HelpText);
+            return ExitOk;
+        }
         if (!options.Headless)
         {
             stderr.WriteLine(NoWindowMessage);

@@ -75,12 +75,10 @@ public sealed class InputState
         else nextButtons.Remove((pad, button));
     }
 
-    /// <summary>Replaces the pointers of the next frame.</summary>
-    public void SetPointers(IEnumerable<PointerState> states)
-    {
-        nextPointers.Clear();
-        nextPointers.AddRange(states);
-    }
+    /// <summary>Starts the next frame's pointers afresh; add each one down with <see cref="AddPointer"/>.</summary>
+    public void ClearPointers() => nextPointers.Clear();
+
+    public void AddPointer(in PointerState state) => nextPointers.Add(state);
 
     public void ReleaseAll()
     {

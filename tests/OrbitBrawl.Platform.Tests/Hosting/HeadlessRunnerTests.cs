@@ -78,15 +78,20 @@ public class HeadlessRunnerTests
         Assert.Contains("--headless needs --scene NAME; known scenes: Sandbox, Empty", missing.Stderr);
     }
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("--scene Sandbox --frames 5")]
-    public void Without_headless_it_says_there_is_no_window_yet(string args)
+    [Fact]
+    public void Without_headless_it_says_there_is_no_window_yet()
     {
-        var (code, stdout, stderr) = RunnerHarness.Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var (code, stdout, stderr) = RunnerHarness.Run(["--scene", "Sandbox", "--frames", "5"]);
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         Assert.Equal(HeadlessRunner.NoWindowMessage + "\n", stderr.ReplaceLineEndings("\n"));
+
+        // Started plainly, as the README does, it explains itself and exits cleanly.
+        var plain = RunnerHarness.Run([]);
+        Assert.Equal(0, plain.Code);
+        Assert.Equal("", plain.Stderr);
+        Assert.StartsWith(HeadlessRunner.NoWindowMessage, plain.Stdout);
+        Assert.Contains("--headless", plain.Stdout);
     }
 
     [Fact]
