@@ -1,0 +1,33 @@
+using OrbitBrawl.Platform.Storage;
+
+namespace OrbitBrawl.Platform.Diagnostics;
+
+/// <summary>Builds the debug log the game runs with.</summary>
+public static class DebugLogFactory
+{
+    /// <summary>
+    /// A log that writes to standard error (unless turned off) and to orbit-brawl.log in the data folder.
+    /// If the log file cannot be made the game still runs: the log says so and carries on without it.
+    /// </summary>
+    public static DebugLog CreateDefault(string dataFolder, bool toStandardError = true) =>
+        CreateDefault(dataFolder, out _, toStandardError);
+
+    /// <summary>As above, also handing back the file sink (null when it could not be made) so it can be closed at exit.</summary>
+    public static DebugLog CreateDefault(string dataFolder, out FileLogSink? fileSink, bool toStandardError = true)
+    {
+        var log = new DebugLog();
+        if (toStandardError) log.AddSink(new StandardErrorSink());
+        try
+        {
+            DataFolder.EnsureExists(dataFolder);
+            fileSink = new FileLogSink(dataFolder);
+            log.AddSink(fileSink);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileSink = null;
+            log.Error($"Cannot write the log file in {dataFolder} ({e.Message}); logging to standard error only.");
+        }
+        return log;
+    }
+}

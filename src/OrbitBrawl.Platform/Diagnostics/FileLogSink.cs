@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Text;
+
+namespace OrbitBrawl.Platform.Diagnostics;
+
+/// <summary>
+/// Appends log lines to orbit-brawl.log in the data folder, as "2026-12-22T19:30:00.123Z ERROR text".
+/// The file is bounded: before a line would take it past the maximum size it becomes
+/// orbit-brawl.log.1 (the older .1 becoming .2, and so on up to the number of old files kept) and a
+/// fresh file starts. Each line goes to the operating system as it is written, unbuffered, so a crash
+/// of the game loses nothing already logged. Safe to use from several threads.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const string FileName = "orbit-brawl.log";
+    public const long DefaultMaxBytes = 1024 * 1024;
+    public const int DefaultOldFiles = 3;
+
+    // Enough for a timestamp, a level and a useful bit of text.
+    private const long MinMaxBytes = 256;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly object gate = new();
+    private readonly long maxBytes;
+    private readonly int oldFiles;
+    private byte[] buffer = new byte[512];
+    private FileStream? stream;
+    private bool disposed;
+
+    /// <param name="folder">The data folder; it must exist.</param>
+    /// <param name="maxBytes">The most one log file may hold.</param>
+    /// <param name="oldFiles">How many rotated files (.1, .2, ...) to keep; 0 keeps none.</param>
+    public FileLogSink(string folder, long maxBytes = DefaultMaxBytes, int oldFiles = DefaultOldFiles)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, MinMaxBytes);
+        ArgumentOutOfRangeException.ThrowIfNegative(oldFiles);
+        this.maxBytes = maxBytes;
+        this.oldFiles = oldFiles;
+        FilePath = Path.GetFullPath(Path.Join(folder, FileName));
+        stream = OpenAppend();
+    }
+
+    public string FilePath { get; }
+
+    public void Write(in LogLine line)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            int count = Format(line);
+            if (stream is null || (stream.Length > 0 && stream.Length + count > maxBytes))
+                Rotate();
+            stream!.Write(buffer, 0, count);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            stream?.Dispose();
+            stream = null;
+        }
+    }
+
+    // Encodes the line into the reusable buffer; returns its length in bytes.
+    private int Format(in LogLine line)
+    {
+        string record = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)
+            + (line.Level == LogLevel.Error ? " ERROR " : " INFO  ")
+            // A multi-line message (a stack trace) stays one record: its later lines are indented.
+            + line.Text.ReplaceLineEndings("\n    ");
+
+        // A single line larger than a whole file is cut so the size bound holds.
+        const string cut = " [cut]";
+        long room = maxBytes - 1;
+        if (Utf8.GetByteCount(record) > room) record = string.Concat(record.AsSpan(0, CharsFitting(record, room - cut.Length)), cut);
+
+        int count = Utf8.GetByteCount(record) + 1;
+        if (buffer.Length < count) buffer = new byte[Math.Max(count, buffer.Length * 2)];
+        int written = Utf8.GetBytes(record, buffer);
+        buffer[written++] = (byte)'\n';
+        return written;
+    }
+
+    // How many leading chars of s encode to at most maxBytes of UTF-8, never splitting a surrogate pair.
+    private static int CharsFitting(string s, long maxBytes)
+    {
+        long bytes = 0;
+        int i = 0;
+        while (i < s.Length)
+        {
+            char c = s[i];
+            bool pair = char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]);
+            int size = pair ? 4 : c < 0x80 ? 1 : c < 0x800 ? 2 : 3;
+            if (bytes + size > maxBytes) break;
+            bytes += size;
+            i += pair ? 2 : 1;
+        }
+        return i;
+    }
+
+    private void Rotate()
+    {
+        stream?.Dispose();
+        stream = null;
+        if (oldFiles == 0)
+        {
+            File.Delete(FilePath);
+        }
+        else
+        {
+            File.Delete(Numbered(oldFiles));
+            for (int i = oldFiles - 1; i >= 1; i--)
+                if (File.Exists(Numbered(i))) File.Move(Numbered(i), Numbered(i + 1));
+            if (File.Exists(FilePath)) File.Move(FilePath, Numbered(1));
+        }
+        stream = OpenAppend();
+    }
+
+    private string Numbered(int i) => FilePath + "." + i.ToString(CultureInfo.InvariantCulture);
+
+    private FileStream OpenAppend()
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.Append,
+            Access = FileAccess.Write,
+            Share = FileShare.Read | FileShare.Delete,
+            // No buffer: each Write is one system call, so the line is with the OS when Write returns.
+            // We do not fsync per line; that would cost a disk flush for every message.
+            BufferSize = 0,
+        };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return new FileStream(FilePath, options);
+    }
+}

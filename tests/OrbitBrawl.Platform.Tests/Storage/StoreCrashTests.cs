@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using OrbitBrawl.Platform.Diagnostics;
+using OrbitBrawl.Platform.Storage;
+
+namespace OrbitBrawl.Platform.Tests.Storage;
+
+public class StoreCrashTests
+{
+    private static string WriterDll
+    {
+        get
+        {
+            // The test project's build copies the writer's whole output here.
+            string path = Path.Join(AppContext.BaseDirectory, "storewriter", "OrbitBrawl.StoreWriter.dll");
+            Assert.True(File.Exists(path), $"store writer not built at {path}");
+            return path;
+        }
+    }
+
+    [Fact]
+    public void KilledWriterLeavesEveryKeyAtAWrittenValue()
+    {
+        using var folder = new TempFolder();
+        var pause = new Random(20261222);
+        int lastCounter = 0;
+
+        for (int run = 0; run < 6; run++)
+        {
+            using (var child = StartWriter(folder.Path))
+            {
+                string? first = child.StandardOutput.ReadLine();
+                if (first != "ready") Assert.Fail($"writer said '{first}': {child.StandardError.ReadToEnd()}");
+                // Let it get well into the loop, at a different point each time.
+                Thread.Sleep(pause.Next(10, 250));
+                child.Kill(entireProcessTree: true);
+                Assert.True(child.WaitForExit(30_000));
+            }
+
+            var sink = new MemorySink();
+            var log = new DebugLog();
+            log.AddSink(sink);
+            using var store = PreferencesStore.Open(folder.Path, log);
+            Assert.True(store.IsPersistent);
+            Assert.DoesNotContain(sink.Lines, l => l.Level == LogLevel.Error);
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+
+            // One round writes counter = i, then pair = payload(i), then ratio = i / 2, so whatever
+            // instant the kill came, pair and ratio belong to round i or round i - 1.
+            int counter = store.GetInt("counter", -1);
+            Assert.True(counter > lastCounter, $"run {run}: counter {counter} did not move on from {lastCounter}");
+            int pair = PayloadNumber(store.GetString("pair"));
+            Assert.InRange(pair, counter - 1, counter);
+            float ratio = store.GetFloat("ratio", -1f);
+            Assert.True(ratio == counter * 0.5f || ratio == (counter - 1) * 0.5f, $"ratio {ratio} with counter {counter}");
+            lastCounter = counter;
+        }
+    }
+
+    private static Process StartWriter(string folder)
+    {
+        // dotnet test tells child processes which host it runs on; fall back to the one on PATH.
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(WriterDll);
+        start.ArgumentList.Add(folder);
+        return Process.Start(start) ?? throw new InvalidOperationException("could not start the store writer");
+    }
+
+    // The writer's payload for round i is "i:" and then (i * 7919 % 6000) copies of the letter 'a' + i % 26.
+    private static int PayloadNumber(string payload)
+    {
+        int colon = payload.IndexOf(':');
+        Assert.True(colon > 0, $"payload without a number: '{payload[..Math.Min(40, payload.Length)]}'");
+        int i = int.Parse(payload.AsSpan(0, colon), CultureInfo.InvariantCulture);
+        string filler = payload[(colon + 1)..];
+        Assert.Equal((int)((long)i * 7919 % 6000), filler.Length);
+        Assert.True(filler.All(c => c == (char)('a' + i % 26)), $"filler of round {i} is damaged");
+        return i;
+    }
+}
