@@ -16,11 +16,8 @@ public sealed class Spawner : Behaviour
     public float minRadius = 1f;
     public float maxRadius = 3f;
 
-    private Random random = null!;
-
     protected override void OnStart()
     {
-        random = new Random(Engine.Seed);
         if (template == null)
         {
             Log.Error("Spawner on " + Name + " has no template");
@@ -39,8 +36,8 @@ public sealed class Spawner : Behaviour
             // The copy has not started yet, so its orbit can still be chosen here.
             if (copy.GetBehaviour<Orbiter>() is { } orbit)
             {
-                orbit.radius = minRadius + (float)random.NextDouble() * (maxRadius - minRadius);
-                orbit.startDegrees = (float)random.NextDouble() * 360f;
+                orbit.radius = Engine.Random.Range(minRadius, maxRadius);
+                orbit.startDegrees = Engine.Random.Range(0f, 360f);
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"Sandbox {copy.Name} on radius {orbit.radius:0.00} from {orbit.startDegrees:0}°"));
             }
         }

@@ -3,12 +3,13 @@ using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Input;
 using OrbitBrawl.Platform.Runtime;
 using OrbitBrawl.Platform.Scenes;
+using OrbitBrawl.Platform.Storage;
 using OrbitBrawl.Platform.Timing;
 
 namespace OrbitBrawl.Platform.Hosting;
 
 /// <summary>How a headless host is set up.</summary>
-public sealed class HeadlessHostOptions
+public sealed record HeadlessHostOptions
 {
     /// <summary>Seconds of real time each frame advances the clock by.</summary>
     public double FrameTime { get; init; } = HeadlessHost.DefaultFrameTime;
@@ -24,8 +25,14 @@ public sealed class HeadlessHostOptions
     /// </summary>
     public Action<HeadlessHost>? Setup { get; init; }
 
-    /// <summary>Where the run keeps its data, or null for the per-user default; handed to <see cref="Setup"/> through the host.</summary>
+    /// <summary>Where the run keeps its data, or null for the per-user default (or the folder the environment names).</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>
+    /// Keep preferences and the log file in the data folder, as the game does. Off, the run keeps its
+    /// preferences in memory and writes no files: what most tests want.
+    /// </summary>
+    public bool UseDataFolder { get; init; }
 
     /// <summary>Also write each log line here (the runner passes its standard error when asked to be verbose).</summary>
     public TextWriter? EchoLog { get; init; }
@@ -36,7 +43,7 @@ public sealed class HeadlessHostOptions
 /// the frame time, so a run with the same seed and inputs is the same run every time. Tests and the
 /// command line drive it; input is injected as a device layer would write it.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public const double DefaultFrameTime = 1.0 / 60.0;
 
@@ -46,6 +53,8 @@ public sealed class HeadlessHost
     private readonly ManualClock clock = new();
     private readonly MemorySink memory = new();
     private readonly List<InjectedPointer> pointers = new();
+    private readonly PreferencesStore preferences;
+    private readonly FileLogSink? logFile;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
@@ -54,16 +63,26 @@ public sealed class HeadlessHost
             throw new ArgumentOutOfRangeException(nameof(options), options.FrameTime, "The frame time must be a positive number of seconds.");
 
         FrameTime = options.FrameTime;
-        DataDirectory = options.DataDirectory;
 
         var log = new DebugLog();
         log.AddSink(memory);
         if (options.EchoLog != null) log.AddSink(new TextWriterSink(options.EchoLog));
 
+        if (options.UseDataFolder)
+        {
+            DataDirectory = PrepareDataFolder(options.DataDirectory, log);
+            if (DataDirectory != null) logFile = OpenLogFile(DataDirectory, log);
+        }
+        else
+        {
+            DataDirectory = options.DataDirectory;
+        }
+        preferences = options.UseDataFolder && DataDirectory != null ? PreferencesStore.Open(DataDirectory, log) : PreferencesStore.InMemory(log);
+
         var scenes = new SceneRegistry();
         options.RegisterScenes?.Invoke(scenes);
 
-        Engine = new Engine(new EngineOptions { Clock = clock, Log = log, Scenes = scenes, Seed = options.Seed });
+        Engine = new Engine(new EngineOptions { Clock = clock, Log = log, Scenes = scenes, Seed = options.Seed, Preferences = preferences });
 
         // The hitch cap and the physics step cap guard against real-time stalls; a chosen frame time is
         // neither, so a long one must be simulated in full.
@@ -76,10 +95,50 @@ public sealed class HeadlessHost
 
     public Engine Engine { get; }
 
+    /// <summary>Closes the preferences store and the log file.</summary>
+    public void Dispose()
+    {
+        preferences.Dispose();
+        if (logFile != null)
+        {
+            Engine.Log.RemoveSink(logFile);
+            logFile.Dispose();
+        }
+    }
+
+    private static string? PrepareDataFolder(string? requested, DebugLog log)
+    {
+        try
+        {
+            return DataFolder.Prepare(requested);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error("Cannot use the data folder " + (requested ?? "(default)") + " (" + e.Message + "); preferences stay in memory for this run");
+            return null;
+        }
+    }
+
+    private static FileLogSink? OpenLogFile(string folder, DebugLog log)
+    {
+        try
+        {
+            var sink = new FileLogSink(folder);
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("Cannot write the log file in " + folder + " (" + e.Message + "); logging without it");
+            return null;
+        }
+    }
+
     public double FrameTime { get; }
 
     public int Seed => Engine.Seed;
 
+    /// <summary>The data folder in use: the one asked for, or where the game keeps its data; null when none could be used.</summary>
     public string? DataDirectory { get; }
 
     /// <summary>Extra parts of the report, written after the built-in ones in the order they were added.</summary>

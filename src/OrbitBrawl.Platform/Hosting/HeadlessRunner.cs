@@ -46,8 +46,9 @@ public static class HeadlessRunner
             return ExitUsage;
         }
 
-        var host = new HeadlessHost(new HeadlessHostOptions
+        using var host = new HeadlessHost(new HeadlessHostOptions
         {
+            UseDataFolder = true,
             FrameTime = options.FrameTime,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,

@@ -1,8 +1,10 @@
 using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Input;
+using OrbitBrawl.Platform.Maths;
 using OrbitBrawl.Platform.Physics;
 using OrbitBrawl.Platform.Routines;
 using OrbitBrawl.Platform.Scenes;
+using OrbitBrawl.Platform.Storage;
 using OrbitBrawl.Platform.Timing;
 
 namespace OrbitBrawl.Platform.Runtime;
@@ -39,6 +41,8 @@ public sealed partial class Engine
         Routines = new RoutineScheduler(Time, Log);
         Physics = new PhysicsWorld2D(this);
         Seed = options.Seed;
+        Random = new RandomSource(options.Seed);
+        Preferences = options.Preferences ?? PreferencesStore.InMemory(Log);
     }
 
     public IClock Clock { get; }
@@ -54,6 +58,12 @@ public sealed partial class Engine
     public PhysicsWorld2D Physics { get; }
 
     public int Seed { get; }
+
+    /// <summary>The game's random numbers, from <see cref="Seed"/>.</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>What the game remembers between launches.</summary>
+    public IPreferences Preferences { get; }
 
     internal RoutineScheduler Routines { get; }
 

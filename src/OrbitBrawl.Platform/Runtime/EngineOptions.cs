@@ -1,5 +1,6 @@
 using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Scenes;
+using OrbitBrawl.Platform.Storage;
 using OrbitBrawl.Platform.Timing;
 
 namespace OrbitBrawl.Platform.Runtime;
@@ -14,5 +15,9 @@ public sealed class EngineOptions
 
     public SceneRegistry? Scenes { get; init; }
 
+    /// <summary>Seeds <see cref="Engine.Random"/>, so a seeded run is the same run every time.</summary>
     public int Seed { get; init; } = 1;
+
+    /// <summary>The persistent preferences; an in-memory store when none is given.</summary>
+    public IPreferences? Preferences { get; init; }
 }

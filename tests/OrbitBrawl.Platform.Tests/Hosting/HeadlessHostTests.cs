@@ -187,4 +187,32 @@ public class HeadlessHostTests
     [InlineData(double.PositiveInfinity)]
     public void A_frame_time_that_is_not_positive_is_refused(double frameTime) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new HeadlessHost(new HeadlessHostOptions { FrameTime = frameTime }));
+
+    [Fact]
+    public void With_the_data_folder_preferences_and_the_log_file_outlive_the_run()
+    {
+        using var folder = new Storage.TempFolder();
+        string data = Path.Join(folder.Path, "saves");
+        var options = new HeadlessHostOptions
+        {
+            UseDataFolder = true,
+            DataDirectory = data,
+            RegisterScenes = static s => s.Register("Empty", static _ => { }),
+        };
+        using (var first = new HeadlessHost(options))
+        {
+            Assert.Equal(data, first.DataDirectory);
+            first.LoadScene("Empty");
+            first.Engine.Preferences.SetInt("Highscore", 120);
+        }
+        using (var second = new HeadlessHost(options))
+        {
+            Assert.Equal(120, second.Engine.Preferences.GetInt("Highscore"));
+        }
+        Assert.True(File.Exists(Path.Join(data, "orbit-brawl.db")));
+        Assert.Contains("Scene \"Empty\" loaded", File.ReadAllText(Path.Join(data, "orbit-brawl.log")));
+
+        using var memoryOnly = new HeadlessHost(options with { UseDataFolder = false });
+        Assert.Equal(0, memoryOnly.Engine.Preferences.GetInt("Highscore"));
+    }
 }
