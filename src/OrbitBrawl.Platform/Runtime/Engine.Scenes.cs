@@ -20,39 +20,38 @@ public sealed partial class Engine
     private bool IsBuildingScene => building != null;
 
     /// <summary>Asks for the named scene to load at the end of this frame. An unknown name loads nothing and is logged.</summary>
-    public bool LoadScene(string name)
-    {
-        if (!Scenes.TryGet(name, out var scene))
-        {
-            Log.Error("Scene \"" + name + "\" is not known; nothing loaded");
-            return false;
-        }
-        requested = scene;
-        return true;
-    }
+    public bool LoadScene(string name) => Request(FindScene(name));
 
     /// <summary>Asks for the scene with this build index to load at the end of this frame.</summary>
-    public bool LoadScene(int buildIndex)
-    {
-        if (!Scenes.TryGet(buildIndex, out var scene))
-        {
-            Log.Error("Scene number " + buildIndex + " is not known; nothing loaded");
-            return false;
-        }
-        requested = scene;
-        return true;
-    }
+    public bool LoadScene(int buildIndex) => Request(FindScene(buildIndex));
 
     /// <summary>Loads a scene at once, outside any frame (the first scene of a run, or a test's).</summary>
     public bool LoadSceneNow(string name)
     {
-        if (!Scenes.TryGet(name, out var scene))
-        {
-            Log.Error("Scene \"" + name + "\" is not known; nothing loaded");
-            return false;
-        }
+        if (FindScene(name) is not { } scene) return false;
         SwitchTo(scene);
         return true;
+    }
+
+    private bool Request(SceneDefinition? scene)
+    {
+        if (scene == null) return false;
+        requested = scene;
+        return true;
+    }
+
+    private SceneDefinition? FindScene(string name)
+    {
+        if (Scenes.TryGet(name, out var scene)) return scene;
+        Log.Error("Scene \"" + name + "\" is not known; nothing loaded");
+        return null;
+    }
+
+    private SceneDefinition? FindScene(int buildIndex)
+    {
+        if (Scenes.TryGet(buildIndex, out var scene)) return scene;
+        Log.Error("Scene number " + buildIndex + " is not known; nothing loaded");
+        return null;
     }
 
     private void ProcessSceneLoad()
