@@ -15,6 +15,10 @@ public sealed class EventEntry
     public string MethodName;
     public EventArgument Argument;
 
+    // The compiled call, found again lazily in a copy (its target has the same type).
+    [NonSerialized] private MethodInvoker? invoker;
+    [NonSerialized] private Type? invokerTargetType;
+
     public EventEntry(object target, string methodName, EventArgument argument)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -29,8 +33,10 @@ public sealed class EventEntry
 
     private MethodInvoker Resolve()
     {
+        if (invoker != null && invokerTargetType == Target.GetType()) return invoker;
+        invokerTargetType = Target.GetType();
         var objectType = Argument.Kind == EventArgumentKind.Object ? Argument.ObjectValue?.GetType() : null;
-        return MethodInvokers.Find(Target.GetType(), MethodName, Argument.Kind, objectType)
+        return invoker = MethodInvokers.Find(Target.GetType(), MethodName, Argument.Kind, objectType)
                ?? throw new ArgumentException("Event target " + Describe(Target) + " has no public method " + MethodName + Argument.KindSignature());
     }
 

@@ -75,12 +75,10 @@ public sealed class InputState
         else nextButtons.Remove((pad, button));
     }
 
-    /// <summary>Replaces the pointers of the next frame.</summary>
-    public void SetPointers(IEnumerable<PointerState> states)
-    {
-        nextPointers.Clear();
-        nextPointers.AddRange(states);
-    }
+    /// <summary>Starts the next frame's pointers afresh; add each one down with <see cref="AddPointer"/>.</summary>
+    public void ClearPointers() => nextPointers.Clear();
+
+    public void AddPointer(in PointerState state) => nextPointers.Add(state);
 
     public void ReleaseAll()
     {
@@ -91,12 +89,13 @@ public sealed class InputState
 
     internal void Sample()
     {
+        // Plain loops: the set operations take an interface and box the enumerator every frame.
         heldKeys.Clear();
-        heldKeys.UnionWith(nextKeys);
+        foreach (var k in nextKeys) heldKeys.Add(k);
         heldButtons.Clear();
-        heldButtons.UnionWith(nextButtons);
+        foreach (var b in nextButtons) heldButtons.Add(b);
         pointers.Clear();
-        pointers.AddRange(nextPointers);
+        for (int i = 0; i < nextPointers.Count; i++) pointers.Add(nextPointers[i]);
     }
 
     private bool HasButtonNamed(string button)

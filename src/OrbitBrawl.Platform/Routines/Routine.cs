@@ -17,6 +17,8 @@ public sealed class Routine
     internal Routine? Awaited;
     internal bool AwaitedFinished;
     internal List<Routine>? Waiters;
+    internal bool InStep;
+    internal bool DisposePending;
 
     internal Routine(Behaviour owner, IEnumerator<Wait> body, long sequence)
     {

@@ -57,6 +57,14 @@ internal sealed class RoutineScheduler
     {
         if (!routine.IsRunning) return;
         End(routine);
+        // A routine that stops itself is still inside its own step: clean it up once the step returns.
+        if (routine.InStep) routine.DisposePending = true;
+        else Dispose(routine);
+    }
+
+    private void Dispose(Routine routine)
+    {
+        routine.DisposePending = false;
         try
         {
             routine.Body.Dispose();
@@ -133,7 +141,7 @@ internal sealed class RoutineScheduler
             if (c.IsPending && frame > c.Frame && gameNow + GameTime.Tolerance >= c.DueTime)
                 due.Add(new DueEntry(c.DueTime, c.Sequence, null, c));
         }
-        if (due.Count > 1) due.Sort(DueEntryOrder.Instance);
+        SortDue();
 
         for (int i = 0; i < due.Count; i++)
         {
@@ -191,17 +199,25 @@ internal sealed class RoutineScheduler
     private void Step(Routine routine)
     {
         bool more;
+        routine.InStep = true;
         try
         {
             more = routine.Body.MoveNext();
         }
         catch (Exception e)
         {
+            routine.InStep = false;
             ReportException(routine.Owner, "routine", e);
             Stop(routine);
             return;
         }
-        if (!routine.IsRunning) return; // the step stopped its own routine
+        routine.InStep = false;
+        if (!routine.IsRunning)
+        {
+            // The step stopped its own routine.
+            if (routine.DisposePending) Dispose(routine);
+            return;
+        }
         if (!more)
         {
             End(routine);
@@ -277,16 +293,26 @@ internal sealed class RoutineScheduler
     private void ReportException(Behaviour owner, string where, Exception e) =>
         log.Error("Exception in " + owner.GetType().Name + "." + where + " on " + owner.SceneObject.Name + ": " + e);
 
-    private readonly record struct DueEntry(double Key, long Sequence, Routine? Routine, DelayedCall? Call);
-
-    private sealed class DueEntryOrder : IComparer<DueEntry>
+    /// <summary>
+    /// Insertion sort by (moment due, start order): the list is short and nearly sorted, and the
+    /// framework's sort makes a delegate per call.
+    /// </summary>
+    private void SortDue()
     {
-        public static readonly DueEntryOrder Instance = new();
-
-        public int Compare(DueEntry a, DueEntry b)
+        for (int i = 1; i < due.Count; i++)
         {
-            int byKey = a.Key.CompareTo(b.Key);
-            return byKey != 0 ? byKey : a.Sequence.CompareTo(b.Sequence);
+            var item = due[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, due[j]))
+            {
+                due[j + 1] = due[j];
+                j--;
+            }
+            due[j + 1] = item;
         }
     }
+
+    private static bool Before(in DueEntry a, in DueEntry b) => a.Key < b.Key || (a.Key == b.Key && a.Sequence < b.Sequence);
+
+    private readonly record struct DueEntry(double Key, long Sequence, Routine? Routine, DelayedCall? Call);
 }

@@ -64,11 +64,23 @@ public sealed partial class Engine
 
     private void SwitchTo(SceneDefinition scene)
     {
-        for (int i = roots.Count - 1; i >= 0; i--)
+        // Something going away may leave something behind (an effect placed on destroy), so sweep until
+        // only the survivors are left, with a bound in case two objects keep making each other.
+        for (int pass = 0; pass < 8; pass++)
         {
-            if (i >= roots.Count) continue;
-            var root = roots[i];
-            if (!root.SurvivesSceneLoads) DestroyNow(root);
+            bool removed = false;
+            for (int i = 0; i < roots.Count;)
+            {
+                var root = roots[i];
+                if (root.SurvivesSceneLoads)
+                {
+                    i++;
+                    continue;
+                }
+                DestroyNow(root);
+                removed = true;
+            }
+            if (!removed) break;
         }
         pendingDestroy.RemoveAll(static o => !o.IsAlive);
         templates.RemoveAll(static t => t.OwnerScene != null);

@@ -11,7 +11,7 @@ namespace OrbitBrawl.Platform.Runtime;
 /// The scene runtime: owns the objects, the clocks, the routines, the physics and the scenes, and runs
 /// one frame at a time in this order:
 /// <list type="number">
-/// <item>input is sampled; real and game frame time advance;</item>
+/// <item>devices write their input and it is sampled; real and game frame time advance;</item>
 /// <item>due first-update calls;</item>
 /// <item>physics steps of 0.02 s of game time while the accumulated game time allows (none at time
 /// scale 0), each: first-update calls, physics-step calls, simulation, contact callbacks;</item>
@@ -72,8 +72,8 @@ public sealed partial class Engine
     /// <summary>Runs one whole frame on the time the clock has moved since the last one.</summary>
     public void RunFrame()
     {
-        Input.Sample();
         RunSystems(FramePhase.Input);
+        Input.Sample();
         Time.BeginFrame();
 
         RunPendingStarts();

@@ -74,10 +74,13 @@ public sealed class GameTime
         lastClockReading = now;
         FrameCount++;
         RealTimeSinceStart += real;
-        UnscaledDeltaTime = (float)Math.Min(real, MaxFrameTime);
-        FrameDeltaTime = UnscaledDeltaTime * timeScale;
-        GameTimeSinceStart += FrameDeltaTime;
-        physicsAccumulator += FrameDeltaTime;
+        // Clocks add up in double so a long match does not drift; behaviours see floats.
+        double unscaled = Math.Min(real, MaxFrameTime);
+        double scaled = unscaled * timeScale;
+        UnscaledDeltaTime = (float)unscaled;
+        FrameDeltaTime = (float)scaled;
+        GameTimeSinceStart += scaled;
+        physicsAccumulator += scaled;
     }
 
     /// <summary>Takes one fixed step from the accumulated game time, if enough has built up.</summary>

@@ -1,0 +1,197 @@
+using System.Globalization;
+using System.Text;
+
+namespace OrbitBrawl.Platform.Hosting;
+
+/// <summary>One option the program takes.</summary>
+public sealed record CommandLineOption(string Name, string? ValueName, string Description);
+
+/// <summary>
+/// Reads the program's arguments. Pure: it only looks at the strings (and turns paths into full paths),
+/// so every good and bad command line can be tried in a test. Values follow their option as the next
+/// argument or after '='.
+/// </summary>
+public static class CommandLine
+{
+    public static IReadOnlyList<CommandLineOption> Options { get; } =
+    [
+        new("--headless", null, "Run the engine without a window (the only mode this build has)."),
+        new("--scene", "NAME", "Load the scene NAME first."),
+        new("--frames", "N", "Run N frames (0 or more; default 1)."),
+        new("--seconds", "S", "Run the frames that cover S seconds; not together with --frames."),
+        new("--frame-time", "DT", "Advance the clock DT seconds each frame (default 1/60)."),
+        new("--seed", "N", "Seed the game's randomness with the integer N (default 1)."),
+        new("--data-dir", "DIR", "Keep preferences and logs in DIR instead of the per-user folder."),
+        new("--report", "FILE", "Write the JSON report to FILE (its folder is made); without it the report goes to standard output."),
+        new("--verbose", null, "Also write the debug log to standard error as it happens."),
+        new("--help", null, "Show this help and exit."),
+    ];
+
+    public static string HelpText
+    {
+        get
+        {
+            var text = new StringBuilder();
+            text.Append("Usage: OrbitBrawl --headless --scene NAME [--frames N | --seconds S] [options]\n\nOptions:\n");
+            int width = Options.Max(static o => Label(o).Length) + 2;
+            foreach (var option in Options) text.Append("  ").Append(Label(option).PadRight(width)).Append(option.Description).Append('\n');
+            text.Append("\nExit codes: 0 a clean run; 1 the run failed (unknown scene, errors logged, report not written); 2 a bad command line.\n");
+            return text.ToString();
+        }
+    }
+
+    /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HeadlessRunOptions options, out string error)
+    {
+        options = new HeadlessRunOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            var option = Options.FirstOrDefault(o => o.Name == name);
+            if (option == null)
+            {
+                error = arg.StartsWith('-') ? "Unknown option " + name : "Unexpected argument \"" + arg + "\"";
+                return false;
+            }
+            if (!seen.Add(name))
+            {
+                error = name + " is given more than once";
+                return false;
+            }
+
+            string value = "";
+            if (option.ValueName == null)
+            {
+                if (inlineValue != null)
+                {
+                    error = name + " takes no value";
+                    return false;
+                }
+            }
+            else if (inlineValue != null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                error = name + " needs a value: " + name + " " + option.ValueName;
+                return false;
+            }
+
+            if (!TryApply(name, value, ref options, out error)) return false;
+        }
+
+        if (options.Frames != null && options.Seconds != null)
+        {
+            error = "--frames and --seconds cannot be used together";
+            return false;
+        }
+        if (options.Seconds is { } seconds && HeadlessHost.FramesFor(seconds, options.FrameTime) > int.MaxValue)
+        {
+            error = "--seconds " + Format(seconds) + " at this frame time is more frames than one run can take";
+            return false;
+        }
+        error = "";
+        return true;
+    }
+
+    private static bool TryApply(string name, string value, ref HeadlessRunOptions options, out string error)
+    {
+        error = "";
+        switch (name)
+        {
+            case "--headless":
+                options = options with { Headless = true };
+                return true;
+            case "--help":
+                options = options with { ShowHelp = true };
+                return true;
+            case "--verbose":
+                options = options with { Verbose = true };
+                return true;
+            case "--scene":
+                if (string.IsNullOrWhiteSpace(value)) return Fail(name, value, "a scene name", out error);
+                options = options with { Scene = value };
+                return true;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames))
+                    return Fail(name, value, "a whole number of frames, 0 or more", out error);
+                options = options with { Frames = frames };
+                return true;
+            case "--seconds":
+                if (!TryParseNumber(value, out double seconds) || seconds < 0)
+                    return Fail(name, value, "a number of seconds, 0 or more", out error);
+                options = options with { Seconds = seconds };
+                return true;
+            case "--frame-time":
+                if (!TryParseNumber(value, out double frameTime) || frameTime <= 0)
+                    return Fail(name, value, "a number of seconds greater than 0", out error);
+                options = options with { FrameTime = frameTime };
+                return true;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    return Fail(name, value, "a whole number", out error);
+                options = options with { Seed = seed };
+                return true;
+            case "--data-dir":
+                if (!TryFullPath(value, out string dataDir)) return Fail(name, value, "a folder path", out error);
+                if (File.Exists(dataDir))
+                {
+                    error = "--data-dir \"" + value + "\" is a file, not a folder";
+                    return false;
+                }
+                options = options with { DataDirectory = dataDir };
+                return true;
+            case "--report":
+                if (!TryFullPath(value, out string report) || Path.EndsInDirectorySeparator(value))
+                    return Fail(name, value, "a file path", out error);
+                options = options with { ReportPath = report };
+                return true;
+            default:
+                throw new InvalidOperationException("Option " + name + " is listed but not handled");
+        }
+    }
+
+    private static bool Fail(string name, string value, string expected, out string error)
+    {
+        error = name + " needs " + expected + ", not \"" + value + "\"";
+        return false;
+    }
+
+    private static bool TryParseNumber(string value, out double number) =>
+        double.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
+            CultureInfo.InvariantCulture, out number) && double.IsFinite(number);
+
+    private static bool TryFullPath(string value, out string full)
+    {
+        full = "";
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return false;
+        try
+        {
+            full = Path.GetFullPath(value);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    private static string Label(CommandLineOption option) => option.ValueName == null ? option.Name : option.Name + " " + option.ValueName;
+
+    private static string Format(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,5 @@
+using OrbitBrawl.Game.Scenes;
+using OrbitBrawl.Platform.Hosting;
+
+// Everything but the process itself lives in the libraries, where the tests reach it.
+return HeadlessRunner.Run(args, Console.Out, Console.Error, GameScenes.Register);

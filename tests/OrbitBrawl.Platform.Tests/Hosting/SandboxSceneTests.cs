@@ -1,0 +1,48 @@
+using System.Numerics;
+using OrbitBrawl.Game.Scenes;
+using OrbitBrawl.Platform.Hosting;
+
+namespace OrbitBrawl.Platform.Tests.Hosting;
+
+public class SandboxSceneTests
+{
+    [Fact]
+    public void Sparks_come_every_two_seconds_and_last_three()
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register });
+        Assert.True(host.LoadScene(SandboxScene.Name));
+
+        // Times sit between the moments a spark appears or goes, so frame rounding cannot matter.
+        (double At, string[] Sparks)[] timeline =
+        [
+            (1.0, []),
+            (3.0, ["Spark 1"]),
+            (4.5, ["Spark 1", "Spark 2"]),
+            (5.5, ["Spark 2"]),
+            (6.5, ["Spark 2", "Spark 3"]),
+        ];
+        foreach (var (at, sparks) in timeline)
+        {
+            host.Step((int)HeadlessHost.FramesFor(at, host.FrameTime) - host.FramesRun);
+            var names = host.ActiveObjects().Select(static o => o.Name).ToArray();
+            Assert.Equal(["Car", "Hub", .. sparks], names);
+            Assert.Equal(names.Length, host.ActiveObjectCount);
+        }
+    }
+
+    [Fact]
+    public void The_car_circles_the_centre_a_quarter_turn_each_second()
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register });
+        host.LoadScene(SandboxScene.Name);
+        var car = host.Engine.Find("Car")!;
+
+        host.RunFor(1);
+        AssertNear(new Vector3(0, 4, 0), car.Transform.Position);
+        host.RunFor(1);
+        AssertNear(new Vector3(-4, 0, 0), car.Transform.Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, "expected " + expected + ", was " + actual);
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Platform.Tests.Runtime;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void A_scene_object_gets_its_calls_in_order_and_objects_go_in_hierarchy_order()
+    {
+        var journal = new Journal();
+        var world = new TestWorld().WithScene(e =>
+        {
+            var a = e.CreateObject("A");
+            a.AddBehaviour<Recorder>().journal = journal;
+            var child = a.CreateChild("A1");
+            child.AddBehaviour<Recorder>().journal = journal;
+            e.CreateObject("B").AddBehaviour<Recorder>().journal = journal;
+        });
+
+        // Creation calls run when the scene is complete, so scene-set fields are already there.
+        Assert.Equal(new[] { "A.Create", "A.Enable", "A1.Create", "A1.Enable", "B.Create", "B.Enable" }, journal);
+        journal.Clear();
+
+        world.Frame(0.02);
+        Assert.Equal(new[]
+        {
+            "A.Start", "A1.Start", "B.Start",
+            "A.Physics", "A1.Physics", "B.Physics",
+            "A.Update", "A1.Update", "B.Update",
+            "A.Late", "A1.Late", "B.Late",
+        }, journal);
+    }
+
+    [Fact]
+    public void No_physics_step_at_time_scale_zero_but_frame_updates_go_on()
+    {
+        var journal = new Journal();
+        var world = new TestWorld().WithScene(e => e.CreateObject("A").AddBehaviour<Recorder>().journal = journal);
+        world.Engine.Time.TimeScale = 0f;
+        journal.Clear();
+        world.Frames(3);
+        Assert.DoesNotContain("A.Physics", journal);
+        Assert.Equal(3, journal.Count(j => j == "A.Update"));
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public SceneObject? template;
+        public Journal journal = new();
+        public SceneObject? lastCopy;
+        public bool spawnNextUpdate;
+
+        protected internal override void OnUpdate()
+        {
+            if (!spawnNextUpdate) return;
+            spawnNextUpdate = false;
+            journal.Add("before copy");
+            lastCopy = Copy(template!, new Vector3(3, 4, 0), Quaternion.Identity);
+            journal.Add("after copy");
+            lastCopy.GetBehaviour<Probe>()!.value = 42;
+        }
+    }
+
+    private sealed class Probe : Recorder
+    {
+        public int value;
+        public int valueSeenAtStart = -1;
+
+        protected internal override void OnStart()
+        {
+            valueSeenAtStart = value;
+            base.OnStart();
+        }
+    }
+
+    [Fact]
+    public void A_copy_made_mid_frame_is_created_inside_the_copy_call_and_starts_next_frame()
+    {
+        var journal = new Journal();
+        Spawner spawner = null!;
+        var world = new TestWorld().WithScene(e =>
+        {
+            var template = e.CreateTemplate("Coin");
+            template.AddBehaviour<Probe>().journal = journal;
+            spawner = e.CreateObject("Spawner").AddBehaviour<Spawner>();
+            spawner.template = template;
+            spawner.journal = journal;
+        });
+        world.Frame();
+        Assert.Empty(journal); // templates never run
+
+        spawner.spawnNextUpdate = true;
+        world.Frame();
+        Assert.Equal(new[] { "before copy", "Coin.Create", "Coin.Enable", "after copy" }, journal);
+        journal.Clear();
+
+        world.Frame();
+        Assert.Equal(new[] { "Coin.Start", "Coin.Physics", "Coin.Update", "Coin.Late" }, journal);
+        var probe = spawner.lastCopy!.GetBehaviour<Probe>()!;
+        Assert.Equal(42, probe.valueSeenAtStart);
+        Assert.Equal(new Vector3(3, 4, 0), spawner.lastCopy.Transform.Position);
+    }
+
+    [Fact]
+    public void A_behaviour_switched_off_in_scene_data_is_created_but_starts_only_when_switched_on()
+    {
+        var journal = new Journal();
+        Recorder recorder = null!;
+        var world = new TestWorld().WithScene(e =>
+        {
+            recorder = e.CreateObject("A").AddBehaviour<Recorder>();
+            recorder.journal = journal;
+            recorder.Enabled = false;
+        });
+        world.Frames(2);
+        Assert.Equal(new[] { "A.Create" }, journal);
+
+        recorder.Enabled = true;
+        Assert.Equal(new[] { "A.Create", "A.Enable" }, journal);
+        world.Frame();
+        Assert.Equal(new[] { "A.Create", "A.Enable", "A.Start", "A.Physics", "A.Update", "A.Late" }, journal);
+
+        journal.Clear();
+        recorder.Enabled = false;
+        world.Frame();
+        recorder.Enabled = true;
+        world.Frame();
+        Assert.Equal(new[] { "A.Disable", "A.Enable", "A.Physics", "A.Update", "A.Late" }, journal);
+    }
+
+    [Fact]
+    public void An_inactive_object_is_created_on_first_activation_only()
+    {
+        var journal = new Journal();
+        SceneObject hidden = null!;
+        var world = new TestWorld().WithScene(e =>
+        {
+            hidden = e.CreateObject("Hidden");
+            hidden.AddBehaviour<Recorder>().journal = journal;
+            hidden.CreateChild("Inner").AddBehaviour<Recorder>().journal = journal;
+            hidden.SetActive(false);
+        });
+        world.Frames(2);
+        Assert.Empty(journal);
+
+        hidden.SetActive(true);
+        Assert.Equal(new[] { "Hidden.Create", "Hidden.Enable", "Inner.Create", "Inner.Enable" }, journal);
+        journal.Clear();
+
+        hidden.SetActive(false);
+        world.Frame();
+        hidden.SetActive(true);
+        world.Frame();
+        Assert.Equal(new[]
+        {
+            "Hidden.Disable", "Inner.Disable", "Hidden.Enable", "Inner.Enable",
+            "Hidden.Start", "Inner.Start", "Hidden.Physics", "Inner.Physics",
+            "Hidden.Update", "Inner.Update", "Hidden.Late", "Inner.Late",
+        }, journal);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_hides_the_subtree_and_stops_its_calls()
+    {
+        var journal = new Journal();
+        SceneObject parent = null!, child = null!;
+        var world = new TestWorld().WithScene(e =>
+        {
+            parent = e.CreateObject("P");
+            child = parent.CreateChild("C");
+            child.AddBehaviour<Recorder>().journal = journal;
+        });
+        world.Frame();
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        journal.Clear();
+        world.Frames(2);
+        Assert.Empty(journal);
+        Assert.Null(world.Engine.Find("C"));
+    }
+
+    [Fact]
+    public void Destruction_takes_effect_at_the_end_of_the_frame_for_the_whole_subtree()
+    {
+        var journal = new Journal();
+        SceneObject target = null!;
+        var world = new TestWorld().WithScene(e =>
+        {
+            target = e.CreateObject("T");
+            target.AddBehaviour<Recorder>().journal = journal;
+            target.CreateChild("T1").AddBehaviour<Recorder>().journal = journal;
+        });
+        world.Frame();
+        journal.Clear();
+
+        world.Engine.Destroy(target);
+        Assert.True(target.IsAlive);
+        Assert.True(target.IsDestroyPending);
+        Assert.Same(target, world.Engine.Find("T"));
+
+        world.Frame();
+        Assert.False(target.IsAlive);
+        Assert.Null(world.Engine.Find("T"));
+        Assert.Null(world.Engine.Find("T1"));
+        Assert.Equal(new[]
+        {
+            "T.Physics", "T1.Physics", "T.Update", "T1.Update", "T.Late", "T1.Late",
+            "T.Disable", "T1.Disable", "T.Destroy", "T1.Destroy",
+        }, journal);
+        journal.Clear();
+        world.Frame();
+        Assert.Empty(journal);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        public int updates;
+
+        protected internal override void OnUpdate()
+        {
+            updates++;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_that_throws_is_logged_and_the_frame_goes_on()
+    {
+        var journal = new Journal();
+        Thrower thrower = null!;
+        var world = new TestWorld().WithScene(e =>
+        {
+            thrower = e.CreateObject("Bad").AddBehaviour<Thrower>();
+            e.CreateObject("Good").AddBehaviour<Recorder>().journal = journal;
+        });
+        world.Frames(2);
+        Assert.Equal(2, thrower.updates);
+        Assert.Equal(2, journal.Count(j => j == "Good.Update"));
+        Assert.Contains(world.Errors, e => e.Contains("Thrower.Update") && e.Contains("boom"));
+    }
+
+    [Fact]
+    public void Reparenting_under_an_inactive_parent_deactivates_and_changes_the_order()
+    {
+        var journal = new Journal();
+        SceneObject a = null!, b = null!, box = null!;
+        var world = new TestWorld().WithScene(e =>
+        {
+            a = e.CreateObject("A");
+            a.AddBehaviour<Recorder>().journal = journal;
+            b = e.CreateObject("B");
+            b.AddBehaviour<Recorder>().journal = journal;
+            box = e.CreateObject("Box");
+        });
+        world.Frame();
+        journal.Clear();
+
+        a.Transform.SetParent(b.Transform);
+        world.Frame();
+        Assert.Equal(new[] { "B.Physics", "A.Physics", "B.Update", "A.Update", "B.Late", "A.Late" }, journal);
+
+        box.SetActive(false);
+        journal.Clear();
+        a.Transform.SetParent(box.Transform);
+        Assert.Equal(new[] { "A.Disable" }, journal);
+        Assert.False(a.ActiveInHierarchy);
+    }
+}
