@@ -374,8 +374,8 @@ public sealed class PhysicsWorld2D
                 Restitution = c.bounciness,
                 Tag = c,
             };
-            if (trigger) fixture.CollidesWith = Category.None;
             carrier.Add(fixture);
+            if (trigger) fixture.CollidesWith = Category.None;
             c.Fixtures.Add(fixture);
         }
         shapeScratch.Clear();
@@ -430,7 +430,8 @@ public sealed class PhysicsWorld2D
                 for (int child = 0; child < fixture.ProxyCount; child++)
                 {
                     queryChild = child;
-                    var box = fixture.Proxies[child].AABB;
+                    // Not Proxies[child].AABB: Aether moves the tree's boxes but leaves that copy stale.
+                    fixture.Shape.ComputeAABB(out var box, ref queryTransform, child);
                     broadPhase.Query(triggerCandidate, ref box);
                 }
             }
