@@ -31,6 +31,7 @@ namespace OrbitBrawl.Platform.Physics;
 /// border, a kinematic trigger entering a static trigger, a dynamic car crossing a trigger, all report.
 /// Colliders on the same body never pair; two triggers are tested once, from the lower id.</item>
 /// </list>
+/// Aether keeps scratch shapes in static fields, so two worlds must never step on two threads at once.
 /// Everything runs on the engine's thread, in list orders that depend only on what the scene did, so the
 /// same scene with the same inputs makes the same callbacks in the same order. Nothing here allocates in
 /// steady state; building or reshaping colliders does.
@@ -262,7 +263,7 @@ public sealed class PhysicsWorld2D
 
     private void SyncCollider(Collider2D c)
     {
-        if (c.NeedsBuild || c.ShapeChanged())
+        if (c.NeedsBuild || c.ShapeChanged() || c.offset != c.BuiltFrame.Offset)
         {
             Build(c);
             return;

@@ -4,6 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Platform.Tests.Physics;
 
+[Collection(PhysicsCollection.Name)]
 public class ContactTests
 {
     public enum Mover
