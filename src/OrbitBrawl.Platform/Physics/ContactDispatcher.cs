@@ -46,10 +46,11 @@ internal sealed class ContactDispatcher
     private static readonly Comparison<Enter> byPair = static (a, b) => a.Key.CompareTo(b.Key);
 
     private readonly Engine engine;
-    private readonly Dictionary<long, PairState> pairs = new(512);
-    private readonly List<long> stale = new(64);
-    private List<Enter> queued = new(64);
-    private List<Enter> delivering = new(64);
+    // Sized for a full arena (a few hundred cars packed in lanes) so a busy moment does not regrow them.
+    private readonly Dictionary<long, PairState> pairs = new(2048);
+    private readonly List<long> stale = new(256);
+    private List<Enter> queued = new(256);
+    private List<Enter> delivering = new(256);
 
     public ContactDispatcher(Engine engine) => this.engine = engine;
 

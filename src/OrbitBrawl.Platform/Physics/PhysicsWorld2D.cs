@@ -354,6 +354,9 @@ public sealed class PhysicsWorld2D
             {
                 c.OwnBody = world.CreateBody(PhysicsMath.ToAether(PhysicsMath.XY(t.Position)), PhysicsMath.ZAngle(t.Rotation), BodyType.Static);
                 c.OwnBody.Tag = c;
+                // Aether sweeps dynamic bodies against static ones unless either side opts out, and each
+                // sweep allocates; cars are slow next to their size, so nothing sweeps.
+                c.OwnBody.IgnoreCCD = true;
             }
             else
             {

@@ -22,7 +22,7 @@ public sealed class RigidBody2D : Behaviour
 
     public bool freezeRotation;
 
-    /// <summary>Velocity lost per second, as in v ← v / (1 + dt·damping).</summary>
+    /// <summary>Share of the velocity lost per second: each step scales it by 1 − dt·damping.</summary>
     public float linearDamping;
 
     public float angularDamping;
