@@ -1,10 +1,23 @@
 namespace OrbitBrawl.Benchmarks;
 
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench/OrbitBrawl.Benchmarks -- NAME</c>.</summary>
 public static class Program
 {
+    private static readonly (string Name, string About, Func<string[], int> Run)[] commands =
+    {
+        ("runtime", "200 orbiting cars with contacts: runtime frames per second, bytes per frame, overhead over bare Aether", RuntimeBenchmark.Run),
+    };
+
     public static int Main(string[] args)
     {
+        if (args.Length > 0)
+        {
+            foreach (var (name, _, run) in commands)
+                if (name == args[0]) return run(args[1..]);
+        }
+        Console.Error.WriteLine(args.Length == 0 ? "No benchmark named." : "Unknown benchmark \"" + args[0] + "\".");
         Console.Error.WriteLine("usage: OrbitBrawl.Benchmarks <command>");
+        foreach (var (name, about, _) in commands) Console.Error.WriteLine("  " + name + "  " + about);
         return 2;
     }
 }

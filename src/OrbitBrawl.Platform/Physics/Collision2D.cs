@@ -22,5 +22,6 @@ public readonly struct Collision2D
     /// <summary>The other side's scene object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 
+    /// <summary>The other side's velocity minus this side's, as they met (before the bounce).</summary>
     public Vector2 RelativeVelocity { get; }
 }

@@ -1,16 +1,484 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using OrbitBrawl.Platform.Runtime;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace OrbitBrawl.Platform.Physics;
 
-/// <summary>The 2D physics of one engine.</summary>
+/// <summary>
+/// The 2D physics of one engine, on an Aether.Physics2D world. Each fixed step:
+/// <list type="number">
+/// <item>structure and settings: colliders find the body they move with, shapes changed since the last step
+/// are rebuilt, transforms moved by code are pushed to their bodies (a static collider moves its own
+/// static Aether body);</item>
+/// <item>gravity (times each body's scale), forces and moves are applied, and Aether steps;</item>
+/// <item>every simulated body writes its pose back to its transform;</item>
+/// <item>the trigger pass finds trigger overlaps;</item>
+/// <item>enters queued during the step go to the behaviours, ordered by the pair's collider ids.</item>
+/// </list>
+/// Who finds which contact:
+/// <list type="bullet">
+/// <item>Solid/solid pairs come from Aether's contacts (one begin/end handler on the contact manager, so
+/// nothing allocates per contact). As in Aether, a solid pair needs a dynamic body on one side: static and
+/// kinematic solids pass through one another without a report.</item>
+/// <item>Pairs with a trigger on either side never get an Aether contact (trigger fixtures collide with no
+/// category, so nothing is pushed and no sensor contact is kept). Instead, after the step each trigger asks
+/// Aether's broad phase what its boxes touch and tests each candidate exactly (<see cref="ShapeOverlap"/>).
+/// This one rule holds whatever the body types: a static trigger moved by its transform onto a static
+/// border, a kinematic trigger entering a static trigger, a dynamic car crossing a trigger, all report.
+/// Colliders on the same body never pair; two triggers are tested once, from the lower id.</item>
+/// </list>
+/// Aether keeps scratch shapes in static fields, so two worlds must never step on two threads at once.
+/// Everything runs on the engine's thread, in list orders that depend only on what the scene did, so the
+/// same scene with the same inputs makes the same callbacks in the same order. Nothing here allocates in
+/// steady state; building or reshaping colliders does.
+/// </summary>
 public sealed class PhysicsWorld2D
 {
-    internal PhysicsWorld2D(Engine engine) => Engine = engine;
+    private readonly World world;
+    private readonly ContactDispatcher contacts;
+    private readonly List<RigidBody2D> bodies = new();
+    private readonly List<Collider2D> colliders = new();
+    private readonly List<Collider2D> triggers = new();
+    private readonly List<Shape> shapeScratch = new();
+    private readonly BroadPhaseQueryCallback triggerCandidate;
+    private readonly BroadPhaseQueryCallback overlapCandidate;
+    private int nextColliderId;
+    private int stepIndex;
+    private int seenHierarchyVersion;
+    private bool attachmentsDirty;
+
+    // State of the broad-phase query under way (the callbacks are cached delegates, so no closures).
+    private Collider2D? queryCollider;
+    private Fixture? queryFixture;
+    private int queryChild;
+    private ATransform queryTransform;
+    private List<Collider2D>? overlapResults;
+    private Vector2 overlapCentre;
+    private float overlapRadius;
+    private int overlapStamp;
+
+    internal PhysicsWorld2D(Engine engine)
+    {
+        Engine = engine;
+        // Gravity is ours to apply, scaled per body; Aether's stays at zero.
+        world = new World(AVector2.Zero);
+        contacts = new ContactDispatcher(engine);
+        world.ContactManager.BeginContact = contacts.OnBeginContact;
+        world.ContactManager.EndContact = contacts.OnEndContact;
+        triggerCandidate = OnTriggerCandidate;
+        overlapCandidate = OnOverlapCandidate;
+        seenHierarchyVersion = engine.HierarchyVersion;
+    }
 
     public Engine Engine { get; }
+
+    /// <summary>World gravity; each dynamic body gets it times its <see cref="RigidBody2D.gravityScale"/>.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    internal World AetherWorld => world;
+
+    internal int BodyCount => bodies.Count;
+
+    internal int ColliderCount => colliders.Count;
+
+    internal int TouchingPairCount => contacts.PairCount;
 
     /// <summary>One fixed step: transforms to bodies, simulate, bodies to transforms, contact callbacks.</summary>
     internal void Step(float dt)
     {
+        stepIndex++;
+        Sync();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, Gravity);
+        world.Step(dt);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+        RunTriggerPass();
+        contacts.Sweep(stepIndex);
+        contacts.Deliver();
+    }
+
+    /// <summary>
+    /// Every enabled collider, triggers included, whose shape touches the circle; exact, edges included.
+    /// Colliders on bodies that are not simulated are left out. Clears <paramref name="results"/> first.
+    /// </summary>
+    public int OverlapCircle(Vector2 centre, float radius, List<Collider2D> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(radius >= 0f)) return 0;
+        Sync();
+        overlapResults = results;
+        overlapCentre = centre;
+        overlapRadius = radius;
+        overlapStamp++;
+        var box = new AABB(PhysicsMath.ToAether(centre - new Vector2(radius)), PhysicsMath.ToAether(centre + new Vector2(radius)));
+        world.ContactManager.BroadPhase.Query(overlapCandidate, ref box);
+        overlapResults = null;
+        return results.Count;
+    }
+
+    private bool OnOverlapCandidate(int proxyId)
+    {
+        var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var collider = (Collider2D)proxy.Fixture.Tag;
+        if (collider.QueryStamp == overlapStamp) return true;
+        proxy.Fixture.Body.GetTransform(out var xf);
+        if (ShapeOverlap.OverlapCircle(overlapCentre, overlapRadius, proxy.Fixture.Shape, proxy.ChildIndex, ref xf))
+        {
+            collider.QueryStamp = overlapStamp;
+            overlapResults!.Add(collider);
+        }
+        return true;
+    }
+
+    // --- registration, from the components' enable and disable calls ---
+
+    internal void Register(RigidBody2D body)
+    {
+        body.CreateAetherBody(world);
+        body.IsRegistered = true;
+        body.ListIndex = bodies.Count;
+        bodies.Add(body);
+        attachmentsDirty = true;
+    }
+
+    internal void Unregister(RigidBody2D body)
+    {
+        if (!body.IsRegistered) return;
+        // Its colliders stay in the world: they move to the next body up, or stand still as static ones.
+        for (int i = body.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = body.Colliders[i];
+            RemoveFixtures(c);
+            c.Body = null;
+            c.NeedsBuild = true;
+        }
+        body.Colliders.Clear();
+        var aether = body.ReleaseAetherBody();
+        if (aether != null) world.Remove(aether);
+        body.IsRegistered = false;
+        RemoveAt(bodies, body.ListIndex, static (b, i) => b.ListIndex = i);
+        body.ListIndex = -1;
+        attachmentsDirty = true;
+    }
+
+    internal void SetSimulated(RigidBody2D body, bool simulated)
+    {
+        body.AetherBody!.Enabled = simulated;
+        if (!simulated)
+            foreach (var c in body.Colliders) contacts.Purge(c);
+    }
+
+    internal void Register(Collider2D collider)
+    {
+        if (collider.Id == 0) collider.Id = ++nextColliderId;
+        collider.IsRegistered = true;
+        collider.ListIndex = colliders.Count;
+        colliders.Add(collider);
+        collider.Body = FindBody(collider);
+        Build(collider);
+    }
+
+    internal void Unregister(Collider2D collider)
+    {
+        if (!collider.IsRegistered) return;
+        RemoveFixtures(collider);
+        collider.Body?.Colliders.Remove(collider);
+        collider.Body = null;
+        if (collider.OwnBody != null)
+        {
+            world.Remove(collider.OwnBody);
+            collider.OwnBody = null;
+        }
+        SetTriggerListed(collider, false);
+        contacts.Purge(collider);
+        collider.IsRegistered = false;
+        RemoveAt(colliders, collider.ListIndex, static (c, i) => c.ListIndex = i);
+        collider.ListIndex = -1;
+    }
+
+    /// <summary>Swap-remove keeping each item's stored index right.</summary>
+    private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index < last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+
+    private static RigidBody2D? FindBody(Collider2D collider)
+    {
+        for (var o = collider.SceneObject; o != null; o = o.Parent)
+        {
+            var list = o.BehaviourList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is RigidBody2D { IsRegistered: true } body) return body;
+        }
+        return null;
+    }
+
+    // --- bringing Aether in line with the scene ---
+
+    /// <summary>Everything the scene changed since the last step reaches Aether. Cheap when nothing did.</summary>
+    internal void Sync()
+    {
+        if (seenHierarchyVersion != Engine.HierarchyVersion)
+        {
+            // Something moved under a new parent: re-home colliders and check every shape's place.
+            seenHierarchyVersion = Engine.HierarchyVersion;
+            attachmentsDirty = true;
+            for (int i = 0; i < colliders.Count; i++) colliders[i].SyncedVersion = int.MinValue;
+        }
+        if (attachmentsDirty)
+        {
+            attachmentsDirty = false;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                var body = FindBody(c);
+                if (body == c.Body) continue;
+                RemoveFixtures(c);
+                c.Body?.Colliders.Remove(c);
+                c.Body = body;
+                c.NeedsBuild = true;
+            }
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.SyncToAether()) continue;
+            // A new scale moves and resizes every shape on the body.
+            foreach (var c in body.Colliders) c.SyncedVersion = int.MinValue;
+        }
+        for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].MassDirty) bodies[i].ApplyMass();
+    }
+
+    private void SyncCollider(Collider2D c)
+    {
+        if (c.NeedsBuild || c.ShapeChanged() || c.offset != c.BuiltFrame.Offset)
+        {
+            Build(c);
+            return;
+        }
+        if (c.isTrigger != c.BuiltTrigger)
+        {
+            // A new kind of contact: what it touches now is reported afresh, as the new kind.
+            contacts.Purge(c);
+            Build(c);
+            return;
+        }
+        if (c.friction != c.BuiltFriction || c.bounciness != c.BuiltBounciness)
+        {
+            c.BuiltFriction = c.friction;
+            c.BuiltBounciness = c.bounciness;
+            foreach (var f in c.Fixtures)
+            {
+                f.Friction = c.friction;
+                f.Restitution = c.bounciness;
+            }
+        }
+        int version = c.Body != null ? PhysicsMath.ChainVersionBelow(c.Transform, c.Body.Transform) : PhysicsMath.ChainVersion(c.Transform);
+        if (version != c.SyncedVersion)
+        {
+            c.SyncedVersion = version;
+            var frame = FrameOf(c);
+            if (!frame.Equals(c.BuiltFrame))
+            {
+                Build(c);
+                return;
+            }
+            if (c.OwnBody != null) MoveOwnBody(c);
+        }
+        if (c.UpdateInPlace() && c.CarrierBody is { } carrier)
+        {
+            // Re-fit the broad-phase boxes to the reshaped fixtures.
+            var p = carrier.Position;
+            carrier.SetTransform(ref p, carrier.Rotation);
+        }
+    }
+
+    private static void MoveOwnBody(Collider2D c)
+    {
+        var body = c.OwnBody!;
+        var t = c.Transform;
+        var p = PhysicsMath.ToAether(PhysicsMath.XY(t.Position));
+        float angle = PhysicsMath.ZAngle(t.Rotation);
+        if (p == body.Position && angle == body.Rotation) return;
+        body.SetTransform(ref p, angle);
+    }
+
+    /// <summary>Where the collider's points go in its carrier body's frame.</summary>
+    private static ShapeFrame FrameOf(Collider2D c)
+    {
+        var t = c.Transform;
+        var scale = PhysicsMath.XY(t.LossyScale);
+        if (c.Body == null) return new ShapeFrame(Vector2.Zero, 0f, scale, c.offset);
+        if (c.Body.SceneObject == c.SceneObject) return new ShapeFrame(Vector2.Zero, 0f, scale, c.offset);
+        var bt = c.Body.Transform;
+        float bodyAngle = PhysicsMath.ZAngle(bt.Rotation);
+        var d = PhysicsMath.XY(t.Position) - PhysicsMath.XY(bt.Position);
+        float cos = MathF.Cos(-bodyAngle), sin = MathF.Sin(-bodyAngle);
+        var local = new Vector2(cos * d.X - sin * d.Y, sin * d.X + cos * d.Y);
+        return new ShapeFrame(local, PhysicsMath.ZAngle(t.Rotation) - bodyAngle, scale, c.offset);
+    }
+
+    /// <summary>(Re)makes a collider's fixtures on the body it moves with, or on its own static body.</summary>
+    private void Build(Collider2D c)
+    {
+        RemoveFixtures(c);
+        c.NeedsBuild = false;
+        Body carrier;
+        if (c.Body != null)
+        {
+            if (c.OwnBody != null)
+            {
+                world.Remove(c.OwnBody);
+                c.OwnBody = null;
+            }
+            carrier = c.Body.AetherBody!;
+            if (!c.Body.Colliders.Contains(c)) c.Body.Colliders.Add(c);
+            c.Body.MassDirty = true;
+        }
+        else
+        {
+            var t = c.Transform;
+            if (c.OwnBody == null)
+            {
+                c.OwnBody = world.CreateBody(PhysicsMath.ToAether(PhysicsMath.XY(t.Position)), PhysicsMath.ZAngle(t.Rotation), BodyType.Static);
+                c.OwnBody.Tag = c;
+                // Aether sweeps dynamic bodies against static ones unless either side opts out, and each
+                // sweep allocates; cars are slow next to their size, so nothing sweeps.
+                c.OwnBody.IgnoreCCD = true;
+            }
+            else
+            {
+                MoveOwnBody(c);
+            }
+            carrier = c.OwnBody;
+        }
+
+        var frame = FrameOf(c);
+        bool trigger = c.isTrigger;
+        shapeScratch.Clear();
+        c.CreateShapes(frame, trigger ? 0f : 1f, shapeScratch);
+        foreach (var shape in shapeScratch)
+        {
+            var fixture = new Fixture(shape)
+            {
+                IsSensor = trigger,
+                Friction = c.friction,
+                Restitution = c.bounciness,
+                Tag = c,
+            };
+            carrier.Add(fixture);
+            if (trigger) fixture.CollidesWith = Category.None;
+            c.Fixtures.Add(fixture);
+        }
+        shapeScratch.Clear();
+        c.BuiltFrame = frame;
+        c.BuiltTrigger = trigger;
+        c.BuiltFriction = c.friction;
+        c.BuiltBounciness = c.bounciness;
+        c.MarkShapeBuilt();
+        c.SyncedVersion = c.Body != null ? PhysicsMath.ChainVersionBelow(c.Transform, c.Body.Transform) : PhysicsMath.ChainVersion(c.Transform);
+        SetTriggerListed(c, trigger);
+    }
+
+    private static void RemoveFixtures(Collider2D c)
+    {
+        if (c.Fixtures.Count == 0) return;
+        foreach (var f in c.Fixtures) f.Body?.Remove(f);
+        c.Fixtures.Clear();
+        if (c.Body != null) c.Body.MassDirty = true;
+    }
+
+    private void SetTriggerListed(Collider2D c, bool listed)
+    {
+        if (listed == c.TriggerIndex >= 0) return;
+        if (listed)
+        {
+            c.TriggerIndex = triggers.Count;
+            triggers.Add(c);
+        }
+        else
+        {
+            RemoveAt(triggers, c.TriggerIndex, static (t, i) => t.TriggerIndex = i);
+            c.TriggerIndex = -1;
+        }
+    }
+
+    // --- triggers ---
+
+    private void RunTriggerPass()
+    {
+        var broadPhase = world.ContactManager.BroadPhase;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trigger = triggers[i];
+            queryCollider = trigger;
+            var fixtures = trigger.Fixtures;
+            for (int f = 0; f < fixtures.Count; f++)
+            {
+                var fixture = fixtures[f];
+                if (fixture.ProxyCount == 0) continue;
+                queryFixture = fixture;
+                fixture.Body.GetTransform(out queryTransform);
+                for (int child = 0; child < fixture.ProxyCount; child++)
+                {
+                    queryChild = child;
+                    // Not Proxies[child].AABB: Aether moves the tree's boxes but leaves that copy stale.
+                    fixture.Shape.ComputeAABB(out var box, ref queryTransform, child);
+                    broadPhase.Query(triggerCandidate, ref box);
+                }
+            }
+        }
+        queryCollider = null;
+        queryFixture = null;
+    }
+
+    private bool OnTriggerCandidate(int proxyId)
+    {
+        var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
+        var self = queryCollider!;
+        var other = (Collider2D)fixture.Tag;
+        if (other == self || fixture.Body == queryFixture!.Body) return true;
+        if (other.BuiltTrigger && other.Id < self.Id) return true;
+        fixture.Body.GetTransform(out var xf);
+        if (ShapeOverlap.Overlap(queryFixture.Shape, queryChild, ref queryTransform, fixture.Shape, proxy.ChildIndex, ref xf))
+            contacts.TouchTrigger(self, other, stepIndex);
+        return true;
+    }
+
+    // --- queries for the components ---
+
+    internal Bounds2D BoundsOf(Collider2D c)
+    {
+        if (c.IsRegistered) Sync();
+        bool any = false;
+        Vector2 min = default, max = default;
+        foreach (var f in c.Fixtures)
+        {
+            if (f.Body == null) continue;
+            f.Body.GetTransform(out var xf);
+            for (int child = 0; child < f.Shape.ChildCount; child++)
+            {
+                ShapeOverlap.WorldBox(f.Shape, child, ref xf, out var lo, out var hi);
+                min = any ? Vector2.Min(min, lo) : lo;
+                max = any ? Vector2.Max(max, hi) : hi;
+                any = true;
+            }
+        }
+        if (any) return new Bounds2D(min, max);
+        var at = PhysicsMath.XY(c.Transform.Position);
+        return new Bounds2D(at, at);
     }
 }

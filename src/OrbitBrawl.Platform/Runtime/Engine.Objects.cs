@@ -40,6 +40,9 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>Counts moves of objects under new parents; the physics re-homes colliders when it changes.</summary>
+    internal int HierarchyVersion { get; private set; }
+
     /// <summary>True while a scene or a copy is being put together: creation calls wait for the end.</summary>
     public bool IsBuilding => buildDepth > 0;
 
@@ -210,6 +213,7 @@ public sealed partial class Engine
     {
         bool wasRoot = obj.Parent == null;
         apply();
+        HierarchyVersion++;
         if (obj.IsTemplate)
         {
             if (wasRoot && newParent != null) templates.Remove(obj);

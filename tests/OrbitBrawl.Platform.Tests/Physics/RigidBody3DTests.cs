@@ -1,0 +1,27 @@
+using System.Numerics;
+using OrbitBrawl.Platform.Physics;
+
+namespace OrbitBrawl.Platform.Tests.Physics;
+
+[Collection(PhysicsCollection.Name)]
+public class RigidBody3DTests
+{
+    [Fact]
+    public void Integrates_gravity_and_forces_into_its_transform()
+    {
+        var scene = new PhysicsScene();
+        var falling = scene.Object("falling", Vector2.Zero).AddBehaviour<RigidBody3D>();
+        var pushed = scene.Object("pushed", Vector2.Zero).AddBehaviour<RigidBody3D>();
+        pushed.useGravity = false;
+        pushed.mass = 2f;
+
+        pushed.AddForce(new Vector3(0f, 0f, 4f));
+        scene.Frames(10);
+
+        Assert.Equal(-9.81f * 0.2f, falling.Velocity.Y, 4);
+        Assert.Equal(-9.81f * 0.02f * 0.02f * 55f, falling.Transform.Position.Y, 4);
+        // The force lasted one step: 4 / 2 × 0.02.
+        Assert.Equal(new Vector3(0f, 0f, 0.04f), pushed.Velocity);
+        Assert.Equal(0.04f * 0.2f, pushed.Transform.Position.Z, 5);
+    }
+}
