@@ -31,7 +31,9 @@ namespace OrbitBrawl.Platform.Physics;
 /// border, a kinematic trigger entering a static trigger, a dynamic car crossing a trigger, all report.
 /// Colliders on the same body never pair; two triggers are tested once, from the lower id.</item>
 /// </list>
-/// Aether keeps scratch shapes in static fields, so two worlds must never step on two threads at once.
+/// Aether keeps scratch shapes in static fields, so two worlds must never step on two threads at once:
+/// everything that reaches into Aether takes one process-wide lock (uncontended in the game, which has
+/// one engine; it is what lets several engines run side by side, as the tests do).
 /// Everything runs on the engine's thread, in list orders that depend only on what the scene did, so the
 /// same scene with the same inputs makes the same callbacks in the same order. Nothing here allocates in
 /// steady state; building or reshaping colliders does.
@@ -76,6 +78,8 @@ public sealed class PhysicsWorld2D
 
     public Engine Engine { get; }
 
+    private static readonly object AetherGate = new();
+
     /// <summary>World gravity; each dynamic body gets it times its <see cref="RigidBody2D.gravityScale"/>.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
@@ -90,13 +94,17 @@ public sealed class PhysicsWorld2D
     /// <summary>One fixed step: transforms to bodies, simulate, bodies to transforms, contact callbacks.</summary>
     internal void Step(float dt)
     {
-        stepIndex++;
-        Sync();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, Gravity);
-        world.Step(dt);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
-        RunTriggerPass();
-        contacts.Sweep(stepIndex);
+        lock (AetherGate)
+        {
+            stepIndex++;
+            Sync();
+            for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, Gravity);
+            world.Step(dt);
+            for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+            RunTriggerPass();
+            contacts.Sweep(stepIndex);
+        }
+        // Game code runs outside the lock.
         contacts.Deliver();
     }
 
@@ -106,18 +114,21 @@ public sealed class PhysicsWorld2D
     /// </summary>
     public int OverlapCircle(Vector2 centre, float radius, List<Collider2D> results)
     {
-        ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
-        if (!(radius >= 0f)) return 0;
-        Sync();
-        overlapResults = results;
-        overlapCentre = centre;
-        overlapRadius = radius;
-        overlapStamp++;
-        var box = new AABB(PhysicsMath.ToAether(centre - new Vector2(radius)), PhysicsMath.ToAether(centre + new Vector2(radius)));
-        world.ContactManager.BroadPhase.Query(overlapCandidate, ref box);
-        overlapResults = null;
-        return results.Count;
+        lock (AetherGate)
+        {
+            ArgumentNullException.ThrowIfNull(results);
+            results.Clear();
+            if (!(radius >= 0f)) return 0;
+            Sync();
+            overlapResults = results;
+            overlapCentre = centre;
+            overlapRadius = radius;
+            overlapStamp++;
+            var box = new AABB(PhysicsMath.ToAether(centre - new Vector2(radius)), PhysicsMath.ToAether(centre + new Vector2(radius)));
+            world.ContactManager.BroadPhase.Query(overlapCandidate, ref box);
+            overlapResults = null;
+            return results.Count;
+        }
     }
 
     private bool OnOverlapCandidate(int proxyId)
@@ -138,66 +149,81 @@ public sealed class PhysicsWorld2D
 
     internal void Register(RigidBody2D body)
     {
-        body.CreateAetherBody(world);
-        body.IsRegistered = true;
-        body.ListIndex = bodies.Count;
-        bodies.Add(body);
-        attachmentsDirty = true;
+        lock (AetherGate)
+        {
+            body.CreateAetherBody(world);
+            body.IsRegistered = true;
+            body.ListIndex = bodies.Count;
+            bodies.Add(body);
+            attachmentsDirty = true;
+        }
     }
 
     internal void Unregister(RigidBody2D body)
     {
-        if (!body.IsRegistered) return;
-        // Its colliders stay in the world: they move to the next body up, or stand still as static ones.
-        for (int i = body.Colliders.Count - 1; i >= 0; i--)
+        lock (AetherGate)
         {
-            var c = body.Colliders[i];
-            RemoveFixtures(c);
-            c.Body = null;
-            c.NeedsBuild = true;
+            if (!body.IsRegistered) return;
+            // Its colliders stay in the world: they move to the next body up, or stand still as static ones.
+            for (int i = body.Colliders.Count - 1; i >= 0; i--)
+            {
+                var c = body.Colliders[i];
+                RemoveFixtures(c);
+                c.Body = null;
+                c.NeedsBuild = true;
+            }
+            body.Colliders.Clear();
+            var aether = body.ReleaseAetherBody();
+            if (aether != null) world.Remove(aether);
+            body.IsRegistered = false;
+            RemoveAt(bodies, body.ListIndex, static (b, i) => b.ListIndex = i);
+            body.ListIndex = -1;
+            attachmentsDirty = true;
         }
-        body.Colliders.Clear();
-        var aether = body.ReleaseAetherBody();
-        if (aether != null) world.Remove(aether);
-        body.IsRegistered = false;
-        RemoveAt(bodies, body.ListIndex, static (b, i) => b.ListIndex = i);
-        body.ListIndex = -1;
-        attachmentsDirty = true;
     }
 
     internal void SetSimulated(RigidBody2D body, bool simulated)
     {
-        body.AetherBody!.Enabled = simulated;
-        if (!simulated)
-            foreach (var c in body.Colliders) contacts.Purge(c);
+        lock (AetherGate)
+        {
+            body.AetherBody!.Enabled = simulated;
+            if (!simulated)
+                foreach (var c in body.Colliders) contacts.Purge(c);
+        }
     }
 
     internal void Register(Collider2D collider)
     {
-        if (collider.Id == 0) collider.Id = ++nextColliderId;
-        collider.IsRegistered = true;
-        collider.ListIndex = colliders.Count;
-        colliders.Add(collider);
-        collider.Body = FindBody(collider);
-        Build(collider);
+        lock (AetherGate)
+        {
+            if (collider.Id == 0) collider.Id = ++nextColliderId;
+            collider.IsRegistered = true;
+            collider.ListIndex = colliders.Count;
+            colliders.Add(collider);
+            collider.Body = FindBody(collider);
+            Build(collider);
+        }
     }
 
     internal void Unregister(Collider2D collider)
     {
-        if (!collider.IsRegistered) return;
-        RemoveFixtures(collider);
-        collider.Body?.Colliders.Remove(collider);
-        collider.Body = null;
-        if (collider.OwnBody != null)
+        lock (AetherGate)
         {
-            world.Remove(collider.OwnBody);
-            collider.OwnBody = null;
+            if (!collider.IsRegistered) return;
+            RemoveFixtures(collider);
+            collider.Body?.Colliders.Remove(collider);
+            collider.Body = null;
+            if (collider.OwnBody != null)
+            {
+                world.Remove(collider.OwnBody);
+                collider.OwnBody = null;
+            }
+            SetTriggerListed(collider, false);
+            contacts.Purge(collider);
+            collider.IsRegistered = false;
+            RemoveAt(colliders, collider.ListIndex, static (c, i) => c.ListIndex = i);
+            collider.ListIndex = -1;
         }
-        SetTriggerListed(collider, false);
-        contacts.Purge(collider);
-        collider.IsRegistered = false;
-        RemoveAt(colliders, collider.ListIndex, static (c, i) => c.ListIndex = i);
-        collider.ListIndex = -1;
     }
 
     /// <summary>Swap-remove keeping each item's stored index right.</summary>

@@ -3,7 +3,6 @@ using OrbitBrawl.Platform.Physics;
 
 namespace OrbitBrawl.Platform.Tests.Physics;
 
-[Collection(PhysicsCollection.Name)]
 public class OverlapCircleTests
 {
     private readonly PhysicsScene scene = new();

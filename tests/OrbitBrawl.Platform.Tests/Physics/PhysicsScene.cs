@@ -98,10 +98,3 @@ internal sealed class ContactRecorder : Behaviour
 
     protected internal override void OnTrigger(Collider2D other) => log?.Add(Name + " trigger " + other.SceneObject.Name);
 }
-
-/// <summary>Aether keeps scratch shapes in statics: physics tests must not step worlds on parallel threads.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PhysicsCollection
-{
-    public const string Name = "Physics";
-}

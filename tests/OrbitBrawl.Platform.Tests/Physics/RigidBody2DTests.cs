@@ -4,7 +4,6 @@ using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Platform.Tests.Physics;
 
-[Collection(PhysicsCollection.Name)]
 public class RigidBody2DTests
 {
     private const float Dt = 0.02f;
