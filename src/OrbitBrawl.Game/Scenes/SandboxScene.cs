@@ -1,18 +1,45 @@
+using System.Numerics;
 using OrbitBrawl.Game.Sandbox;
+using OrbitBrawl.Platform.Physics;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Scenes;
 
 /// <summary>
-/// A small scene that exercises the runtime end to end: a car circling the centre, a hub that logs a
-/// pulse each second, and sparks copied from a template every two seconds that last three.
+/// A small scene that exercises the runtime end to end: balls falling through a trigger ring onto a
+/// static centre and bouncing off it, a car circling the centre, a hub that logs a pulse each second,
+/// and sparks copied from a template every two seconds that last three.
 /// </summary>
 public static class SandboxScene
 {
     public const string Name = "Sandbox";
 
+    public const float CentreRadius = 2f;
+    public const float RingRadius = 3.5f;
+    public const int BallCount = 3;
+
     public static void Build(Engine engine)
     {
+        var centre = engine.CreateObject("Centre");
+        centre.Tag = "Center";
+        centre.AddBehaviour<CircleCollider2D>().radius = CentreRadius;
+
+        var ring = engine.CreateObject("Ring");
+        var edge = ring.AddBehaviour<EdgeCollider2D>();
+        edge.isTrigger = true;
+        edge.points = RingPoints(RingRadius, 48);
+
+        for (int i = 0; i < BallCount; i++)
+        {
+            var ball = engine.CreateObject("Ball " + (i + 1));
+            ball.Transform.Position = new Vector3(-1f + i, 6f + i, 0f);
+            ball.AddBehaviour<RigidBody2D>().mass = 0.5f;
+            var shape = ball.AddBehaviour<CircleCollider2D>();
+            shape.radius = 0.3f;
+            shape.bounciness = 0.6f;
+            ball.AddBehaviour<ContactReporter>();
+        }
+
         var car = engine.CreateObject("Car");
         var orbit = car.AddBehaviour<Orbiter>();
         orbit.radius = 4f;
@@ -27,5 +54,17 @@ public static class SandboxScene
         var spawner = hub.AddBehaviour<Spawner>();
         spawner.template = spark;
         spawner.interval = 2f;
+    }
+
+    /// <summary>A closed loop of points round the origin.</summary>
+    private static Vector2[] RingPoints(float radius, int segments)
+    {
+        var points = new Vector2[segments + 1];
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i * (2f * MathF.PI / segments);
+            points[i] = new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
+        }
+        return points;
     }
 }

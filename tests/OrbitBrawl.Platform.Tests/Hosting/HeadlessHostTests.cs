@@ -191,7 +191,7 @@ public class HeadlessHostTests
     [Fact]
     public void With_the_data_folder_preferences_and_the_log_file_outlive_the_run()
     {
-        using var folder = new Storage.TempFolder();
+        using var folder = new TempFolder();
         string data = Path.Join(folder.Path, "saves");
         var options = new HeadlessHostOptions
         {

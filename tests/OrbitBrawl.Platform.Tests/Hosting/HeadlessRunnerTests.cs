@@ -29,8 +29,8 @@ public class HeadlessRunnerTests
         Assert.Equal(300 / 60.0, root.GetProperty("gameTime").GetDouble(), 1e-4);
         Assert.Equal(1.0, root.GetProperty("timeScale").GetDouble());
         Assert.Equal(1, root.GetProperty("seed").GetInt32());
-        // The car, the hub, and the sparks made at 2 s and 4 s, each living 3 s.
-        Assert.Equal(4, root.GetProperty("objects").GetInt32());
+        // The centre, the ring, three balls, the car, the hub, and the sparks made at 2 s and 4 s, each living 3 s.
+        Assert.Equal(9, root.GetProperty("objects").GetInt32());
 
         var log = root.GetProperty("log").EnumerateArray().Select(static l => l.GetString()!).ToList();
         Assert.Equal("Scene \"Sandbox\" loaded", log[0]);
@@ -170,9 +170,13 @@ public class HeadlessRunnerTests
     [Fact]
     public void Verbose_echoes_the_log_to_standard_error()
     {
-        var (code, _, stderr) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--seconds", "2", "--verbose"]);
+        using var temp = new TempFolder();
+        string report = temp["r.json"];
+        var (code, _, stderr) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--seconds", "2", "--verbose", "--report", report]);
         Assert.Equal(0, code);
-        Assert.Equal(["Scene \"Sandbox\" loaded", "Sandbox pulse 1"], stderr.ReplaceLineEndings("\n").TrimEnd().Split('\n'));
+        var echoed = stderr.ReplaceLineEndings("\n").TrimEnd().Split('\n');
+        Assert.Equal(LogOf(report), echoed);
+        Assert.Contains("Sandbox pulse 1", echoed);
     }
 
     private static string[] LogOf(string reportFile)

@@ -25,7 +25,8 @@ public class SandboxSceneTests
         {
             host.Step((int)HeadlessHost.FramesFor(at, host.FrameTime) - host.FramesRun);
             var names = host.ActiveObjects().Select(static o => o.Name).ToArray();
-            Assert.Equal(["Car", "Hub", .. sparks], names);
+            Assert.Equal(sparks, names.Where(static n => n.StartsWith("Spark", StringComparison.Ordinal)));
+            Assert.Equal(7 + sparks.Length, names.Length);
             Assert.Equal(names.Length, host.ActiveObjectCount);
         }
     }
@@ -41,6 +42,25 @@ public class SandboxSceneTests
         AssertNear(new Vector3(0, 4, 0), car.Transform.Position);
         host.RunFor(1);
         AssertNear(new Vector3(-4, 0, 0), car.Transform.Position);
+    }
+
+    [Fact]
+    public void Balls_fall_through_the_trigger_ring_and_bounce_on_the_centre_without_sinking_in()
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register });
+        host.LoadScene(SandboxScene.Name);
+        host.RunFor(4);
+
+        var log = host.LogLines.Select(static l => l.Text).ToList();
+        for (int i = 1; i <= SandboxScene.BallCount; i++)
+        {
+            string ball = "Ball " + i;
+            int crossed = log.IndexOf("Sandbox " + ball + " crossed Ring");
+            int landed = log.IndexOf("Sandbox " + ball + " hit Centre");
+            Assert.True(crossed >= 0 && landed > crossed, ball + " should cross the ring, then land: " + string.Join(" | ", log));
+            float distance = new Vector2(host.Engine.Find(ball)!.Transform.Position.X, host.Engine.Find(ball)!.Transform.Position.Y).Length();
+            Assert.True(distance > SandboxScene.CentreRadius, ball + " sank into the centre: " + distance);
+        }
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

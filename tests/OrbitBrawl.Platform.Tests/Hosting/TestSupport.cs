@@ -3,28 +3,6 @@ using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Platform.Tests.Hosting;
 
-/// <summary>A folder of its own under the temp folder, removed after the test.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public TempFolder() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "orbitbrawl-tests", Guid.NewGuid().ToString("N"));
-
-    public string this[string relative] => System.IO.Path.Combine(Path, relative);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
-}
-
 /// <summary>Writes down what the engine's input looked like in each frame update.</summary>
 internal sealed class InputProbe : Behaviour
 {

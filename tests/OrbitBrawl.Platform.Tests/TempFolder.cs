@@ -1,4 +1,4 @@
-namespace OrbitBrawl.Platform.Tests.Storage;
+namespace OrbitBrawl.Platform.Tests;
 
 /// <summary>A fresh folder under the system temp folder, removed again at the end of the test.</summary>
 public sealed class TempFolder : IDisposable
@@ -7,7 +7,10 @@ public sealed class TempFolder : IDisposable
 
     public string Path { get; } = System.IO.Path.Join(System.IO.Path.GetTempPath(), "orbit-brawl-tests-" + Guid.NewGuid().ToString("N"));
 
-    public string File(string name) => System.IO.Path.Join(Path, name);
+    /// <summary>A path inside the folder.</summary>
+    public string this[string relative] => System.IO.Path.Join(Path, relative);
+
+    public string File(string name) => this[name];
 
     public void Dispose()
     {
