@@ -488,23 +488,26 @@ public sealed class PhysicsWorld2D
 
     internal Bounds2D BoundsOf(Collider2D c)
     {
-        if (c.IsRegistered) Sync();
-        bool any = false;
-        Vector2 min = default, max = default;
-        foreach (var f in c.Fixtures)
+        lock (AetherGate)
         {
-            if (f.Body == null) continue;
-            f.Body.GetTransform(out var xf);
-            for (int child = 0; child < f.Shape.ChildCount; child++)
+            if (c.IsRegistered) Sync();
+            bool any = false;
+            Vector2 min = default, max = default;
+            foreach (var f in c.Fixtures)
             {
-                ShapeOverlap.WorldBox(f.Shape, child, ref xf, out var lo, out var hi);
-                min = any ? Vector2.Min(min, lo) : lo;
-                max = any ? Vector2.Max(max, hi) : hi;
-                any = true;
+                if (f.Body == null) continue;
+                f.Body.GetTransform(out var xf);
+                for (int child = 0; child < f.Shape.ChildCount; child++)
+                {
+                    ShapeOverlap.WorldBox(f.Shape, child, ref xf, out var lo, out var hi);
+                    min = any ? Vector2.Min(min, lo) : lo;
+                    max = any ? Vector2.Max(max, hi) : hi;
+                    any = true;
+                }
             }
+            if (any) return new Bounds2D(min, max);
+            var at = PhysicsMath.XY(c.Transform.Position);
+            return new Bounds2D(at, at);
         }
-        if (any) return new Bounds2D(min, max);
-        var at = PhysicsMath.XY(c.Transform.Position);
-        return new Bounds2D(at, at);
     }
 }
