@@ -5,12 +5,14 @@ using OrbitBrawl.Platform.Storage;
 // Helper for the crash test. Round i writes "counter" = i, then "pair" = Payload(i), then
 // "ratio" = i / 2, each as its own write, forever. It carries on from the counter a previous (killed)
 // run left, so every value it ever wrote can be told from its number. After the first round it prints
-// "ready" so the test knows it is mid-loop.
-if (args.Length != 1)
+// "ready" so the test knows it is mid-loop. With --hold it writes one round, says "ready" and then
+// waits to be killed, like a game sitting in its menu.
+if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "--hold"))
 {
-    Console.Error.WriteLine("usage: OrbitBrawl.StoreWriter <data folder>");
+    Console.Error.WriteLine("usage: OrbitBrawl.StoreWriter <data folder> [--hold]");
     return 2;
 }
+bool hold = args.Length == 2;
 
 var log = new DebugLog();
 log.AddSink(new StandardErrorSink());
@@ -27,6 +29,7 @@ for (int i = first; ; i++)
     {
         Console.Out.WriteLine("ready");
         Console.Out.Flush();
+        if (hold) Thread.Sleep(Timeout.Infinite);
     }
 }
 

@@ -200,12 +200,25 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         connection = null;
     }
 
-    private void OpenFile(string dataFolder)
+    private SetupLock? AcquireSetupLock(string dataFolder, string path)
     {
-        string path = FilePath!;
         try
         {
             DataFolder.EnsureExists(dataFolder);
+        }
+        catch (Exception e) when (IsEnvironmentFailure(e))
+        {
+            return null; // opening will fail on its own and say why
+        }
+        return SetupLock.Acquire(path + ".lock", TimeSpan.FromSeconds(10));
+    }
+
+    private void OpenFile(string dataFolder)
+    {
+        string path = FilePath!;
+        using var setup = AcquireSetupLock(dataFolder, path);
+        try
+        {
             Attach(path);
         }
         catch (NotOurDatabaseException bad)
@@ -283,7 +296,12 @@ public sealed class PreferencesStore : IPreferences, IDisposable
             Execute(conn, "PRAGMA synchronous = FULL;");
             // macOS only reaches the disk platter with F_FULLFSYNC; elsewhere this is a no-op.
             Execute(conn, "PRAGMA fullfsync = ON;");
-            if (empty) CreateSchema(conn);
+            if (empty)
+            {
+                CreateSchema(conn);
+                // Another launch may have set the file up (and written to it) since we looked.
+                Inspect(conn);
+            }
 
             upsert = conn.CreateCommand();
             upsert.CommandText =
@@ -368,9 +386,17 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         return false;
     }
 
+    // Two launches at once may both find the file empty: the write lock is taken before looking again,
+    // and only the first one to hold it sets the file up.
     private static void CreateSchema(SqliteConnection conn)
     {
-        using var tx = conn.BeginTransaction();
+        using var tx = conn.BeginTransaction(deferred: false);
+        using (var count = conn.CreateCommand())
+        {
+            count.Transaction = tx;
+            count.CommandText = "SELECT count(*) FROM sqlite_schema;";
+            if ((long)count.ExecuteScalar()! != 0) return; // set up by the other launch meanwhile
+        }
         Execute(conn,
             $"""
             PRAGMA application_id = {ApplicationId};

@@ -57,7 +57,42 @@ public class StoreCrashTests
         }
     }
 
-    private static Process StartWriter(string folder)
+    [Fact]
+    public void TwoGamesStartingTogetherOnAFreshFolderBothGetAWorkingStore()
+    {
+        // Two launches at once both find no file and both set one up; neither may take the other's
+        // half-made file for damage and move it aside.
+        for (int round = 0; round < 16; round++)
+        {
+            using var folder = new TempFolder();
+            var writers = new[] { StartWriter(folder.Path, hold: true), StartWriter(folder.Path, hold: true) };
+            try
+            {
+                foreach (var w in writers)
+                {
+                    string? first = w.StandardOutput.ReadLine();
+                    if (first != "ready") Assert.Fail($"round {round}: writer said '{first}': {w.StandardError.ReadToEnd()}");
+                }
+            }
+            finally
+            {
+                foreach (var w in writers)
+                {
+                    w.Kill(entireProcessTree: true);
+                    w.WaitForExit(30_000);
+                }
+            }
+            foreach (var w in writers)
+            {
+                string errors = w.StandardError.ReadToEnd();
+                Assert.True(errors.Length == 0, $"round {round}: {errors}");
+                w.Dispose();
+            }
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        }
+    }
+
+    private static Process StartWriter(string folder, bool hold = false)
     {
         // dotnet test tells child processes which host it runs on; fall back to the one on PATH.
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -68,6 +103,7 @@ public class StoreCrashTests
         };
         start.ArgumentList.Add(WriterDll);
         start.ArgumentList.Add(folder);
+        if (hold) start.ArgumentList.Add("--hold");
         return Process.Start(start) ?? throw new InvalidOperationException("could not start the store writer");
     }
 
