@@ -13,8 +13,9 @@ namespace OrbitBrawl.Platform.Runtime;
 /// The scene runtime: owns the objects, the clocks, the routines, the physics and the scenes, and runs
 /// one frame at a time in this order:
 /// <list type="number">
-/// <item>devices write their input and it is sampled; real and game frame time advance;</item>
-/// <item>due first-update calls;</item>
+/// <item>devices write their input and it is sampled; real frame time advances;</item>
+/// <item>due first-update calls; then game time advances by the real frame time at the time scale as
+/// it stands after them;</item>
 /// <item>physics steps of 0.02 s of game time while the accumulated game time allows (none at time
 /// scale 0), each: first-update calls, physics-step calls, simulation, contact callbacks;</item>
 /// <item>interface events;</item>
@@ -85,8 +86,8 @@ public sealed partial class Engine
         RunSystems(FramePhase.Input);
         Input.Sample();
         Time.BeginFrame();
-
         RunPendingStarts();
+        Time.AdvanceGameTime();
 
         int steps = 0;
         while (Time.TryTakePhysicsStep(steps))

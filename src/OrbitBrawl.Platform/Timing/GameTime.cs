@@ -22,6 +22,7 @@ public sealed class GameTime
     private readonly IClock clock;
     private double lastClockReading;
     private double physicsAccumulator;
+    private double unscaledDelta;
     private float timeScale = 1f;
 
     internal GameTime(IClock clock)
@@ -67,6 +68,7 @@ public sealed class GameTime
         set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>A new frame: real time moves on. Game time follows in <see cref="AdvanceGameTime"/>.</summary>
     internal void BeginFrame()
     {
         double now = clock.Now;
@@ -74,10 +76,20 @@ public sealed class GameTime
         lastClockReading = now;
         FrameCount++;
         RealTimeSinceStart += real;
+        unscaledDelta = Math.Min(real, MaxFrameTime);
+        UnscaledDeltaTime = (float)unscaledDelta;
+        FrameDeltaTime = 0f;
+    }
+
+    /// <summary>
+    /// Game time moves on by this frame's real time at the time scale as it stands now, after the
+    /// frame's first-update calls: an arena that freezes itself when it first runs is frozen from its
+    /// very first frame.
+    /// </summary>
+    internal void AdvanceGameTime()
+    {
         // Clocks add up in double so a long match does not drift; behaviours see floats.
-        double unscaled = Math.Min(real, MaxFrameTime);
-        double scaled = unscaled * timeScale;
-        UnscaledDeltaTime = (float)unscaled;
+        double scaled = unscaledDelta * timeScale;
         FrameDeltaTime = (float)scaled;
         GameTimeSinceStart += scaled;
         physicsAccumulator += scaled;

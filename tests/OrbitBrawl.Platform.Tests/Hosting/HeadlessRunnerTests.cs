@@ -13,11 +13,11 @@ public class HeadlessRunnerTests
         using var temp = new TempFolder();
         string report = temp["runs/today/report.json"];
 
-        var (code, stdout, stderr) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--seconds", "5", "--report", report]);
+        var (code, stdout, stderr) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--seconds", "4.5", "--report", report]);
 
         Assert.Equal(HeadlessRunner.ExitOk, code);
         Assert.Equal("", stderr);
-        Assert.Contains("300 frames", stdout);
+        Assert.Contains("270 frames", stdout);
         Assert.Contains(report, stdout);
 
         using var json = JsonDocument.Parse(File.ReadAllBytes(report));
@@ -25,11 +25,12 @@ public class HeadlessRunnerTests
         Assert.Equal(["scene", "frames", "frameTime", "gameTime", "timeScale", "seed", "objects", "log"],
             root.EnumerateObject().Select(static p => p.Name));
         Assert.Equal("Sandbox", root.GetProperty("scene").GetString());
-        Assert.Equal(300, root.GetProperty("frames").GetInt32());
-        Assert.Equal(300 / 60.0, root.GetProperty("gameTime").GetDouble(), 1e-4);
+        Assert.Equal(270, root.GetProperty("frames").GetInt32());
+        Assert.Equal(270 / 60.0, root.GetProperty("gameTime").GetDouble(), 1e-4);
         Assert.Equal(1.0, root.GetProperty("timeScale").GetDouble());
         Assert.Equal(1, root.GetProperty("seed").GetInt32());
-        // The centre, the ring, three balls, the car, the hub, and the sparks made at 2 s and 4 s, each living 3 s.
+        // The centre, the ring, three balls, the car, the hub, and the sparks made at 2 s and 4 s, each
+        // living 3 s; 4.5 s is well clear of any spark's coming or going.
         Assert.Equal(9, root.GetProperty("objects").GetInt32());
 
         var log = root.GetProperty("log").EnumerateArray().Select(static l => l.GetString()!).ToList();

@@ -48,6 +48,26 @@ public class TimeTests
         Assert.Equal(6, counter.steps); // the dropped time is not owed later
     }
 
+    private sealed class Freezer : Behaviour
+    {
+        protected internal override void OnStart() => Time.TimeScale = 0f;
+    }
+
+    [Fact]
+    public void A_scene_that_freezes_itself_when_it_first_runs_is_frozen_from_its_first_frame()
+    {
+        StepCounter counter = null!;
+        var world = new TestWorld().WithScene(e =>
+        {
+            e.CreateObject("Time").AddBehaviour<Freezer>();
+            counter = e.CreateObject("C").AddBehaviour<StepCounter>();
+        });
+        world.Frames(5, dt: 0.05);
+        Assert.Equal(0, counter.steps);
+        Assert.Equal(0.0, world.Engine.Time.GameTimeSinceStart);
+        Assert.Equal(0.25, world.Engine.Time.RealTimeSinceStart, 9);
+    }
+
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
