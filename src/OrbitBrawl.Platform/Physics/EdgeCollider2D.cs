@@ -9,21 +9,13 @@ namespace OrbitBrawl.Platform.Physics;
 /// <see cref="SetPoints"/> may be called every frame: while the number of points stays the same the chain is
 /// reshaped where it is, without allocating and without ending the contacts it has.
 /// </summary>
-public sealed class EdgeCollider2D : Collider2D
+public sealed class EdgeCollider2D : PointsCollider2D
 {
-    public NVector2[] points = { new(-0.5f, 0f), new(0.5f, 0f) };
-
     private NVector2[]? builtPoints;
     private int builtCount;
-    private int pointsVersion;
     private int builtVersion;
 
-    public void SetPoints(ReadOnlySpan<NVector2> newPoints)
-    {
-        if (newPoints.Length == points.Length) newPoints.CopyTo(points);
-        else points = newPoints.ToArray();
-        pointsVersion++;
-    }
+    public EdgeCollider2D() : base([new(-0.5f, 0f), new(0.5f, 0f)]) { }
 
     internal override void CreateShapes(in ShapeFrame frame, float density, List<Shape> shapes)
     {
@@ -39,13 +31,13 @@ public sealed class EdgeCollider2D : Collider2D
     {
         builtPoints = points;
         builtCount = points.Length;
-        builtVersion = pointsVersion;
+        builtVersion = PointsVersion;
     }
 
     internal override bool UpdateInPlace()
     {
-        if (pointsVersion == builtVersion) return false;
-        builtVersion = pointsVersion;
+        if (PointsVersion == builtVersion) return false;
+        builtVersion = PointsVersion;
         if (Fixtures.Count != 1 || Fixtures[0].Shape is not ChainShape chain || chain.Vertices.Count != points.Length) return false;
         var frame = BuiltFrame;
         for (int i = 0; i < points.Length; i++) chain.Vertices[i] = PhysicsMath.ToAether(frame.Apply(points[i]));

@@ -10,20 +10,12 @@ namespace OrbitBrawl.Platform.Physics;
 /// A closed outline, convex or not (concave outlines are cut into triangles). Assign a new array to
 /// <see cref="points"/> or call <see cref="SetPoints"/> after changing it.
 /// </summary>
-public sealed class PolygonCollider2D : Collider2D
+public sealed class PolygonCollider2D : PointsCollider2D
 {
-    public NVector2[] points = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
-
     private NVector2[]? builtPoints;
-    private int pointsVersion;
     private int builtVersion;
 
-    public void SetPoints(ReadOnlySpan<NVector2> newPoints)
-    {
-        if (newPoints.Length == points.Length) newPoints.CopyTo(points);
-        else points = newPoints.ToArray();
-        pointsVersion++;
-    }
+    public PolygonCollider2D() : base([new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)]) { }
 
     internal override void CreateShapes(in ShapeFrame frame, float density, List<Shape> shapes)
     {
@@ -43,11 +35,11 @@ public sealed class PolygonCollider2D : Collider2D
         }
     }
 
-    internal override bool ShapeChanged() => points != builtPoints || pointsVersion != builtVersion;
+    internal override bool ShapeChanged() => points != builtPoints || PointsVersion != builtVersion;
 
     internal override void MarkShapeBuilt()
     {
         builtPoints = points;
-        builtVersion = pointsVersion;
+        builtVersion = PointsVersion;
     }
 }
