@@ -1,4 +1,3 @@
-using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Events;
 using OrbitBrawl.Platform.Runtime;
 using OrbitBrawl.Platform.Timing;
@@ -21,18 +20,13 @@ namespace OrbitBrawl.Platform.Routines;
 internal sealed class RoutineScheduler
 {
     private readonly GameTime time;
-    private readonly DebugLog log;
     private readonly List<Routine> routines = new();
     private readonly List<DelayedCall> delayedCalls = new();
     private readonly List<DueEntry> due = new();
     private long nextSequence;
     private int endOfFrameSerial;
 
-    public RoutineScheduler(GameTime time, DebugLog log)
-    {
-        this.time = time;
-        this.log = log;
-    }
+    public RoutineScheduler(GameTime time) => this.time = time;
 
     internal int RunningCount => routines.Count;
 
@@ -43,7 +37,7 @@ internal sealed class RoutineScheduler
         var routine = new Routine(owner, body, nextSequence++);
         if (!owner.SceneObject.ActiveInHierarchy)
         {
-            log.Error("Routine not started: " + owner.SceneObject.Name + " (" + owner.GetType().Name + ") is inactive");
+            owner.Engine.Log.Error("Routine not started: " + owner.SceneObject.Name + " (" + owner.GetType().Name + ") is inactive");
             return routine;
         }
         routine.IsRunning = true;
@@ -71,7 +65,7 @@ internal sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            ReportException(routine.Owner, "routine clean-up", e);
+            routine.Owner.Engine.ReportException(routine.Owner, "routine clean-up", e);
         }
     }
 
@@ -160,7 +154,7 @@ internal sealed class RoutineScheduler
                 }
                 catch (Exception e)
                 {
-                    ReportException(c.Owner, c.MethodName, e);
+                    c.Owner.Engine.ReportException(c.Owner, c.MethodName, e);
                 }
             }
         }
@@ -207,7 +201,7 @@ internal sealed class RoutineScheduler
         catch (Exception e)
         {
             routine.InStep = false;
-            ReportException(routine.Owner, "routine", e);
+            routine.Owner.Engine.ReportException(routine.Owner, "routine", e);
             Stop(routine);
             return;
         }
@@ -289,9 +283,6 @@ internal sealed class RoutineScheduler
         }
         if (write < delayedCalls.Count) delayedCalls.RemoveRange(write, delayedCalls.Count - write);
     }
-
-    private void ReportException(Behaviour owner, string where, Exception e) =>
-        log.Error("Exception in " + owner.GetType().Name + "." + where + " on " + owner.SceneObject.Name + ": " + e);
 
     /// <summary>
     /// Insertion sort by (moment due, start order): the list is short and nearly sorted, and the

@@ -39,7 +39,7 @@ public sealed partial class Engine
         Log = options.Log ?? new DebugLog();
         Scenes = options.Scenes ?? new SceneRegistry();
         Time = new GameTime(Clock);
-        Routines = new RoutineScheduler(Time, Log);
+        Routines = new RoutineScheduler(Time);
         Physics = new PhysicsWorld2D(this);
         Seed = options.Seed;
         Random = new RandomSource(options.Seed);
