@@ -15,7 +15,7 @@ if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "--hold"))
 bool hold = args.Length == 2;
 
 var log = new DebugLog();
-log.AddSink(new StandardErrorSink());
+log.AddSink(new TextWriterSink(Console.Error));
 using var store = PreferencesStore.Open(args[0], log);
 if (!store.IsPersistent) return 1;
 

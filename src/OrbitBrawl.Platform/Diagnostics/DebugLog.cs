@@ -61,12 +61,6 @@ public sealed class DebugLog
     }
 }
 
-/// <summary>Writes each line to standard error.</summary>
-public sealed class StandardErrorSink : ILogSink
-{
-    public void Write(in LogLine line) => Console.Error.WriteLine(line.ToString());
-}
-
 /// <summary>Keeps every line in memory: the headless report and the tests read them back.</summary>
 public sealed class MemorySink : ILogSink
 {

@@ -1,5 +1,3 @@
-using OrbitBrawl.Platform.Storage;
-
 namespace OrbitBrawl.Platform.Diagnostics;
 
 /// <summary>Builds the debug log the game runs with.</summary>
@@ -16,18 +14,8 @@ public static class DebugLogFactory
     public static DebugLog CreateDefault(string dataFolder, out FileLogSink? fileSink, bool toStandardError = true)
     {
         var log = new DebugLog();
-        if (toStandardError) log.AddSink(new StandardErrorSink());
-        try
-        {
-            DataFolder.EnsureExists(dataFolder);
-            fileSink = new FileLogSink(dataFolder);
-            log.AddSink(fileSink);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fileSink = null;
-            log.Error($"Cannot write the log file in {dataFolder} ({e.Message}); logging to standard error only.");
-        }
+        if (toStandardError) log.AddSink(new TextWriterSink(Console.Error));
+        fileSink = FileLogSink.TryAddTo(log, dataFolder);
         return log;
     }
 }

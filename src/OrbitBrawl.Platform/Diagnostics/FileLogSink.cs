@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using OrbitBrawl.Platform.Storage;
 
 namespace OrbitBrawl.Platform.Diagnostics;
 
@@ -43,6 +44,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public string FilePath { get; }
+
+    /// <summary>
+    /// Opens the log file in <paramref name="folder"/> (made if missing) and adds it to
+    /// <paramref name="log"/>. When the file cannot be made the game carries on without it and the log
+    /// says why. Returns the sink, for closing at exit, or null.
+    /// </summary>
+    public static FileLogSink? TryAddTo(DebugLog log, string folder)
+    {
+        try
+        {
+            DataFolder.EnsureExists(folder);
+            var sink = new FileLogSink(folder);
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot write the log file in {folder} ({e.Message}); logging without it.");
+            return null;
+        }
+    }
 
     public void Write(in LogLine line)
     {

@@ -71,7 +71,7 @@ public sealed class HeadlessHost : IDisposable
         if (options.UseDataFolder)
         {
             DataDirectory = PrepareDataFolder(options.DataDirectory, log);
-            if (DataDirectory != null) logFile = OpenLogFile(DataDirectory, log);
+            if (DataDirectory != null) logFile = FileLogSink.TryAddTo(log, DataDirectory);
         }
         else
         {
@@ -115,21 +115,6 @@ public sealed class HeadlessHost : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Error("Cannot use the data folder " + (requested ?? "(default)") + " (" + e.Message + "); preferences stay in memory for this run");
-            return null;
-        }
-    }
-
-    private static FileLogSink? OpenLogFile(string folder, DebugLog log)
-    {
-        try
-        {
-            var sink = new FileLogSink(folder);
-            log.AddSink(sink);
-            return sink;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error("Cannot write the log file in " + folder + " (" + e.Message + "); logging without it");
             return null;
         }
     }
