@@ -42,9 +42,7 @@ public sealed partial class Engine
         EnsureOrder();
         foreach (var o in ordered)
         {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var b in o.BehaviourList)
-                if (b is T t) return t;
+            if (o.ActiveInHierarchy && o.GetBehaviour<T>() is { } found) return found;
         }
         return null;
     }
@@ -53,11 +51,7 @@ public sealed partial class Engine
     {
         EnsureOrder();
         foreach (var o in ordered)
-        {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var b in o.BehaviourList)
-                if (b is T t) results.Add(t);
-        }
+            if (o.ActiveInHierarchy) o.GetBehaviours(results);
     }
 
     public T[] FindAllOfType<T>() where T : class
@@ -71,16 +65,7 @@ public sealed partial class Engine
     public void FindAllInMemory<T>(List<T> results) where T : class
     {
         EnsureOrder();
-        foreach (var o in ordered)
-            foreach (var b in o.BehaviourList)
-                if (b is T t) results.Add(t);
-        foreach (var template in templates) CollectInSubtree(template, results);
-    }
-
-    private static void CollectInSubtree<T>(SceneObject obj, List<T> results) where T : class
-    {
-        foreach (var b in obj.BehaviourList)
-            if (b is T t) results.Add(t);
-        foreach (var child in obj.Transform.ChildList) CollectInSubtree(child.SceneObject, results);
+        foreach (var o in ordered) o.GetBehaviours(results);
+        foreach (var template in templates) template.GetBehavioursInChildren(results, includeInactive: true);
     }
 }
