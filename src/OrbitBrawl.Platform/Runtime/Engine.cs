@@ -2,6 +2,7 @@ using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Input;
 using OrbitBrawl.Platform.Maths;
 using OrbitBrawl.Platform.Physics;
+using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Routines;
 using OrbitBrawl.Platform.Scenes;
 using OrbitBrawl.Platform.Storage;
@@ -53,6 +54,12 @@ public sealed partial class Engine
     public GameTime Time { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>The window's size in pixels (1280×720 headless).</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>What this frame draws; the draw-phase systems fill it, the desktop replays it.</summary>
+    public DrawFrame DrawFrame { get; } = new();
 
     public SceneRegistry Scenes { get; }
 
@@ -111,6 +118,7 @@ public sealed partial class Engine
         CallPhase(Phase.Update);
         Routines.RunDue();
         CallPhase(Phase.LateUpdate);
+        DrawFrame.Clear();
         RunSystems(FramePhase.Draw);
 
         Routines.RunEndOfFrame();

@@ -1,0 +1,25 @@
+namespace OrbitBrawl.Platform.Audio;
+
+/// <summary>Makes the next stretch of sound: stereo float samples, interleaved left, right, in -1..1.</summary>
+public interface IAudioRenderer
+{
+    void Render(Span<float> interleavedStereo);
+}
+
+/// <summary>
+/// Where the mixed sound goes. The engine's audio system calls <see cref="Pump"/> once a frame on the main
+/// thread; the output asks the renderer for as many samples as its device has room for. A silent output
+/// asks for as many as real time has covered since the last pump, so playback positions move on exactly
+/// as they would with a device.
+/// </summary>
+public interface IAudioOutput : IDisposable
+{
+    /// <summary>For the log: "OpenAL", "silent", …</summary>
+    string Name { get; }
+
+    bool IsSilent { get; }
+
+    int SampleRate { get; }
+
+    void Pump(IAudioRenderer renderer);
+}
