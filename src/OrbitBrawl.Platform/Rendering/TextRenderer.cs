@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace OrbitBrawl.Platform.Rendering;
+
+/// <summary>Where a world label sits against its object's position, sideways.</summary>
+public enum LabelAlignment : byte
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>
+/// A label in the world: <see cref="text"/> at its object's position, <see cref="fontSize"/> world units
+/// tall (times the object's y scale, so a scale pop grows it), lines broken at '\n' and centred on the
+/// position vertically. Text is not turned with the object. It becomes text commands in output pixels,
+/// measured with the engine's <see cref="ITextMeasurer"/> (or the approximate one).
+/// </summary>
+public sealed class TextRenderer : Renderer
+{
+    public string text = "";
+    /// <summary>The font size in world units.</summary>
+    public float fontSize = 1f;
+    public LabelAlignment alignment = LabelAlignment.Center;
+    public Color color = Color.White;
+    public FontFace face = FontFace.Display;
+
+    protected internal override void Draw(RenderContext context)
+    {
+        var s = text;
+        if (string.IsNullOrEmpty(s) || color.A <= 0f) return;
+        var world = Transform.Position;
+        float pixelSize = fontSize * MathF.Abs(Transform.LossyScale.Y) * context.View.PixelsPerUnit;
+        if (!(pixelSize > 0.5f)) return;
+        var anchor = context.WorldToPixels(new Vector2(world.X, world.Y));
+        var measurer = context.TextMeasurer;
+        float lineHeight = measurer.LineHeight(face, pixelSize);
+        int lines = 1;
+        for (int i = 0; i < s.Length; i++)
+            if (s[i] == '\n') lines++;
+        float top = anchor.Y - lines * lineHeight * 0.5f;
+        float align = alignment switch { LabelAlignment.Left => 0f, LabelAlignment.Right => 1f, _ => 0.5f };
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            int end = s.IndexOf('\n', start);
+            if (end < 0) end = s.Length;
+            int length = end - start;
+            if (length > 0)
+            {
+                float width = measurer.MeasureWidth(face, pixelSize, s.AsSpan(start, length));
+                context.Frame.AddText(s, start, length, face, pixelSize, new Vector2(anchor.X - width * align, top + line * lineHeight), color);
+            }
+            start = end + 1;
+        }
+    }
+}
