@@ -1,0 +1,178 @@
+using System.Numerics;
+using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Game.Content;
+
+/// <summary>
+/// The game's pictures, drawn in code from signed-distance shapes when first asked for. All are white or
+/// grey so a renderer's colour tints them (a car in its player's colour keeps its light outline and dark
+/// wheels). Most have 128 pixels per world unit: at 1080p a camera of size 8 shows about 68 window pixels
+/// per unit, at 4K about 135, so they stay sharp. One set is built per engine, on the first
+/// <see cref="Get"/>, and kept as an engine service for every later scene.
+/// </summary>
+public sealed class GameSprites
+{
+    public const float PixelsPerUnit = 128f;
+
+    /// <summary>Corner radius of <see cref="RoundedBox"/> in its pixels: the border to slice it by.</summary>
+    public const int RoundedBoxCornerPixels = 16;
+
+    private GameSprites()
+    {
+        Circle = Make("circle", 128, PixelsPerUnit, c => c.Fill(Sdf.Circle(Vector2.Zero, 63f), Color.White));
+        Ring = Make("ring", 128, PixelsPerUnit, c => c.Fill(Sdf.Outline(Sdf.Circle(Vector2.Zero, 57.5f), 11f), Color.White));
+        Glow = Make("glow", 128, 64f, c => c.Glow(Sdf.Circle(Vector2.Zero, 2f), 61f, Color.White));
+        RoundedBox = Make("rounded box", 64, 64f, c => c.Fill(Sdf.RoundedBox(Vector2.Zero, new Vector2(32f), RoundedBoxCornerPixels), Color.White));
+        Triangle = Make("triangle", 128, PixelsPerUnit, DrawTriangle);
+        Star = Make("star", 128, PixelsPerUnit, c => c.Fill(Sdf.Round(Sdf.Star(Vector2.Zero, 5, 58f, 25f), 4f), Color.White));
+        Spikes = Make("spikes", 128, PixelsPerUnit, DrawSpikes);
+        Car = Make("car", 144, 96, PixelsPerUnit, DrawCar);
+        Arrow = Make("arrow", 128, PixelsPerUnit, DrawArrow);
+        ParticleDot = Make("particle dot", 32, 64f, c => c.Glow(Sdf.Circle(Vector2.Zero, 3f), 12.5f, Color.White));
+        Stripes = Make("stripes", 64, 64, 64f, DrawStripes, TextureWrap.Repeat);
+        LaserEnergy = Make("laser energy", 128, 32, PixelsPerUnit, DrawLaser, TextureWrap.Repeat);
+        WhitePixel = Make("white pixel", 1, 1, 1f, c => c.Fill(_ => -1f, Color.White));
+    }
+
+    /// <summary>A disc one world unit across.</summary>
+    public Sprite Circle { get; }
+
+    /// <summary>A thin ring one world unit across: the frame of a pickup's icon.</summary>
+    public Sprite Ring { get; }
+
+    /// <summary>A soft round glow two world units across, for additive light behind things.</summary>
+    public Sprite Glow { get; }
+
+    /// <summary>A rounded square one unit across, for panels and buttons (slice it by <see cref="RoundedBoxCornerPixels"/>).</summary>
+    public Sprite RoundedBox { get; }
+
+    /// <summary>A rounded triangle pointing up.</summary>
+    public Sprite Triangle { get; }
+
+    /// <summary>A five-pointed star with soft tips: the friendly jumper.</summary>
+    public Sprite Star { get; }
+
+    /// <summary>A spiky ball: the enemy.</summary>
+    public Sprite Spikes { get; }
+
+    /// <summary>A small chunky car seen from above, facing +x (right), light body, bright outline, dark wheels.</summary>
+    public Sprite Car { get; }
+
+    /// <summary>An arrow pointing +x (right).</summary>
+    public Sprite Arrow { get; }
+
+    /// <summary>A soft dot half a unit across: the usual particle.</summary>
+    public Sprite ParticleDot { get; }
+
+    /// <summary>Diagonal stripes that tile seamlessly (repeat wrap): death zones.</summary>
+    public Sprite Stripes { get; }
+
+    /// <summary>A glowing dashed beam that tiles along u (repeat wrap): the laser line's material texture.</summary>
+    public Sprite LaserEnergy { get; }
+
+    /// <summary>One white pixel, one world unit: plain rectangles of any colour.</summary>
+    public Sprite WhitePixel { get; }
+
+    /// <summary>The engine's set, built on the first call.</summary>
+    public static GameSprites Get(Engine engine)
+    {
+        var sprites = engine.GetService<GameSprites>();
+        if (sprites == null)
+        {
+            sprites = new GameSprites();
+            engine.RegisterService(sprites);
+        }
+        return sprites;
+    }
+
+    /// <summary>Every sprite of the set, for tools and tests.</summary>
+    public IReadOnlyList<Sprite> All => new[] { Circle, Ring, Glow, RoundedBox, Triangle, Star, Spikes, Car, Arrow, ParticleDot, Stripes, LaserEnergy, WhitePixel };
+
+    private static Sprite Make(string name, int size, float pixelsPerUnit, Action<ShapeCanvas> draw) => Make(name, size, size, pixelsPerUnit, draw);
+
+    private static Sprite Make(string name, int width, int height, float pixelsPerUnit, Action<ShapeCanvas> draw, TextureWrap wrap = TextureWrap.Clamp)
+    {
+        var canvas = new ShapeCanvas(width, height);
+        draw(canvas);
+        return new Sprite(name, canvas.ToTexture(name, wrap), pixelsPerUnit);
+    }
+
+    private static Color Grey(float v) => new(v, v, v);
+
+    private static void DrawTriangle(ShapeCanvas c)
+    {
+        // An equilateral triangle in a circle of 56, its corners rounded by 5.
+        var corners = new Vector2[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float a = MathF.PI * 0.5f + i * (2f * MathF.PI / 3f);
+            corners[i] = new Vector2(MathF.Cos(a), MathF.Sin(a) - 0.2f) * 52f;
+        }
+        c.Fill(Sdf.Round(Sdf.Polygon(corners), 5f), Color.White);
+    }
+
+    private static void DrawSpikes(ShapeCanvas c)
+    {
+        c.Fill(Sdf.Round(Sdf.Star(Vector2.Zero, 12, 60f, 36f), 1.5f), Color.White);
+        c.Fill(Sdf.Circle(Vector2.Zero, 33f), Grey(0.72f));
+        // A lighter core keeps the ball from reading as a flat disc.
+        c.Fill(Sdf.Circle(new Vector2(-7f, 7f), 16f), Grey(0.86f));
+    }
+
+    private static void DrawCar(ShapeCanvas c)
+    {
+        // Wheels first, so the body covers their inner halves.
+        var wheel = new Vector2(13f, 7f);
+        foreach (var at in new[] { new Vector2(36f, 31f), new Vector2(36f, -31f), new Vector2(-34f, 31f), new Vector2(-34f, -31f) })
+            c.Fill(Sdf.RoundedBox(at, wheel, 4f), Grey(0.3f));
+
+        var body = Sdf.RoundedBox(new Vector2(0f, 0f), new Vector2(60f, 30f), 17f);
+        c.Fill(body, Grey(0.74f));
+        // The cabin: a darker roof with a windscreen at the front and a small rear window.
+        c.Fill(Sdf.RoundedBox(new Vector2(-6f, 0f), new Vector2(25f, 21f), 10f), Grey(0.52f));
+        c.Fill(Sdf.RoundedBox(new Vector2(17f, 0f), new Vector2(6f, 18f), 4f), Grey(0.22f));
+        c.Fill(Sdf.Capsule(new Vector2(15f, 10f), new Vector2(18f, -4f), 1.6f), Grey(0.9f));
+        c.Fill(Sdf.RoundedBox(new Vector2(-28f, 0f), new Vector2(3.5f, 15f), 2.5f), Grey(0.3f));
+        // Headlights and a rear spoiler.
+        c.Fill(Sdf.Circle(new Vector2(52f, 18f), 4.5f), Color.White);
+        c.Fill(Sdf.Circle(new Vector2(52f, -18f), 4.5f), Color.White);
+        c.Fill(Sdf.RoundedBox(new Vector2(-53f, 0f), new Vector2(4f, 26f), 3f), Grey(0.6f));
+        // The bright outline last, so the player's colour rims the whole car.
+        c.Fill(Sdf.Outline(body, 5f), Color.White);
+    }
+
+    private static void DrawArrow(ShapeCanvas c)
+    {
+        var head = Sdf.Polygon(new Vector2(58f, 0f), new Vector2(8f, 44f), new Vector2(8f, -44f));
+        var shaft = Sdf.RoundedBox(new Vector2(-22f, 0f), new Vector2(34f, 15f), 6f);
+        c.Fill(Sdf.Round(Sdf.Union(Sdf.Round(head, -3f), shaft), 3f), Color.White);
+    }
+
+    private static void DrawStripes(ShapeCanvas c)
+    {
+        // White stripes across the diagonal over a faint fill, 32 pixels apart, so the 64-pixel tile
+        // repeats without a seam.
+        const float period = 32f;
+        c.Fill(_ => -1f, Color.White.WithAlpha(0.25f));
+        c.Fill(p =>
+        {
+            float u = p.X + p.Y;
+            float m = u - period * MathF.Floor(u / period);
+            return (MathF.Abs(m - period * 0.5f) - period * 0.25f) / MathF.Sqrt(2f);
+        }, Color.White);
+    }
+
+    private static void DrawLaser(ShapeCanvas c)
+    {
+        // A soft beam along u, bright dashes riding on it, four to the tile.
+        c.Glow(p => MathF.Abs(p.Y) - 2f, 14f, Color.White.WithAlpha(0.55f));
+        c.Fill(p =>
+        {
+            float m = p.X - 32f * MathF.Floor(p.X / 32f);
+            float dx = MathF.Abs(m - 16f) - 8f;
+            float dy = MathF.Abs(p.Y) - 3.5f;
+            return new Vector2(MathF.Max(dx, 0f), MathF.Max(dy, 0f)).Length() + MathF.Min(MathF.Max(dx, dy), 0f) - 1.5f;
+        }, Color.White);
+    }
+}
