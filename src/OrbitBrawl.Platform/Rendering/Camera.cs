@@ -5,7 +5,7 @@ namespace OrbitBrawl.Platform.Rendering;
 
 /// <summary>
 /// An orthographic camera. It looks at the plane from its object's world position (x, y) with its
-/// object's turn about z; depth plays no part in what it sees. It shows <see cref="orthographicSize"/>
+/// object's turn about z; depth does not change what it sees. It shows <see cref="orthographicSize"/>
 /// world units above and below its centre and as much sideways as its output's shape allows. Cameras
 /// draw in increasing <see cref="depth"/> into the window, or into <see cref="targetTexture"/> when set.
 /// A camera is in the drawing while it is enabled on an active object.
@@ -30,7 +30,7 @@ public sealed class Camera : Behaviour
     /// <summary>Fill the viewport with <see cref="backgroundColor"/> before drawing.</summary>
     public bool clears = true;
 
-    /// <summary>The part of the output this camera draws into, as fractions from the top left.</summary>
+    /// <summary>The area of the output this camera draws into, as fractions from the top left.</summary>
     public ViewportRect viewportRect = ViewportRect.Full;
 
     /// <summary>When set, the camera draws into this texture instead of the window (the desktop fills it).</summary>

@@ -22,6 +22,7 @@ public sealed class CameraShaker : Behaviour
 
     private readonly Shake[] shakes = new Shake[MaxShakes];
     private int count;
+    private uint shakesMade;
 
     /// <summary>The view's offset in the camera's own axes, world units.</summary>
     public Vector2 Offset { get; private set; }
@@ -48,8 +49,9 @@ public sealed class CameraShaker : Behaviour
             Roughness = MathF.Max(0f, roughness),
             FadeIn = float.IsFinite(fadeInTime) ? MathF.Max(0f, fadeInTime) : 0f,
             FadeOut = float.IsFinite(fadeOutTime) ? MathF.Max(0f, fadeOutTime) : 0f,
-            Seed = Engine.Random.NextUInt(),
-            Tick = Engine.Random.Range(0f, 1000f),
+            // Its own seeds, not the game's random numbers: a shake must not change what the bots do.
+            Seed = unchecked(++shakesMade * 0x9E3779B9u),
+            Tick = (shakesMade * 37u % 1000u) + 0.5f,
         };
     }
 

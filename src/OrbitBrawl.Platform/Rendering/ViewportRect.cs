@@ -1,7 +1,7 @@
 namespace OrbitBrawl.Platform.Rendering;
 
 /// <summary>
-/// The part of the output a camera draws into, as fractions of its width and height, from the top left
+/// The area of the output a camera draws into, as fractions of its width and height, from the top left
 /// (like window pixels): (0, 0, 1, 1) is the whole window.
 /// </summary>
 public readonly record struct ViewportRect(float X, float Y, float Width, float Height)

@@ -43,6 +43,26 @@ public class LineAndTrailTests
     }
 
     [Fact]
+    public void Each_copy_has_its_own_material_sharing_the_texture()
+    {
+        SceneObject template = null!;
+        var texture = new Texture("beam", 8, 4, TextureWrap.Repeat);
+        var world = World(e =>
+        {
+            template = e.CreateTemplate("car");
+            template.AddBehaviour<LineRenderer>().material.texture = texture;
+        });
+        var a = world.Engine.Copy(template).GetBehaviour<LineRenderer>()!;
+        var b = world.Engine.Copy(template).GetBehaviour<LineRenderer>()!;
+        a.material.color = Color.Red;
+        b.material.color = Color.Blue;
+
+        Assert.Equal(Color.Red, a.material.color);
+        Assert.Equal(Color.White, template.GetBehaviour<LineRenderer>()!.material.color);
+        Assert.Same(texture, b.material.texture);
+    }
+
+    [Fact]
     public void A_line_is_as_wide_as_asked_keeps_its_width_round_a_corner_and_follows_its_object_in_local_space()
     {
         LineRenderer line = null!;
