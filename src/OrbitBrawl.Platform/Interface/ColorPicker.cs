@@ -26,6 +26,8 @@ public sealed class ColorPicker : Selectable, IUiDrawable
     public float gap = 12f;
 
     private float hue, saturation = 1f, brightness = 1f, alpha = 1f;
+    // The colour as set, kept exactly (a trip through hue, saturation and value would blur its last bits).
+    private Color current = Color.Red;
     private Texture? square;
     private Texture? strip;
     private float squareHue = float.NaN;
@@ -40,23 +42,20 @@ public sealed class ColorPicker : Selectable, IUiDrawable
     /// <summary>The colour shown; setting another colour raises <see cref="onColorChanged"/>.</summary>
     public Color Color
     {
-        get => Color.FromHsv(hue, saturation, brightness, alpha);
+        get => current;
         set
         {
-            if (value.ToRgba32() == Color.ToRgba32()) return;
-            value.ToHsv(out float h, out float s, out float v);
-            // A grey or black has no hue of its own: keep the strip where it was.
-            if (s > 0f && v > 0f) hue = h;
-            if (v > 0f) saturation = s;
-            brightness = v;
-            alpha = value.A;
-            onColorChanged.Invoke(Color);
+            if (value.ToRgba32() == current.ToRgba32()) return;
+            SetColorWithoutNotify(value);
+            onColorChanged.Invoke(current);
         }
     }
 
     public void SetColorWithoutNotify(Color value)
     {
+        current = value;
         value.ToHsv(out float h, out float s, out float v);
+        // A grey or black has no hue of its own: keep the strip where it was.
         if (s > 0f && v > 0f) hue = h;
         if (v > 0f) saturation = s;
         brightness = v;
@@ -162,14 +161,21 @@ public sealed class ColorPicker : Selectable, IUiDrawable
         {
             hue = Math.Clamp((position.Y - st.Y) / st.Height, 0f, 1f);
         }
-        if (Color.ToRgba32() != before.ToRgba32()) onColorChanged.Invoke(Color);
+        FromHsv(before);
+    }
+
+    /// <summary>Takes the colour from hue, saturation and value, and raises the change if it is another colour.</summary>
+    private void FromHsv(Color before)
+    {
+        current = Color.FromHsv(hue, saturation, brightness, alpha);
+        if (current.ToRgba32() != before.ToRgba32()) onColorChanged.Invoke(current);
     }
 
     protected internal override bool OnMoveHorizontal(int direction)
     {
         var before = Color;
         hue = ((hue + direction / 36f) % 1f + 1f) % 1f;
-        if (Color.ToRgba32() != before.ToRgba32()) onColorChanged.Invoke(Color);
+        FromHsv(before);
         return true;
     }
 }
