@@ -7,10 +7,10 @@ namespace OrbitBrawl.Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object and the objects below it. It starts in the
-/// controller's first state at its first update and then, in each frame update: fires the first
-/// transition whose conditions hold (entering a state restarts its clip at 0, applies its first values at
-/// once and tells the state's behaviours), then advances the clip by game time, or by real time with
-/// <see cref="unscaledTime"/> (for menus and panels that open while the game is frozen). Switching the
+/// controller's first state at its first update and then, in each frame update: advances the clip by game
+/// time, or by real time with <see cref="unscaledTime"/> (for menus and panels that open while the game is
+/// frozen), then fires the first transition whose conditions hold (entering a state restarts its clip at
+/// 0, applies its first values at once and tells the state's behaviours). Switching the
 /// animator off freezes it where it stands; deactivating its object keeps its state and values for when
 /// it comes back. Binding is done once per state, so a playing animator allocates nothing.
 /// </summary>
@@ -51,7 +51,8 @@ public sealed class Animator : Behaviour
         get
         {
             var clip = state >= 0 && controller != null ? controller.States[state].Clip : null;
-            return clip == null || time >= clip.Length;
+            // Sums of frame times fall a hair short of round numbers.
+            return clip == null || time >= clip.Length - 1e-5f;
         }
     }
 
@@ -122,8 +123,8 @@ public sealed class Animator : Behaviour
     {
         if (!Ready() || controller!.States.Count == 0) return;
         if (state < 0) Enter(0);
-        TakeTransition();
         Advance((unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * speed);
+        TakeTransition();
     }
 
     private void TakeTransition()
