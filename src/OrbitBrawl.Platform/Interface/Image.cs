@@ -34,7 +34,7 @@ public sealed class Image : Graphic
         switch (type)
         {
             case ImageType.Sliced when sprite != null:
-                DrawSliced(context, sprite, r, c);
+                DrawSliced(context, sprite, border, context.CanvasScale * MathF.Max(0f, borderScale), r, c);
                 break;
             case ImageType.FilledHorizontal:
                 float f = Math.Clamp(fillAmount, 0f, 1f);
@@ -46,10 +46,10 @@ public sealed class Image : Graphic
         }
     }
 
-    private void DrawSliced(UiDrawContext context, Sprite s, in PixelRect r, Color c)
+    /// <summary>Nine slices of <paramref name="s"/>: borders in its pixels, drawn <paramref name="k"/> local pixels per sprite pixel.</summary>
+    internal static void DrawSliced(UiDrawContext context, Sprite s, Vector4 border, float k, in PixelRect r, Color c)
     {
-        if (r.Width <= 0f || r.Height <= 0f) return;
-        float k = context.CanvasScale * MathF.Max(0f, borderScale);
+        if (r.Width <= 0f || r.Height <= 0f || c.A <= 0f) return;
         float left = border.X * k, top = border.Y * k, right = border.Z * k, bottom = border.W * k;
         // Corners shrink together when the rectangle is smaller than both borders.
         float fx = left + right > r.Width ? r.Width / (left + right) : 1f;

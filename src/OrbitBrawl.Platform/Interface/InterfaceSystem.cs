@@ -246,12 +246,10 @@ public sealed class InterfaceSystem : IFrameSystem
         float height = size * 1.5f;
         float width = MathF.Max(height, context.Measurer.MeasureWidth(FontFace.Menu, size, hint) + size);
         var chip = new PixelRect(window.Right - width * 0.75f, window.Y - height * 0.25f, width, height);
-        var sprite = UiSprites.RoundedBox;
-        context.LocalRect = chip;
         context.Transform = UiTransform.Identity;
-        context.Alpha = alpha;
         var back = KeyHintBackground;
-        DrawSlicedChip(sprite, chip, back.WithAlpha(back.A * alpha), height * 0.5f);
+        // The box sprite's corners drawn at half the chip's height: a pill whatever the key's name.
+        Image.DrawSliced(context, UiSprites.RoundedBox, UiSprites.RoundedBoxBorder, height * 0.5f / UiSprites.RoundedBoxRadius, chip, back.WithAlpha(back.A * alpha));
         float lineHeight = context.Measurer.LineHeight(FontFace.Menu, size);
         float textWidth = context.Measurer.MeasureWidth(FontFace.Menu, size, hint);
         var fore = KeyHintText;
@@ -259,18 +257,6 @@ public sealed class InterfaceSystem : IFrameSystem
             new Vector2(chip.X + (chip.Width - textWidth) * 0.5f, chip.Y + (chip.Height - lineHeight) * 0.5f), fore.WithAlpha(fore.A * alpha));
     }
 
-    private void DrawSlicedChip(Sprite sprite, in PixelRect chip, Color color, float radius)
-    {
-        // A rounded chip: the box sprite's corners drawn at the chip's radius.
-        var image = chipImage ??= new Image { sprite = UiSprites.RoundedBox, type = ImageType.Sliced, border = UiSprites.RoundedBoxBorder };
-        image.color = color;
-        float scaleBefore = context.CanvasScale;
-        context.CanvasScale = radius / UiSprites.RoundedBoxRadius;
-        image.Draw(context);
-        context.CanvasScale = scaleBefore;
-    }
-
-    private Image? chipImage;
 
     private void DrawOutline(in PixelRect r, float thickness)
     {
