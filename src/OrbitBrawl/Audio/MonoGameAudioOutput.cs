@@ -72,7 +72,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     }
 
     /// <summary>Float in -1..1 to little-endian signed 16-bit, clamped.</summary>
-    internal static void ToPcm16(ReadOnlySpan<float> source, Span<byte> target)
+    public static void ToPcm16(ReadOnlySpan<float> source, Span<byte> target)
     {
         for (int i = 0; i < source.Length; i++)
         {
