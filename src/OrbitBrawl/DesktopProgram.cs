@@ -8,7 +8,7 @@ using OrbitBrawl.Platform.Timing;
 namespace OrbitBrawl;
 
 /// <summary>
-/// The game in a window. Start-up, in order: the display is checked; the data folder, the debug log
+/// The game in a window. Start-up, in order: the scene and the display are checked; the data folder, the debug log
 /// (standard error and the log file) and the preferences store are opened; the engine is built on the
 /// real clock with the program's scenes; the window opens, registers the text measurer and the render
 /// capture, adds device input, runs <see cref="InstallPresentation"/>, sets the screen size and loads the
@@ -34,18 +34,17 @@ public static class DesktopProgram
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(registerScenes);
 
-        if (!HasDisplay())
-        {
-            stderr.WriteLine(NoDisplayMessage);
-            return HeadlessRunner.ExitRunFailed;
-        }
-
         var scenes = new SceneRegistry();
         registerScenes(scenes);
         string? scene = options.Scene ?? DesktopScenes.StartScene(scenes);
         if (scene == null || !scenes.TryGet(scene, out _))
         {
             stderr.WriteLine("OrbitBrawl: " + HeadlessHost.UnknownSceneMessage(scenes, scene ?? "(none)"));
+            return HeadlessRunner.ExitRunFailed;
+        }
+        if (!HasDisplay())
+        {
+            stderr.WriteLine(NoDisplayMessage);
             return HeadlessRunner.ExitRunFailed;
         }
 
