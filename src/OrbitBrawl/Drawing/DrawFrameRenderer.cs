@@ -59,6 +59,10 @@ internal sealed class DrawFrameRenderer : IRenderCapture, IDisposable
     public void Render(DrawFrame frame, int windowWidth, int windowHeight)
     {
         ConvertVertices(frame.Vertices);
+        // The window starts black each frame, so a scene that draws nothing shows nothing stale.
+        device.SetRenderTarget(null);
+        device.Viewport = new Viewport(0, 0, windowWidth, windowHeight);
+        device.Clear(XnaColor.Black);
         var passes = frame.Passes;
         for (int p = 0; p < passes.Length; p++) RenderPass(frame, passes[p], windowWidth, windowHeight);
         device.SetRenderTarget(null);
