@@ -1,5 +1,6 @@
-using OrbitBrawl.Game.Scenes;
+using OrbitBrawl;
 using OrbitBrawl.Platform.Hosting;
 
 // Everything but the process itself lives in the libraries, where the tests reach it.
-return HeadlessRunner.Run(args, Console.Out, Console.Error, GameScenes.Register);
+return HeadlessRunner.Run(args, Console.Out, Console.Error, DesktopScenes.Register,
+    openWindow: options => DesktopProgram.Run(options, Console.Out, Console.Error, DesktopScenes.Register));

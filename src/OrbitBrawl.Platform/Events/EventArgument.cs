@@ -9,6 +9,7 @@ public enum EventArgumentKind : byte
     Bool,
     String,
     Object,
+    Color,
 }
 
 /// <summary>The fixed argument of an event entry. A value type, so invoking an entry never boxes.</summary>
@@ -21,6 +22,7 @@ public struct EventArgument
     public bool BoolValue;
     public string? StringValue;
     public object? ObjectValue;
+    public Rendering.Color ColorValue;
 
     public static EventArgument None => default;
 
@@ -32,6 +34,8 @@ public struct EventArgument
 
     public static EventArgument Of(string value) => new() { Kind = EventArgumentKind.String, StringValue = value };
 
+    public static EventArgument Of(Rendering.Color value) => new() { Kind = EventArgumentKind.Color, ColorValue = value };
+
     /// <summary>A reference to a scene object, a behaviour or shared data such as a template.</summary>
     public static EventArgument OfObject(object? value) => new() { Kind = EventArgumentKind.Object, ObjectValue = value };
 
@@ -42,6 +46,7 @@ public struct EventArgument
         EventArgumentKind.Float => "(" + FloatValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")",
         EventArgumentKind.Bool => "(" + (BoolValue ? "true" : "false") + ")",
         EventArgumentKind.String => "(\"" + StringValue + "\")",
+        EventArgumentKind.Color => "(#" + ColorValue.ToHexRgba() + ")",
         _ => "(" + (ObjectValue?.ToString() ?? "null") + ")",
     };
 }

@@ -14,12 +14,17 @@ public sealed class EventEntry
     public object Target;
     public string MethodName;
     public EventArgument Argument;
+    /// <summary>
+    /// The method takes the value the event is raised with (a slider's new value, a toggle's new state)
+    /// instead of <see cref="Argument"/>, whose kind then only says which parameter type it wants.
+    /// </summary>
+    public bool TakesEventValue;
 
     // The compiled call, found again lazily in a copy (its target has the same type).
     [NonSerialized] private MethodInvoker? invoker;
     [NonSerialized] private Type? invokerTargetType;
 
-    public EventEntry(object target, string methodName, EventArgument argument)
+    public EventEntry(object target, string methodName, EventArgument argument, bool takesEventValue = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentException.ThrowIfNullOrEmpty(methodName);
@@ -28,6 +33,9 @@ public sealed class EventEntry
         Target = target;
         MethodName = methodName;
         Argument = argument;
+        TakesEventValue = takesEventValue;
+        if (takesEventValue && argument.Kind == EventArgumentKind.None)
+            throw new ArgumentException("An entry that takes the event's value needs the kind of that value", nameof(argument));
         Resolve();
     }
 
@@ -41,7 +49,19 @@ public sealed class EventEntry
     }
 
     /// <summary>Calls the method. A target whose scene object has been destroyed is skipped.</summary>
-    public void Invoke()
+    public void Invoke() => Invoke(Argument);
+
+    /// <summary>Calls the method with the event's value when the entry takes it, else with its own argument.
+    /// A value of another kind than the entry wants is an error.</summary>
+    public void Invoke(in EventArgument eventValue)
+    {
+        if (!TakesEventValue) { InvokeWith(Argument); return; }
+        if (eventValue.Kind != Argument.Kind)
+            throw new InvalidOperationException("Event " + this + " wants a value of kind " + Argument.Kind + ", the event gives " + eventValue.Kind);
+        InvokeWith(eventValue);
+    }
+
+    private void InvokeWith(in EventArgument argument)
     {
         bool alive = Target switch
         {
@@ -50,7 +70,7 @@ public sealed class EventEntry
             Transform t => t.SceneObject.IsAlive,
             _ => false,
         };
-        if (alive) Resolve()(Target, Argument);
+        if (alive) Resolve()(Target, argument);
     }
 
     private static string Describe(object target) => target switch
@@ -61,7 +81,7 @@ public sealed class EventEntry
         _ => target.GetType().Name,
     };
 
-    public override string ToString() => Describe(Target) + "." + MethodName + Argument;
+    public override string ToString() => Describe(Target) + "." + MethodName + (TakesEventValue ? Argument.KindSignature() : Argument.ToString());
 }
 
 internal static class EventArgumentSignature
@@ -73,6 +93,7 @@ internal static class EventArgumentSignature
         EventArgumentKind.Float => "(float)",
         EventArgumentKind.Bool => "(bool)",
         EventArgumentKind.String => "(string)",
+        EventArgumentKind.Color => "(Color)",
         _ => "(" + (argument.ObjectValue?.GetType().Name ?? "object") + ")",
     };
 }

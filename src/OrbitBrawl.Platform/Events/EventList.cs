@@ -32,15 +32,39 @@ public sealed class EventList
         return this;
     }
 
+    public EventList Add(object target, string methodName, Rendering.Color argument) => Add(target, methodName, EventArgument.Of(argument));
+
+    /// <summary>
+    /// Adds a call that receives the value the list is raised with (see <see cref="Invoke(in EventArgument)"/>):
+    /// <paramref name="kind"/> names the method's one parameter type. Entries with a fixed argument keep it.
+    /// </summary>
+    public EventList AddDynamic(object target, string methodName, EventArgumentKind kind)
+    {
+        entries.Add(new EventEntry(target, methodName, new EventArgument { Kind = kind }, takesEventValue: true));
+        return this;
+    }
+
     /// <summary>Calls every entry in order. One entry that throws is logged and the rest still run.</summary>
-    public void Invoke()
+    public void Invoke() => Invoke(EventArgument.None);
+
+    public void Invoke(float value) => Invoke(EventArgument.Of(value));
+
+    public void Invoke(bool value) => Invoke(EventArgument.Of(value));
+
+    public void Invoke(int value) => Invoke(EventArgument.Of(value));
+
+    public void Invoke(Rendering.Color value) => Invoke(EventArgument.Of(value));
+
+    /// <summary>Raises the list with a value: entries added with <see cref="AddDynamic"/> receive it, the others
+    /// run with their own fixed argument. One entry that throws is logged and the rest still run.</summary>
+    public void Invoke(in EventArgument value)
     {
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
             try
             {
-                entry.Invoke();
+                entry.Invoke(value);
             }
             catch (Exception e)
             {

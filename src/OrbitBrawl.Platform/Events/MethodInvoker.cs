@@ -37,6 +37,7 @@ public static class MethodInvokers
                 EventArgumentKind.Float => ps.Length == 1 && ps[0].ParameterType == typeof(float),
                 EventArgumentKind.Bool => ps.Length == 1 && ps[0].ParameterType == typeof(bool),
                 EventArgumentKind.String => ps.Length == 1 && ps[0].ParameterType == typeof(string),
+                EventArgumentKind.Color => ps.Length == 1 && ps[0].ParameterType == typeof(Rendering.Color),
                 EventArgumentKind.Object => ps.Length == 1 && !ps[0].ParameterType.IsValueType &&
                                             (objectType == null || ps[0].ParameterType.IsAssignableFrom(objectType)),
                 _ => false,
@@ -57,6 +58,7 @@ public static class MethodInvokers
             EventArgumentKind.Float => Expression.Field(argument, nameof(EventArgument.FloatValue)),
             EventArgumentKind.Bool => Expression.Field(argument, nameof(EventArgument.BoolValue)),
             EventArgumentKind.String => Expression.Field(argument, nameof(EventArgument.StringValue)),
+            EventArgumentKind.Color => Expression.Field(argument, nameof(EventArgument.ColorValue)),
             EventArgumentKind.Object => Expression.Convert(Expression.Field(argument, nameof(EventArgument.ObjectValue)), method.GetParameters()[0].ParameterType),
             _ => null,
         };

@@ -13,16 +13,26 @@ public sealed record CommandLineOption(string Name, string? ValueName, string De
 /// </summary>
 public static class CommandLine
 {
+    /// <summary>The smallest window side the layout is meant to cope with.</summary>
+    public const int MinWindowSize = 100;
+
+    public const int MaxWindowSize = 16384;
+
     public static IReadOnlyList<CommandLineOption> Options { get; } =
     [
-        new("--headless", null, "Run the engine without a window (the only mode this build has)."),
+        new("--headless", null, "Run the engine without a window, on a clock that moves a fixed time each frame."),
         new("--scene", "NAME", "Load the scene NAME first."),
-        new("--frames", "N", "Run N frames (0 or more; default 1)."),
-        new("--seconds", "S", "Run the frames that cover S seconds; not together with --frames."),
-        new("--frame-time", "DT", "Advance the clock DT seconds each frame (default 1/60)."),
+        new("--frames", "N", "Run N frames, then quit (0 or more; headless default 1, screenshot default 30)."),
+        new("--seconds", "S", "Run for S seconds, then quit (headless: the frames that cover them); not together with --frames."),
+        new("--frame-time", "DT", "Headless: advance the clock DT seconds each frame (default 1/60)."),
         new("--seed", "N", "Seed the game's randomness with the integer N (default 1)."),
         new("--data-dir", "DIR", "Keep preferences and logs in DIR instead of the per-user folder."),
-        new("--report", "FILE", "Write the JSON report to FILE (its folder is made); without it the report goes to standard output."),
+        new("--report", "FILE", "Headless: write the JSON report to FILE (its folder is made); without it the report goes to standard output."),
+        new("--screenshot", "FILE", "Save the window's last frame as a PNG image at FILE (its folder is made), then quit."),
+        new("--windowed", null, "Start in a window."),
+        new("--fullscreen", null, "Start in borderless fullscreen (F11 or Alt+Enter switches while running)."),
+        new("--width", "N", "Window width in pixels (default 1280); headless, the screen width the layout sees."),
+        new("--height", "N", "Window height in pixels (default 720); headless, the screen height the layout sees."),
         new("--verbose", null, "Also write the debug log to standard error as it happens."),
         new("--help", null, "Show this help and exit."),
     ];
@@ -32,18 +42,19 @@ public static class CommandLine
         get
         {
             var text = new StringBuilder();
-            text.Append("Usage: OrbitBrawl --headless --scene NAME [--frames N | --seconds S] [options]\n\nOptions:\n");
+            text.Append("Usage: OrbitBrawl [--scene NAME] [--screenshot FILE] [window options]\n")
+                .Append("       OrbitBrawl --headless --scene NAME [--frames N | --seconds S] [options]\n\nOptions:\n");
             int width = Options.Max(static o => Label(o).Length) + 2;
             foreach (var option in Options) text.Append("  ").Append(Label(option).PadRight(width)).Append(option.Description).Append('\n');
-            text.Append("\nExit codes: 0 a clean run; 1 the run failed (unknown scene, errors logged, report not written); 2 a bad command line.\n");
+            text.Append("\nExit codes: 0 a clean run; 1 the run failed (unknown scene, errors logged, report or screenshot not written, no display); 2 a bad command line.\n");
             return text.ToString();
         }
     }
 
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out HeadlessRunOptions options, out string error)
+    public static bool TryParse(IReadOnlyList<string> args, out RunOptions options, out string error)
     {
-        options = new HeadlessRunOptions();
+        options = new RunOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
@@ -100,6 +111,7 @@ public static class CommandLine
             error = "--frames and --seconds cannot be used together";
             return false;
         }
+        if (!TryCheckMode(options, seen, out error)) return false;
         if (options.Seconds is { } seconds && HeadlessHost.FramesFor(seconds, options.FrameTime) > int.MaxValue)
         {
             error = "--seconds " + Format(seconds) + " at this frame time is more frames than one run can take";
@@ -109,7 +121,27 @@ public static class CommandLine
         return true;
     }
 
-    private static bool TryApply(string name, string value, ref HeadlessRunOptions options, out string error)
+    // Options that only make sense with or without a window are refused in the other mode, not ignored.
+    private static bool TryCheckMode(RunOptions options, HashSet<string> seen, out string error)
+    {
+        string[] windowOnly = ["--screenshot", "--windowed", "--fullscreen"];
+        string[] headlessOnly = ["--report", "--frame-time"];
+        foreach (string name in options.Headless ? windowOnly : headlessOnly)
+        {
+            if (!seen.Contains(name)) continue;
+            error = options.Headless ? name + " needs the window; leave out --headless" : name + " only works with --headless";
+            return false;
+        }
+        if (options.Windowed && options.Fullscreen)
+        {
+            error = "--windowed and --fullscreen cannot be used together";
+            return false;
+        }
+        error = "";
+        return true;
+    }
+
+    private static bool TryApply(string name, string value, ref RunOptions options, out string error)
     {
         error = "";
         switch (name)
@@ -160,6 +192,23 @@ public static class CommandLine
                 if (!TryFullPath(value, out string report) || Path.EndsInDirectorySeparator(value))
                     return Fail(name, value, "a file path", out error);
                 options = options with { ReportPath = report };
+                return true;
+            case "--screenshot":
+                if (!TryFullPath(value, out string screenshot) || Path.EndsInDirectorySeparator(value))
+                    return Fail(name, value, "a file path", out error);
+                options = options with { ScreenshotPath = screenshot };
+                return true;
+            case "--windowed":
+                options = options with { Windowed = true };
+                return true;
+            case "--fullscreen":
+                options = options with { Fullscreen = true };
+                return true;
+            case "--width":
+            case "--height":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int pixels) || pixels < MinWindowSize || pixels > MaxWindowSize)
+                    return Fail(name, value, "a whole number of pixels from " + MinWindowSize + " to " + MaxWindowSize, out error);
+                options = name == "--width" ? options with { Width = pixels } : options with { Height = pixels };
                 return true;
             default:
                 throw new InvalidOperationException("Option " + name + " is listed but not handled");

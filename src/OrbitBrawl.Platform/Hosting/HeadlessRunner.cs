@@ -5,8 +5,9 @@ using OrbitBrawl.Platform.Scenes;
 namespace OrbitBrawl.Platform.Hosting;
 
 /// <summary>
-/// The program's command line, end to end: reads the arguments, runs the scene headless and writes the
-/// report. Lives here rather than in the executable so tests run it in-process.
+/// The program's command line, end to end: reads the arguments, then either runs the scene headless and
+/// writes the report, or hands the options to the window. Lives here rather than in the executable so
+/// tests run it in-process.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -18,7 +19,9 @@ public static class HeadlessRunner
 
     /// <param name="registerScenes">Registers the game's scenes.</param>
     /// <param name="setup">Registers services and report sections once the engine is built (see <see cref="HeadlessHostOptions.Setup"/>).</param>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes, Action<HeadlessHost>? setup = null)
+    /// <param name="openWindow">Runs the game in a window and returns the exit code; null where there is no window (tests, tools).</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes, Action<HeadlessHost>? setup = null,
+        Func<RunOptions, int>? openWindow = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(registerScenes);
@@ -33,6 +36,7 @@ public static class HeadlessRunner
             stdout.Write(CommandLine.HelpText);
             return ExitOk;
         }
+        if (!options.Headless && openWindow != null) return openWindow(options);
         if (args.Length == 0)
         {
             // Starting the program plainly must not look like a failure while the window is still to come.
@@ -56,6 +60,9 @@ public static class HeadlessRunner
             Setup = setup,
             EchoLog = options.Verbose ? stderr : null,
         });
+
+        if (options.Width != null || options.Height != null)
+            host.Engine.Screen.SetSize(options.Width ?? host.Engine.Screen.Width, options.Height ?? host.Engine.Screen.Height);
 
         if (options.Scene == null)
         {

@@ -26,6 +26,7 @@ public sealed class InputState
     private readonly HashSet<(int Pad, string Button)> nextButtons = new();
     private readonly List<PointerState> pointers = new();
     private readonly List<PointerState> nextPointers = new();
+    private Vector2? nextMousePosition;
 
     /// <summary>Key names are the device layer's (for example "Space", "A", "Escape").</summary>
     public bool IsKeyHeld(string key) => heldKeys.Contains(key);
@@ -33,6 +34,12 @@ public sealed class InputState
     public bool IsButtonHeld(int pad, string button) => heldButtons.Contains((pad, button));
 
     public IReadOnlyList<PointerState> Pointers => pointers;
+
+    /// <summary>
+    /// Where the mouse is in screen pixels even with no button held (for hover highlights), or null when the
+    /// device layer has no mouse or it is outside the window.
+    /// </summary>
+    public Vector2? MousePosition { get; private set; }
 
     /// <summary>Any key, mouse button, touch or gamepad button held in this frame.</summary>
     public bool AnyHeld => heldKeys.Count > 0 || heldButtons.Count > 0 || pointers.Count > 0;
@@ -80,6 +87,8 @@ public sealed class InputState
 
     public void AddPointer(in PointerState state) => nextPointers.Add(state);
 
+    public void SetMousePosition(Vector2? position) => nextMousePosition = position;
+
     public void ReleaseAll()
     {
         nextKeys.Clear();
@@ -96,6 +105,7 @@ public sealed class InputState
         foreach (var b in nextButtons) heldButtons.Add(b);
         pointers.Clear();
         for (int i = 0; i < nextPointers.Count; i++) pointers.Add(nextPointers[i]);
+        MousePosition = nextMousePosition;
     }
 
     private bool HasButtonNamed(string button)

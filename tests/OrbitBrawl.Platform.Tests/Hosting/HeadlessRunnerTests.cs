@@ -101,7 +101,7 @@ public class HeadlessRunnerTests
         var (code, stdout, stderr) = RunnerHarness.Run(["--help"]);
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        string[] expected = ["--headless", "--scene NAME", "--frames N", "--seconds S", "--frame-time DT", "--seed N", "--data-dir DIR", "--report FILE", "--verbose", "--help"];
+        string[] expected = ["--headless", "--scene NAME", "--frames N", "--seconds S", "--frame-time DT", "--seed N", "--data-dir DIR", "--report FILE", "--screenshot FILE", "--windowed", "--fullscreen", "--width N", "--height N", "--verbose", "--help"];
         var lines = stdout.Split('\n');
         foreach (string option in expected)
         {

@@ -16,6 +16,31 @@ public class EventListTests
         public void Text(string s) => journal.Add("string " + s);
         public void Thing(SceneObject o) => journal.Add("object " + o.Name);
         public void Fails() => throw new InvalidOperationException("broken wire");
+        public void Paint(OrbitBrawl.Platform.Rendering.Color c) => journal.Add("colour " + c.ToHexRgba());
+    }
+
+    [Fact]
+    public void Entries_that_take_the_event_value_get_it_fixed_ones_keep_theirs_and_a_value_of_the_wrong_kind_is_logged()
+    {
+        var world = new TestWorld();
+        Target target = null!;
+        var list = new EventList();
+        world.WithScene(e =>
+        {
+            target = e.CreateObject("T").AddBehaviour<Target>();
+            list.AddDynamic(target, nameof(Target.Amount), EventArgumentKind.Float)
+                .Add(target, nameof(Target.Amount), 9f)
+                .Add(target, nameof(Target.Plain));
+        });
+        list.Invoke(0.25f);
+        list.Invoke(true);
+        Assert.Equal(new[] { "float 0.25", "float 9", "plain", "float 9", "plain" }, target.journal);
+        Assert.Contains(world.Errors, e => e.Contains("Amount(float)") && e.Contains("Bool"));
+
+        var colours = new EventList().AddDynamic(target, nameof(Target.Paint), EventArgumentKind.Color);
+        colours.Invoke(OrbitBrawl.Platform.Rendering.Color.Red);
+        Assert.Equal("colour FF0000FF", target.journal[^1]);
+        Assert.Throws<ArgumentException>(() => new EventList().AddDynamic(target, nameof(Target.Plain), EventArgumentKind.Float));
     }
 
     [Fact]

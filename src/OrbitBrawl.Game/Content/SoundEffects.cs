@@ -1,0 +1,173 @@
+using OrbitBrawl.Platform.Audio;
+using OrbitBrawl.Platform.Audio.Synth;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Game.Content;
+
+/// <summary>
+/// The game's sound effects, synthesised once at start-up at the output's sample rate (so the mixer
+/// never has to resample them) and shared by every scene. Each is short, bright, peaks at -3 dBFS and
+/// fades in and out over a few milliseconds. Repeats get their variety from the sources' random pitch.
+/// </summary>
+public sealed class SoundEffects
+{
+    public const double PeakDecibels = -3;
+
+    private SoundEffects(int sampleRate)
+    {
+        Jump = JumpSound().ToClip("Jump", sampleRate, seed: 1, PeakDecibels);
+        Kill = KillSound().ToClip("Kill", sampleRate, seed: 2, PeakDecibels);
+        Death = DeathSound().ToClip("Death", sampleRate, seed: 3, PeakDecibels);
+        Pickup = PickupSound().ToClip("Pickup", sampleRate, seed: 4, PeakDecibels);
+        Gate = GateSound().ToClip("Gate", sampleRate, seed: 5, PeakDecibels);
+        Click = ClickSound().ToClip("Click", sampleRate, seed: 6, PeakDecibels);
+        Countdown = CountdownSound(final: false).ToClip("Countdown", sampleRate, seed: 7, PeakDecibels);
+        CountdownFinal = CountdownSound(final: true).ToClip("CountdownFinal", sampleRate, seed: 8, PeakDecibels);
+    }
+
+    /// <summary>A car jumps: a short rising blip.</summary>
+    public AudioClip Jump { get; }
+
+    /// <summary>A car lands on another: a crunchy punch.</summary>
+    public AudioClip Kill { get; }
+
+    /// <summary>A car dies: a falling tone over a burst of noise.</summary>
+    public AudioClip Death { get; }
+
+    /// <summary>A pickup is taken: a sparkling arpeggio.</summary>
+    public AudioClip Pickup { get; }
+
+    /// <summary>A gate is passed: a bright chime with a whoosh.</summary>
+    public AudioClip Gate { get; }
+
+    /// <summary>A button is pressed: a tiny tick.</summary>
+    public AudioClip Click { get; }
+
+    /// <summary>One count of a countdown.</summary>
+    public AudioClip Countdown { get; }
+
+    /// <summary>The last count: higher and longer.</summary>
+    public AudioClip CountdownFinal { get; }
+
+    public IReadOnlyList<AudioClip> All => [Jump, Kill, Death, Pickup, Gate, Click, Countdown, CountdownFinal];
+
+    public static SoundEffects Create(int sampleRate = SilentAudioOutput.DefaultSampleRate) => new(sampleRate);
+
+    /// <summary>The engine's effects, made at its audio output's rate the first time anything asks.</summary>
+    public static SoundEffects For(Engine engine)
+    {
+        var effects = engine.GetService<SoundEffects>();
+        if (effects == null)
+        {
+            effects = Create(AudioSystem.For(engine).SampleRate);
+            engine.RegisterService(effects);
+        }
+        return effects;
+    }
+
+    // A pulse sweeping up an octave and a half, with a sine an octave above for shine.
+    public static Sound JumpSound() => new Sound()
+        .Add(new Tone
+        {
+            Waveform = Waveform.Square, Duty = 0.3, Frequency = 330, EndFrequency = 880, SweepTime = 0.08,
+            Duration = 0.07, Envelope = new Envelope(0.003, 0.06, 0.4, 0.05), Filter = SynthFilter.LowPass(5000), Gain = 0.7,
+        })
+        .Add(new Tone
+        {
+            Waveform = Waveform.Sine, Frequency = 660, EndFrequency = 1760, SweepTime = 0.08,
+            Duration = 0.06, Envelope = new Envelope(0.003, 0.05, 0.3, 0.05), Gain = 0.35,
+        });
+
+    // A driven kick dropping fast, a gritty square below it and a band of noise for the crunch.
+    public static Sound KillSound() => new Sound()
+        .Add(new Tone
+        {
+            Waveform = Waveform.Sine, Frequency = 220, EndFrequency = 45, SweepTime = 0.12,
+            Duration = 0.02, Envelope = new Envelope(0.001, 0.02, 1, 0.16), Drive = 1.2, Gain = 0.9,
+        })
+        .Add(new Tone
+        {
+            Waveform = Waveform.Square, Duty = 0.4, Frequency = 140, EndFrequency = 60, SweepTime = 0.1,
+            Duration = 0.01, Envelope = new Envelope(0.001, 0.01, 1, 0.1), Drive = 2, Filter = SynthFilter.LowPass(2500, 500), Gain = 0.35,
+        })
+        .Add(new Tone
+        {
+            Waveform = Waveform.Noise, Frequency = 6000, Duration = 0.01,
+            Envelope = new Envelope(0.001, 0.01, 1, 0.12), Filter = SynthFilter.BandPass(3000, 700, 1.2), Gain = 0.8,
+        });
+
+    // A saw sliding down two and a half octaves through a closing filter, over a noise burst.
+    public static Sound DeathSound() => new Sound()
+        .Add(new Tone
+        {
+            Waveform = Waveform.Saw, Frequency = 620, EndFrequency = 100, SweepTime = 0.38,
+            Duration = 0.3, Envelope = new Envelope(0.004, 0.3, 0.5, 0.1), Filter = SynthFilter.LowPass(4000, 500, 1.2),
+            VibratoDepth = 0.3, VibratoRate = 18, Gain = 0.6,
+        })
+        .Add(new Tone
+        {
+            Waveform = Waveform.Noise, Frequency = 0, Duration = 0.02,
+            Envelope = new Envelope(0.002, 0.02, 1, 0.28), Filter = SynthFilter.LowPass(6000, 400), Gain = 0.5,
+        });
+
+    // E major rising (E6 G#6 B6 E7), plucked, with a soft triangle double for sparkle.
+    public static Sound PickupSound()
+    {
+        var sound = new Sound();
+        int[] notes = [88, 92, 95, 100];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            double start = i * 0.045;
+            double f = Note.Frequency(notes[i]);
+            sound.Add(new Tone
+            {
+                Waveform = Waveform.Square, Duty = 0.5, Frequency = f, Start = start, Duration = 0.05,
+                Envelope = new Envelope(0.002, 0.05, 0.25, 0.12), Filter = SynthFilter.LowPass(7000), Gain = 0.3,
+            });
+            sound.Add(new Tone
+            {
+                Waveform = Waveform.Triangle, Frequency = f * 2, Start = start, Duration = 0.04,
+                Envelope = new Envelope(0.002, 0.04, 0.3, 0.15), Gain = 0.2,
+            });
+        }
+        return sound;
+    }
+
+    // Bell partials on C6 (1, 2.76 and 5.4 times) ringing out, and a breath of noise sweeping up.
+    public static Sound GateSound()
+    {
+        double f = Note.Frequency(84);
+        return new Sound()
+            .Add(new Tone { Waveform = Waveform.Sine, Frequency = f, Duration = 0.01, Envelope = new Envelope(0.002, 0.01, 1, 0.5), Gain = 0.5 })
+            .Add(new Tone { Waveform = Waveform.Sine, Frequency = f * 2.76, Duration = 0.01, Envelope = new Envelope(0.002, 0.01, 1, 0.3), Gain = 0.25 })
+            .Add(new Tone { Waveform = Waveform.Sine, Frequency = f * 5.4, Duration = 0.01, Envelope = new Envelope(0.002, 0.01, 1, 0.15), Gain = 0.12 })
+            .Add(new Tone
+            {
+                Waveform = Waveform.Noise, Frequency = 0, Duration = 0.12, SweepTime = 0.3,
+                Envelope = new Envelope(0.1, 0.02, 1, 0.2), Filter = SynthFilter.BandPass(800, 6000, 2), Gain = 0.4,
+            });
+    }
+
+    // A few milliseconds of high sine and a click of noise.
+    public static Sound ClickSound() => new Sound()
+        .Add(new Tone { Waveform = Waveform.Sine, Frequency = 2200, Duration = 0.002, Envelope = new Envelope(0.0008, 0.002, 1, 0.02), Gain = 0.7 })
+        .Add(new Tone
+        {
+            Waveform = Waveform.Noise, Frequency = 0, Duration = 0.001,
+            Envelope = new Envelope(0.0005, 0.001, 1, 0.006), Filter = SynthFilter.HighPass(4000), Gain = 0.5,
+        });
+
+    // A5 for the counts, A6 held longer for "go".
+    public static Sound CountdownSound(bool final)
+    {
+        double f = final ? 1760 : 880;
+        double held = final ? 0.3 : 0.1;
+        return new Sound()
+            .Add(new Tone
+            {
+                Waveform = Waveform.Square, Duty = 0.5, Frequency = f, Duration = held,
+                Envelope = new Envelope(0.003, 0.05, 0.6, 0.06), Filter = SynthFilter.LowPass(final ? 6000 : 4000), Gain = 0.5,
+            })
+            .Add(new Tone { Waveform = Waveform.Sine, Frequency = f, Duration = held, Envelope = new Envelope(0.003, 0.05, 0.7, 0.08), Gain = 0.5 });
+    }
+}

@@ -1,0 +1,21 @@
+using OrbitBrawl.Platform.Animation;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Platform.Interface;
+
+/// <summary>
+/// Fades an interface object and everything below it together, and can make the whole group ignore
+/// pointers. Panels carry one so their open and close animations fade their contents as one.
+/// </summary>
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
+{
+    public float alpha = 1f;
+    /// <summary>Off, no element in the group receives pointer events or blocks them.</summary>
+    public bool blocksRaycasts = true;
+
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = value;
+    }
+}

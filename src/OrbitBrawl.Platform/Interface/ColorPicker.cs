@@ -1,0 +1,181 @@
+using System.Numerics;
+using OrbitBrawl.Platform.Events;
+using OrbitBrawl.Platform.Rendering;
+
+namespace OrbitBrawl.Platform.Interface;
+
+/// <summary>
+/// Picks a colour by hue, saturation and value: a saturation/value square on the left, a hue strip on the
+/// right and a swatch of the result along the bottom, all drawn inside the picker's own rectangle.
+/// Dragging in the square or the strip changes the colour and raises <see cref="onColorChanged"/> with it;
+/// so does setting <see cref="Color"/> to a different colour, while setting the colour it already shows
+/// raises nothing (an editor that writes the picker back from its own change handler does not loop).
+/// The square's texture is made in code and made again only when the hue changes.
+/// </summary>
+public sealed class ColorPicker : Selectable, IUiDrawable
+{
+    private const int SquareSize = 64;
+    private const int StripSize = 128;
+
+    public EventList onColorChanged = new();
+    /// <summary>Share of the picker's width taken by the hue strip.</summary>
+    public float stripWidth = 0.12f;
+    /// <summary>Share of the height taken by the swatch.</summary>
+    public float swatchHeight = 0.16f;
+    /// <summary>Gap between the parts, in reference pixels.</summary>
+    public float gap = 12f;
+
+    private float hue, saturation = 1f, brightness = 1f, alpha = 1f;
+    // The colour as set, kept exactly (a trip through hue, saturation and value would blur its last bits).
+    private Color current = Color.Red;
+    private Texture? square;
+    private Texture? strip;
+    private float squareHue = float.NaN;
+    private int dragPart; // 0 none, 1 square, 2 strip
+
+    public float Hue => hue;
+
+    public float Saturation => saturation;
+
+    public float Brightness => brightness;
+
+    /// <summary>The colour shown; setting another colour raises <see cref="onColorChanged"/>.</summary>
+    public Color Color
+    {
+        get => current;
+        set
+        {
+            if (value.ToRgba32() == current.ToRgba32()) return;
+            SetColorWithoutNotify(value);
+            onColorChanged.Invoke(current);
+        }
+    }
+
+    public void SetColorWithoutNotify(Color value)
+    {
+        current = value;
+        value.ToHsv(out float h, out float s, out float v);
+        // A grey or black has no hue of its own: keep the strip where it was.
+        if (s > 0f && v > 0f) hue = h;
+        if (v > 0f) saturation = s;
+        brightness = v;
+        alpha = value.A;
+    }
+
+    /// <summary>The saturation/value square's texture for the current hue (made again when the hue changed).</summary>
+    public Texture SquareTexture
+    {
+        get
+        {
+            square ??= new Texture("Colour picker square", SquareSize, SquareSize);
+            if (squareHue != hue) FillSquare(square, hue);
+            squareHue = hue;
+            return square;
+        }
+    }
+
+    public Texture StripTexture
+    {
+        get
+        {
+            if (strip == null)
+            {
+                strip = new Texture("Colour picker hue strip", 1, StripSize);
+                for (int y = 0; y < StripSize; y++) strip.SetPixel(0, y, Color.FromHsv(y / (float)(StripSize - 1), 1f, 1f));
+                strip.Apply();
+            }
+            return strip;
+        }
+    }
+
+    private static void FillSquare(Texture texture, float h)
+    {
+        // Saturation grows to the right, value to the top.
+        for (int y = 0; y < texture.Height; y++)
+            for (int x = 0; x < texture.Width; x++)
+                texture.SetPixel(x, y, Color.FromHsv(h, x / (float)(texture.Width - 1), 1f - y / (float)(texture.Height - 1)));
+        texture.Apply();
+    }
+
+    bool IUiDrawable.ReceivesPointers => true;
+
+    /// <summary>The three parts inside a rectangle (window or local pixels alike).</summary>
+    public void Parts(in PixelRect r, float scale, out PixelRect squareRect, out PixelRect stripRect, out PixelRect swatchRect)
+    {
+        float g = gap * scale;
+        float sw = r.Height * Math.Clamp(swatchHeight, 0f, 0.5f);
+        float top = r.Height - sw - g;
+        float stripW = r.Width * Math.Clamp(stripWidth, 0.02f, 0.5f);
+        float side = MathF.Max(0f, MathF.Min(top, r.Width - stripW - g));
+        squareRect = new PixelRect(r.X, r.Y, side, side);
+        stripRect = new PixelRect(r.X + side + g, r.Y, stripW, side);
+        swatchRect = new PixelRect(r.X, r.Bottom - sw, side + g + stripW, sw);
+    }
+
+    private float lastScale = 1f;
+
+    void IUiDrawable.Draw(UiDrawContext context)
+    {
+        lastScale = context.CanvasScale;
+        Parts(context.LocalRect, context.CanvasScale, out var sq, out var st, out var sw);
+        float a = context.Alpha;
+        var white = Color.White.WithAlpha(a);
+        Graphic.Quad(context, SquareTexture, sq, Vector2.Zero, Vector2.One, white);
+        Graphic.Quad(context, StripTexture, st, Vector2.Zero, Vector2.One, white);
+        var shown = Color;
+        Graphic.Quad(context, null, sw, Vector2.Zero, Vector2.One, shown.WithAlpha(shown.A * a));
+
+        // Markers: a small light box on the square, a bar across the strip, each with a dark edge.
+        float m = 10f * context.CanvasScale;
+        var p = sq.PointAt(new Vector2(saturation, 1f - brightness));
+        var dark = new Color(0f, 0f, 0f, 0.8f * a);
+        Graphic.Quad(context, null, new PixelRect(p.X - m * 0.5f - 2f, p.Y - m * 0.5f - 2f, m + 4f, m + 4f), Vector2.Zero, Vector2.One, dark);
+        Graphic.Quad(context, null, new PixelRect(p.X - m * 0.5f, p.Y - m * 0.5f, m, m), Vector2.Zero, Vector2.One, shown.WithAlpha(a));
+        float hy = st.Y + st.Height * hue;
+        Graphic.Quad(context, null, new PixelRect(st.X - 3f, hy - 3f, st.Width + 6f, 6f), Vector2.Zero, Vector2.One, dark);
+        Graphic.Quad(context, null, new PixelRect(st.X - 1f, hy - 1f, st.Width + 2f, 2f), Vector2.Zero, Vector2.One, white);
+    }
+
+    protected internal override void OnPointerDown(Vector2 position)
+    {
+        Parts(WindowRect, lastScale, out var sq, out var st, out _);
+        dragPart = sq.Contains(position) ? 1 : st.Contains(position) ? 2 : 0;
+        DragTo(position);
+    }
+
+    protected internal override void OnDrag(Vector2 position) => DragTo(position);
+
+    protected internal override void OnPointerUp(Vector2 position) => dragPart = 0;
+
+    private void DragTo(Vector2 position)
+    {
+        if (dragPart == 0) return;
+        Parts(WindowRect, lastScale, out var sq, out var st, out _);
+        var before = Color;
+        if (dragPart == 1 && sq.Width > 0f)
+        {
+            saturation = Math.Clamp((position.X - sq.X) / sq.Width, 0f, 1f);
+            brightness = 1f - Math.Clamp((position.Y - sq.Y) / sq.Height, 0f, 1f);
+        }
+        else if (dragPart == 2 && st.Height > 0f)
+        {
+            hue = Math.Clamp((position.Y - st.Y) / st.Height, 0f, 1f);
+        }
+        FromHsv(before);
+    }
+
+    /// <summary>Takes the colour from hue, saturation and value, and raises the change if it is another colour.</summary>
+    private void FromHsv(Color before)
+    {
+        current = Color.FromHsv(hue, saturation, brightness, alpha);
+        if (current.ToRgba32() != before.ToRgba32()) onColorChanged.Invoke(current);
+    }
+
+    protected internal override bool OnMoveHorizontal(int direction)
+    {
+        var before = Color;
+        hue = ((hue + direction / 36f) % 1f + 1f) % 1f;
+        FromHsv(before);
+        return true;
+    }
+}

@@ -1,0 +1,107 @@
+using OrbitBrawl.Platform.Diagnostics;
+using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Platform.Runtime;
+using OrbitBrawl.Platform.Scenes;
+using OrbitBrawl.Platform.Storage;
+using OrbitBrawl.Platform.Timing;
+
+namespace OrbitBrawl;
+
+/// <summary>
+/// The game in a window. Start-up, in order: the scene and the display are checked; the data folder, the debug log
+/// (standard error and the log file) and the preferences store are opened; the engine is built on the
+/// real clock with the program's scenes; the window opens, registers the text measurer and the render
+/// capture, adds device input, runs <see cref="InstallPresentation"/>, sets the screen size and loads the
+/// first scene; then it runs frames until it is closed, the game quits, or a timed run ends.
+/// </summary>
+public static class DesktopProgram
+{
+    public const string NoDisplayMessage = "OrbitBrawl: no display to open the game window on (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless for a run without a window.";
+
+    /// <summary>
+    /// Where the presentation systems join the engine, once the window's services (text measurer, render
+    /// capture, device input) are registered and before the first scene loads.
+    /// </summary>
+    public static void InstallPresentation(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        // World drawing, the interface toolkit and sound install here (each adds its systems and services).
+        // Audio: engine.RegisterService<IAudioOutput>(OrbitBrawl.Audio.MonoGameAudioOutput.CreateOutput(engine.Log));
+    }
+
+    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(registerScenes);
+
+        var scenes = new SceneRegistry();
+        registerScenes(scenes);
+        string? scene = options.Scene ?? DesktopScenes.StartScene(scenes);
+        if (scene == null || !scenes.TryGet(scene, out _))
+        {
+            stderr.WriteLine("OrbitBrawl: " + HeadlessHost.UnknownSceneMessage(scenes, scene ?? "(none)"));
+            return HeadlessRunner.ExitRunFailed;
+        }
+        if (!HasDisplay())
+        {
+            stderr.WriteLine(NoDisplayMessage);
+            return HeadlessRunner.ExitRunFailed;
+        }
+
+        var log = new DebugLog();
+        log.AddSink(new TextWriterSink(stderr));
+        string? dataFolder = null;
+        try
+        {
+            dataFolder = DataFolder.Prepare(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            log.Error("Cannot use the data folder " + (options.DataDirectory ?? "(default)") + " (" + e.Message + "); preferences stay in memory for this run");
+        }
+        var logFile = dataFolder != null ? FileLogSink.TryAddTo(log, dataFolder) : null;
+        using var preferences = dataFolder != null ? PreferencesStore.Open(dataFolder, log) : PreferencesStore.InMemory(log);
+        try
+        {
+            var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Log = log, Scenes = scenes, Seed = options.Seed, Preferences = preferences });
+            return RunWindow(engine, options, scene, stdout, stderr);
+        }
+        finally
+        {
+            if (logFile != null)
+            {
+                log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
+        }
+    }
+
+    private static int RunWindow(Engine engine, RunOptions options, string scene, TextWriter stdout, TextWriter stderr)
+    {
+        GameWindow? window = null;
+        try
+        {
+            window = new GameWindow(engine, options, scene, stdout, stderr);
+            window.Run();
+            return window.ExitCode;
+        }
+        catch (Exception e) when (window == null || !window.Started)
+        {
+            // Before the first frame every failure means the window could not work here: say so plainly.
+            stderr.WriteLine("OrbitBrawl: could not open the game window: " + e.GetType().Name + ": " + e.Message);
+            engine.Log.Error("Window start-up failed: " + e);
+            return HeadlessRunner.ExitRunFailed;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    private static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+}

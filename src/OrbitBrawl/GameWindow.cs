@@ -1,0 +1,223 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using OrbitBrawl.Drawing;
+using OrbitBrawl.Input;
+using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Runtime;
+using OrbitBrawl.Screenshots;
+using OrbitBrawl.Window;
+
+namespace OrbitBrawl;
+
+/// <summary>
+/// The MonoGame window driving the engine: one <see cref="Engine.RunFrame"/> per update on the engine's
+/// real clock, then the frame's draw list replayed. It owns the device-side pieces (renderer, fonts,
+/// device input) and the window's own keys (F11 and Alt+Enter toggle borderless fullscreen).
+/// </summary>
+internal sealed class GameWindow : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "Orbit Brawl";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly Engine engine;
+    private readonly RunOptions options;
+    private readonly string startScene;
+    private readonly TextWriter stdout;
+    private readonly TextWriter stderr;
+    private readonly GraphicsDeviceManager graphics;
+    private FontLibrary? fonts;
+    private DrawFrameRenderer? renderer;
+    private Microsoft.Xna.Framework.Color[] screenshotPixels = [];
+    private bool toggleKeyDown;
+    private bool resizing;
+    private Point windowedSize;
+    private int framesDrawn;
+
+    public GameWindow(Engine engine, RunOptions options, string startScene, TextWriter stdout, TextWriter stderr)
+    {
+        this.engine = engine;
+        this.options = options;
+        this.startScene = startScene;
+        this.stdout = stdout;
+        this.stderr = stderr;
+        windowedSize = new Point(options.Width ?? DefaultWidth, options.Height ?? DefaultHeight);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
+            PreferredBackBufferWidth = windowedSize.X,
+            PreferredBackBufferHeight = windowedSize.Y,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            IsFullScreen = options.Fullscreen,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+    }
+
+    /// <summary>What the process should exit with once <see cref="Microsoft.Xna.Framework.Game.Run()"/> returns.</summary>
+    public int ExitCode { get; private set; } = HeadlessRunner.ExitOk;
+
+    /// <summary>True once the first frame has been drawn: failures before it mean the window never worked.</summary>
+    public bool Started { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var sdl = Sdl.TryLoad(engine.Log);
+        if (sdl != null)
+        {
+            // Touches are pointers of their own; SDL would also pretend each one is the mouse.
+            sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+            if (!sdl.SetWindowIcon(Window.Handle, WindowIcon.CreatePixels(), WindowIcon.Size))
+                engine.Log.Error("The window icon could not be set; going on without it");
+        }
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    protected override void LoadContent()
+    {
+        fonts = FontLibrary.Load(FontLibrary.DefaultFolder);
+        renderer = new DrawFrameRenderer(GraphicsDevice, fonts, engine.Log);
+        engine.RegisterService<ITextMeasurer>(fonts);
+        engine.RegisterService<IRenderCapture>(renderer);
+        engine.AddSystem(new DeviceInput(engine.Input, engine.Log, () => IsActive,
+            () => new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight)));
+        DesktopProgram.InstallPresentation(engine);
+        UpdateScreenSize();
+        engine.LoadSceneNow(startScene);
+        engine.Log.Info("Window open at " + engine.Screen.Width + "×" + engine.Screen.Height + " on scene " + startScene);
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        fonts?.Dispose();
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        HandleFullscreenKeys();
+        UpdateScreenSize();
+        TouchPanel.DisplayWidth = engine.Screen.Width;
+        TouchPanel.DisplayHeight = engine.Screen.Height;
+        engine.RunFrame();
+        if (engine.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        renderer!.Render(engine.DrawFrame, pp.BackBufferWidth, pp.BackBufferHeight);
+        framesDrawn++;
+        Started = true;
+        if (RunIsOver())
+        {
+            if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, pp.BackBufferWidth, pp.BackBufferHeight);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    private bool RunIsOver()
+    {
+        if (options.WindowFrames is { } frames) return framesDrawn >= Math.Max(frames, 1);
+        return options.Seconds is { } seconds && engine.Time.RealTimeSinceStart >= seconds;
+    }
+
+    private void SaveScreenshot(string path, int width, int height)
+    {
+        // Read before the frame is presented; this happens once, at the end of a run, so it may allocate.
+        if (screenshotPixels.Length != width * height) screenshotPixels = new Microsoft.Xna.Framework.Color[width * height];
+        GraphicsDevice.GetBackBufferData(screenshotPixels);
+        var rgba = new byte[width * height * 4];
+        for (int i = 0; i < screenshotPixels.Length; i++)
+        {
+            var c = screenshotPixels[i];
+            rgba[i * 4] = c.R;
+            rgba[i * 4 + 1] = c.G;
+            rgba[i * 4 + 2] = c.B;
+            rgba[i * 4 + 3] = 255;
+        }
+        if (ScreenshotFile.TrySave(path, width, height, rgba, out string error))
+        {
+            stdout.WriteLine("Drew " + framesDrawn + " frames of " + engine.ActiveSceneName + "; screenshot (" + width + "×" + height + ") written to " + path);
+        }
+        else
+        {
+            stderr.WriteLine("OrbitBrawl: " + error);
+            ExitCode = HeadlessRunner.ExitRunFailed;
+        }
+    }
+
+    private void HandleFullscreenKeys()
+    {
+        var keyboard = Keyboard.GetState();
+        bool alt = keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
+        bool down = keyboard.IsKeyDown(Keys.F11) || (alt && keyboard.IsKeyDown(Keys.Enter));
+        if (down && !toggleKeyDown && IsActive) ToggleFullscreen();
+        toggleKeyDown = down;
+    }
+
+    private void ToggleFullscreen()
+    {
+        resizing = true;
+        try
+        {
+            if (graphics.IsFullScreen)
+            {
+                graphics.IsFullScreen = false;
+                graphics.PreferredBackBufferWidth = windowedSize.X;
+                graphics.PreferredBackBufferHeight = windowedSize.Y;
+            }
+            else
+            {
+                windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+                graphics.IsFullScreen = true;
+            }
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+        engine.Log.Info(graphics.IsFullScreen ? "Fullscreen" : "Windowed");
+    }
+
+    // A window dragged to a new size gets a back buffer of that size, so nothing is stretched.
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (bounds.Width == pp.BackBufferWidth && bounds.Height == pp.BackBufferHeight) return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        engine.Screen.SetSize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Runtime.InteropServices;
+using OrbitBrawl.Platform.Diagnostics;
+
+namespace OrbitBrawl.Window;
+
+/// <summary>
+/// The few SDL2 calls MonoGame does not wrap (the window icon, a hint), bound at run time to the SDL
+/// library MonoGame ships. Looked up by hand rather than with [DllImport] and an import resolver: the
+/// library's file name differs per platform and an assembly can have only one resolver.
+/// </summary>
+internal sealed class Sdl
+{
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr CreateRgbSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint rMask, uint gMask, uint bMask, uint aMask);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetWindowIconFn(IntPtr window, IntPtr surface);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void FreeSurface(IntPtr surface);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetHintFn(IntPtr name, IntPtr value);
+
+    private readonly CreateRgbSurfaceFrom createSurface;
+    private readonly SetWindowIconFn setWindowIcon;
+    private readonly FreeSurface freeSurface;
+    private readonly SetHintFn setHint;
+
+    private Sdl(IntPtr library)
+    {
+        createSurface = Get<CreateRgbSurfaceFrom>(library, "SDL_CreateRGBSurfaceFrom");
+        setWindowIcon = Get<SetWindowIconFn>(library, "SDL_SetWindowIcon");
+        freeSurface = Get<FreeSurface>(library, "SDL_FreeSurface");
+        setHint = Get<SetHintFn>(library, "SDL_SetHint");
+    }
+
+    /// <summary>The SDL MonoGame loaded, or null (logged) when it cannot be found.</summary>
+    public static Sdl? TryLoad(DebugLog log)
+    {
+        foreach (string candidate in Candidates())
+        {
+            if (!NativeLibrary.TryLoad(candidate, out IntPtr library)) continue;
+            try
+            {
+                return new Sdl(library);
+            }
+            catch (EntryPointNotFoundException e)
+            {
+                log.Error("SDL library " + candidate + " lacks " + e.Message + "; no window icon");
+                return null;
+            }
+        }
+        log.Error("SDL library not found; no window icon");
+        return null;
+    }
+
+    /// <summary>Sets an SDL hint; false when SDL refused it.</summary>
+    public bool SetHint(string name, string value)
+    {
+        IntPtr n = Marshal.StringToCoTaskMemUTF8(name), v = Marshal.StringToCoTaskMemUTF8(value);
+        try
+        {
+            return setHint(n, v) != 0;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(n);
+            Marshal.FreeCoTaskMem(v);
+        }
+    }
+
+    /// <summary>Sets the icon of an SDL window from straight-alpha RGBA pixels, rows from the top.</summary>
+    public bool SetWindowIcon(IntPtr window, byte[] rgba, int size)
+    {
+        var pin = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            // Byte order R, G, B, A in memory: on a little-endian machine red is the low byte of the word.
+            bool little = BitConverter.IsLittleEndian;
+            IntPtr surface = createSurface(pin.AddrOfPinnedObject(), size, size, 32, size * 4,
+                little ? 0x000000FFu : 0xFF000000u, little ? 0x0000FF00u : 0x00FF0000u,
+                little ? 0x00FF0000u : 0x0000FF00u, little ? 0xFF000000u : 0x000000FFu);
+            if (surface == IntPtr.Zero) return false;
+            setWindowIcon(window, surface);
+            freeSurface(surface);
+            return true;
+        }
+        finally
+        {
+            pin.Free();
+        }
+    }
+
+    private static T Get<T>(IntPtr library, string name) where T : Delegate =>
+        Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(library, name));
+
+    // MonoGame's copy under runtimes/ first (already loaded by then), then whatever the system has.
+    private static IEnumerable<string> Candidates()
+    {
+        string arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
+        string baseDir = AppContext.BaseDirectory;
+        if (OperatingSystem.IsWindows())
+        {
+            yield return Path.Combine(baseDir, "runtimes", "win-" + arch, "native", "SDL2.dll");
+            yield return Path.Combine(baseDir, "SDL2.dll");
+            yield return "SDL2.dll";
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            yield return Path.Combine(baseDir, "runtimes", "osx", "native", "libSDL2-2.0.0.dylib");
+            yield return Path.Combine(baseDir, "libSDL2-2.0.0.dylib");
+            yield return "libSDL2-2.0.0.dylib";
+        }
+        else
+        {
+            yield return Path.Combine(baseDir, "runtimes", "linux-" + arch, "native", "libSDL2-2.0.so.0");
+            yield return Path.Combine(baseDir, "libSDL2-2.0.so.0");
+            yield return "libSDL2-2.0.so.0";
+        }
+    }
+}

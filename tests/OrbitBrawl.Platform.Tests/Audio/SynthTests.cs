@@ -1,0 +1,105 @@
+using OrbitBrawl.Game.Content;
+using OrbitBrawl.Platform.Audio;
+using OrbitBrawl.Platform.Audio.Synth;
+
+namespace OrbitBrawl.Platform.Tests.Audio;
+
+public class SynthTests
+{
+    private static readonly SoundEffects Effects = SoundEffects.Create();
+
+    public static TheoryData<string> EffectNames => new(Effects.All.Select(c => c.Name));
+
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void Every_effect_is_short_peaks_at_minus_three_dbfs_and_starts_and_ends_at_silence(string name)
+    {
+        var clip = Effects.All.Single(c => c.Name == name);
+        var data = clip.Data;
+        Assert.InRange(clip.Length, 0.01f, 0.6f);
+        Assert.Equal(SilentAudioOutput.DefaultSampleRate, clip.SampleRate);
+
+        float peak = 0;
+        foreach (float s in data) peak = MathF.Max(peak, MathF.Abs(s));
+        Assert.Equal(SoundEffects.PeakDecibels, 20 * Math.Log10(peak), 2);
+
+        // No click: the first and last couple of milliseconds rise from and fall to nothing.
+        Assert.Equal(0f, data[0]);
+        Assert.InRange(MathF.Abs(data[^1]), 0f, 1e-4f);
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.InRange(MathF.Abs(data[i]), 0f, 0.05f);
+            Assert.InRange(MathF.Abs(data[^(i + 1)]), 0f, 0.05f);
+        }
+    }
+
+    [Fact]
+    public void Rendering_is_deterministic_and_the_seed_only_moves_the_noise()
+    {
+        var again = SoundEffects.Create();
+        for (int i = 0; i < Effects.All.Count; i++)
+            Assert.True(Effects.All[i].Data.SequenceEqual(again.All[i].Data), Effects.All[i].Name);
+
+        var noise = new Sound().Add(new Tone { Waveform = Waveform.Noise, Frequency = 0, Duration = 0.05 });
+        Assert.Equal(noise.Render(48_000, 3), noise.Render(48_000, 3));
+        Assert.NotEqual(noise.Render(48_000, 3), noise.Render(48_000, 4));
+        var tone = new Sound().Add(new Tone { Waveform = Waveform.Saw, Frequency = 300, Duration = 0.05 });
+        Assert.Equal(tone.Render(48_000, 3), tone.Render(48_000, 4));
+    }
+
+    [Theory]
+    [InlineData(Waveform.Sine)]
+    [InlineData(Waveform.Square)]
+    [InlineData(Waveform.Saw)]
+    [InlineData(Waveform.Triangle)]
+    [InlineData(Waveform.Noise)]
+    public void Each_waveform_sounds_at_its_pitch_within_full_scale(Waveform waveform)
+    {
+        var sound = new Sound().Add(new Tone { Waveform = waveform, Frequency = 500, Duration = 0.2, Envelope = new Envelope(0, 0, 1, 0) });
+        float[] s = sound.Render(48_000, 1);
+        Assert.Equal(9_600, s.Length);
+        Assert.All(s, v => Assert.InRange(v, -1.1f, 1.1f)); // band-limited steps overshoot a touch
+        Assert.True(s.Max() > 0.5f && s.Min() < -0.5f);
+
+        int crossings = 0;
+        for (int i = 1; i < s.Length; i++)
+            if (s[i - 1] < 0 && s[i] >= 0) crossings++;
+        if (waveform == Waveform.Noise) Assert.InRange(crossings, 20, 80); // held values at 500 Hz: about a quarter cross upwards
+        else Assert.InRange(crossings, 99, 101);
+    }
+
+    [Fact]
+    public void A_sweep_reaches_its_end_pitch_and_layers_add_at_their_start_times()
+    {
+        var sweep = new Sound().Add(new Tone { Frequency = 200, EndFrequency = 800, Duration = 0.1, Envelope = new Envelope(0, 0, 1, 0) })
+            .Add(new Tone { Frequency = 800, Start = 0.1, Duration = 0.1, Envelope = new Envelope(0, 0, 1, 0) });
+        float[] s = sweep.Render(48_000, 1);
+        Assert.Equal(0.2, sweep.Length, 9);
+        int early = Crossings(s, 0, 2_400), late = Crossings(s, 7_200, 2_400);
+        Assert.InRange(early, 10, 14); // about 220 Hz over the first 50 ms
+        Assert.InRange(late, 39, 41);  // 800 Hz from the second layer
+    }
+
+    [Theory]
+    [InlineData(0.0, 0.0)]
+    [InlineData(0.005, 0.5)]
+    [InlineData(0.01, 1.0)]
+    [InlineData(0.06, 0.75)]
+    [InlineData(0.11, 0.5)]
+    [InlineData(0.5, 0.5)]
+    [InlineData(1.05, 0.25)]
+    [InlineData(1.2, 0.0)]
+    public void Envelope_rises_decays_holds_and_releases(double t, double level)
+    {
+        var env = new Envelope(0.01, 0.1, 0.5, 0.1);
+        Assert.Equal(level, env.Level(t, held: 1.0), 6);
+    }
+
+    private static int Crossings(float[] s, int from, int count)
+    {
+        int n = 0;
+        for (int i = from + 1; i < from + count; i++)
+            if (s[i - 1] < 0 && s[i] >= 0) n++;
+        return n;
+    }
+}
