@@ -157,7 +157,7 @@ public class PointerRoutingTests
         var ui = new UiScene(s => s.Button("A", 0f, 0f).bindingName = "P1");
         ui.System.Bindings.BindKey("Q", "P1");
         ui.Step();
-        var texts = ui.Engine.DrawFrame.Commands.ToArray().Where(c => c.Kind == Rendering.DrawCommandKind.Text).ToArray();
+        var texts = ui.Engine.DrawFrame.Commands.ToArray().Where(c => c.Kind == Platform.Rendering.DrawCommandKind.Text).ToArray();
         var hint = Assert.Single(texts);
         Assert.Equal("Q", hint.Text!.Substring(hint.TextStart, hint.TextLength));
         Assert.InRange(hint.ScreenPosition.X, 50f, 130f); // by the button's top-right corner
