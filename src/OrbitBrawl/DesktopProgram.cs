@@ -1,7 +1,9 @@
+using OrbitBrawl.Audio;
 using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Runtime;
 using OrbitBrawl.Platform.Scenes;
+using OrbitBrawl.Platform.Services;
 using OrbitBrawl.Platform.Storage;
 using OrbitBrawl.Platform.Timing;
 
@@ -22,11 +24,10 @@ public static class DesktopProgram
     /// Where the presentation systems join the engine, once the window's services (text measurer, render
     /// capture, device input) are registered and before the first scene loads.
     /// </summary>
-    public static void InstallPresentation(Engine engine)
+    public static void InstallPresentation(Engine engine, string? dataFolder)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        // World drawing, the interface toolkit and sound install here (each adds its systems and services).
-        // Audio: engine.RegisterService<IAudioOutput>(OrbitBrawl.Audio.MonoGameAudioOutput.CreateOutput(engine.Log));
+        Presentation.Install(engine, MonoGameAudioOutput.CreateOutput(engine.Log, engine.Clock), new SystemProcessLauncher(), dataFolder);
     }
 
     public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes)
@@ -64,7 +65,7 @@ public static class DesktopProgram
         try
         {
             var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Log = log, Scenes = scenes, Seed = options.Seed, Preferences = preferences });
-            return RunWindow(engine, options, scene, stdout, stderr);
+            return RunWindow(engine, options, scene, dataFolder, stdout, stderr);
         }
         finally
         {
@@ -76,12 +77,12 @@ public static class DesktopProgram
         }
     }
 
-    private static int RunWindow(Engine engine, RunOptions options, string scene, TextWriter stdout, TextWriter stderr)
+    private static int RunWindow(Engine engine, RunOptions options, string scene, string? dataFolder, TextWriter stdout, TextWriter stderr)
     {
         GameWindow? window = null;
         try
         {
-            window = new GameWindow(engine, options, scene, stdout, stderr);
+            window = new GameWindow(engine, options, scene, dataFolder, stdout, stderr);
             window.Run();
             return window.ExitCode;
         }

@@ -1,3 +1,4 @@
+using OrbitBrawl.Platform.Audio;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
@@ -23,6 +24,7 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     public const int DefaultHeight = 720;
 
     private readonly Engine engine;
+    private readonly string? dataFolder;
     private readonly RunOptions options;
     private readonly string startScene;
     private readonly TextWriter stdout;
@@ -36,9 +38,10 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     private Point windowedSize;
     private int framesDrawn;
 
-    public GameWindow(Engine engine, RunOptions options, string startScene, TextWriter stdout, TextWriter stderr)
+    public GameWindow(Engine engine, RunOptions options, string startScene, string? dataFolder, TextWriter stdout, TextWriter stderr)
     {
         this.engine = engine;
+        this.dataFolder = dataFolder;
         this.options = options;
         this.startScene = startScene;
         this.stdout = stdout;
@@ -88,7 +91,7 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         engine.RegisterService<IRenderCapture>(renderer);
         engine.AddSystem(new DeviceInput(engine.Input, engine.Log, () => IsActive,
             () => new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight)));
-        DesktopProgram.InstallPresentation(engine);
+        DesktopProgram.InstallPresentation(engine, dataFolder);
         UpdateScreenSize();
         engine.LoadSceneNow(startScene);
         engine.Log.Info("Window open at " + engine.Screen.Width + "×" + engine.Screen.Height + " on scene " + startScene);
@@ -96,6 +99,7 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        engine.GetService<AudioSystem>()?.Dispose();
         renderer?.Dispose();
         fonts?.Dispose();
         base.UnloadContent();

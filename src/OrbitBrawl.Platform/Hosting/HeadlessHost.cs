@@ -90,6 +90,10 @@ public sealed class HeadlessHost : IDisposable
         int stepsNeeded = (int)Math.Ceiling(FrameTime / Timing.GameTime.FixedDeltaTime) + 1;
         Engine.Time.MaxPhysicsStepsPerFrame = Math.Max(Timing.GameTime.DefaultMaxPhysicsStepsPerFrame, stepsNeeded);
 
+        // Drawing and the interface run headless too (into the draw frame nobody replays), sound plays
+        // silently on the host's clock, and web pages are only logged.
+        Presentation.Install(Engine, audioOutput: null, launcher: null, dataFolder: options.UseDataFolder ? DataDirectory : null);
+
         options.Setup?.Invoke(this);
     }
 

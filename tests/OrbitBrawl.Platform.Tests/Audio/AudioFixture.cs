@@ -15,7 +15,7 @@ internal sealed class AudioFixture
     public AudioFixture()
     {
         World = new TestWorld();
-        Audio = AudioSystem.Install(World.Engine, null);
+        Audio = AudioSystem.For(World.Engine);
         World.WithScene(e =>
         {
             Source = e.CreateObject("Speaker").AddBehaviour<AudioSource>();
