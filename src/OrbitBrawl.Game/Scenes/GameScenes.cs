@@ -9,5 +9,6 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.Register(SandboxScene.Name, SandboxScene.Build);
+        registry.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

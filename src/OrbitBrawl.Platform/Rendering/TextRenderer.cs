@@ -1,3 +1,4 @@
+using OrbitBrawl.Platform.Animation;
 using System.Numerics;
 
 namespace OrbitBrawl.Platform.Rendering;
@@ -16,8 +17,22 @@ public enum LabelAlignment : byte
 /// position vertically. Text is not turned with the object. It becomes text commands in output pixels,
 /// measured with the engine's <see cref="ITextMeasurer"/> (or the approximate one).
 /// </summary>
-public sealed class TextRenderer : Renderer
+public sealed class TextRenderer : Renderer, IColorTarget
 {
+    /// <summary>The tint, for animations that drive it.</summary>
+    public Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    /// <summary>The tint's alpha, for fades and blinks.</summary>
+    public float Alpha
+    {
+        get => color.A;
+        set => color = color.WithAlpha(value);
+    }
+
     public string text = "";
     /// <summary>The font size in world units.</summary>
     public float fontSize = 1f;
