@@ -1,3 +1,4 @@
+using OrbitBrawl.Diagnostics;
 using OrbitBrawl.Audio;
 using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Hosting;
@@ -30,7 +31,7 @@ public static class DesktopProgram
         Presentation.Install(engine, MonoGameAudioOutput.CreateOutput(engine.Log, engine.Clock), new SystemProcessLauncher(), dataFolder);
     }
 
-    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes)
+    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes, IFrameProbe? probe = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(registerScenes);
@@ -65,7 +66,7 @@ public static class DesktopProgram
         try
         {
             var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Log = log, Scenes = scenes, Seed = options.Seed, Preferences = preferences });
-            return RunWindow(engine, options, scene, dataFolder, stdout, stderr);
+            return RunWindow(engine, options, scene, dataFolder, stdout, stderr, probe);
         }
         finally
         {
@@ -77,12 +78,12 @@ public static class DesktopProgram
         }
     }
 
-    private static int RunWindow(Engine engine, RunOptions options, string scene, string? dataFolder, TextWriter stdout, TextWriter stderr)
+    private static int RunWindow(Engine engine, RunOptions options, string scene, string? dataFolder, TextWriter stdout, TextWriter stderr, IFrameProbe? probe)
     {
         GameWindow? window = null;
         try
         {
-            window = new GameWindow(engine, options, scene, dataFolder, stdout, stderr);
+            window = new GameWindow(engine, options, scene, dataFolder, stdout, stderr) { Probe = probe };
             window.Run();
             return window.ExitCode;
         }

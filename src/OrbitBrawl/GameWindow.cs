@@ -1,3 +1,5 @@
+using OrbitBrawl.Diagnostics;
+using System.Diagnostics;
 using OrbitBrawl.Platform.Audio;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -24,6 +26,8 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     public const int DefaultHeight = 720;
 
     private readonly Engine engine;
+    private double updateSeconds;
+    private long updateBytes;
     private readonly string? dataFolder;
     private readonly RunOptions options;
     private readonly string startScene;
@@ -37,6 +41,9 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     private bool resizing;
     private Point windowedSize;
     private int framesDrawn;
+
+    /// <summary>Told about every frame's CPU time and allocations (the benchmark's).</summary>
+    public IFrameProbe? Probe { get; init; }
 
     public GameWindow(Engine engine, RunOptions options, string startScene, string? dataFolder, TextWriter stdout, TextWriter stderr)
     {
@@ -111,7 +118,11 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         UpdateScreenSize();
         TouchPanel.DisplayWidth = engine.Screen.Width;
         TouchPanel.DisplayHeight = engine.Screen.Height;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         engine.RunFrame();
+        updateSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        updateBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         if (engine.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -119,7 +130,10 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         var pp = GraphicsDevice.PresentationParameters;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         renderer!.Render(engine.DrawFrame, pp.BackBufferWidth, pp.BackBufferHeight);
+        Probe?.OnFrame(updateSeconds, Stopwatch.GetElapsedTime(start).TotalSeconds, updateBytes, GC.GetAllocatedBytesForCurrentThread() - bytes);
         framesDrawn++;
         Started = true;
         if (RunIsOver())

@@ -185,7 +185,8 @@ internal sealed class DrawFrameRenderer : IRenderCapture, IDisposable
             if (length <= 0) continue;
             var font = fonts.Get(command.Face, command.PixelSize);
             var position = new Vector2(MathF.Round(command.ScreenPosition.X), MathF.Round(command.ScreenPosition.Y));
-            font.DrawText(spriteBatch, new StringSegment(command.Text, from, length), position, Premultiplied(command.Color));
+            float scale = FontLibrary.ScaleFor(command.PixelSize);
+            font.DrawText(spriteBatch, new StringSegment(command.Text, from, length), position, Premultiplied(command.Color), scale: new Vector2(scale, scale));
         }
         spriteBatch.End();
     }

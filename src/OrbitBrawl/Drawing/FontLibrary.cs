@@ -32,8 +32,28 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Fonts");
 
-    /// <summary>Sizes round to whole pixels so a tweened size does not fill the glyph cache with near-copies.</summary>
-    public static int RoundSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 1, MaxPixelSize);
+    /// <summary>Below this, text is rasterised at its own whole-pixel size, where scaling would blur it.</summary>
+    public const int ExactSizeLimit = 32;
+
+    /// <summary>Steps between the sizes larger text is rasterised at: about 4 % each.</summary>
+    public const float SizeStep = 1.04f;
+
+    /// <summary>
+    /// The size a glyph is rasterised at for text drawn at <paramref name="pixelSize"/>: small text at its own
+    /// whole-pixel size; larger text at the nearest of a few sizes about 4 % apart, drawn scaled by at most
+    /// 2 %. A popping or tweened label then reuses a handful of sizes instead of rasterising every digit at
+    /// every size it passes through, which would keep allocating long after start-up.
+    /// </summary>
+    public static int RoundSize(float pixelSize)
+    {
+        if (!(pixelSize > 0f)) return 1;
+        if (pixelSize <= ExactSizeLimit) return Math.Max(1, (int)MathF.Round(pixelSize));
+        float steps = MathF.Round(MathF.Log(pixelSize / ExactSizeLimit) / MathF.Log(SizeStep));
+        return Math.Clamp((int)MathF.Round(ExactSizeLimit * MathF.Pow(SizeStep, steps)), ExactSizeLimit, MaxPixelSize);
+    }
+
+    /// <summary>How much text rasterised at <see cref="RoundSize"/> is scaled to come out at <paramref name="pixelSize"/>.</summary>
+    public static float ScaleFor(float pixelSize) => pixelSize > 0f ? pixelSize / RoundSize(pixelSize) : 1f;
 
     public SpriteFontBase Get(FontFace face, float pixelSize)
     {
@@ -53,10 +73,10 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         if (text.IsEmpty || !(pixelSize > 0f)) return 0f;
         measureText.Clear();
         measureText.Append(text);
-        return Get(face, pixelSize).MeasureString(measureText).X;
+        return Get(face, pixelSize).MeasureString(measureText).X * ScaleFor(pixelSize);
     }
 
-    public float LineHeight(FontFace face, float pixelSize) => pixelSize > 0f ? Get(face, pixelSize).LineHeight : 0f;
+    public float LineHeight(FontFace face, float pixelSize) => pixelSize > 0f ? Get(face, pixelSize).LineHeight * ScaleFor(pixelSize) : 0f;
 
     public void Dispose()
     {
