@@ -278,11 +278,7 @@ public static class ShowcaseScene
 
         var content = engine.CreateObject(AnimationClips.PanelContent, panel);
         content.AddBehaviour<UiRect>().Stretch();
-        var fill = content.AddBehaviour<Image>();
-        fill.sprite = UiSprites.RoundedBox;
-        fill.type = ImageType.Sliced;
-        fill.border = UiSprites.RoundedBoxBorder;
-        fill.color = PanelFill;
+        var fill = RoundedBox(content, PanelFill);
 
         float y = 36f;
         var title = Row(engine, content, "Title", ref y, 80f);
@@ -354,11 +350,7 @@ public static class ShowcaseScene
     private static Button Button(Engine engine, SceneObject panel, string name, string text, ref float y, float height, Color color)
     {
         var o = Row(engine, panel, name, ref y, height);
-        var image = o.AddBehaviour<Image>();
-        image.sprite = UiSprites.RoundedBox;
-        image.type = ImageType.Sliced;
-        image.border = UiSprites.RoundedBoxBorder;
-        image.color = color;
+        var image = RoundedBox(o, color);
         var button = o.AddBehaviour<Button>();
         button.targetGraphic = image;
         var labelObject = engine.CreateObject("Text", o);
@@ -370,15 +362,22 @@ public static class ShowcaseScene
         return button;
     }
 
+    /// <summary>A rounded box of any size: the sprite's corners keep their shape (scaled by <paramref name="corner"/>).</summary>
+    private static Image RoundedBox(SceneObject o, Color color, float corner = 1f)
+    {
+        var image = o.AddBehaviour<Image>();
+        image.sprite = UiSprites.RoundedBox;
+        image.type = ImageType.Sliced;
+        image.border = UiSprites.RoundedBoxBorder;
+        image.borderScale = corner;
+        image.color = color;
+        return image;
+    }
+
     private static Toggle BuildToggle(Engine engine, SceneObject row, string text)
     {
         var box = Element(engine, row, "Box", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 56f), new Vector2(0f, 0.5f));
-        var boxImage = box.AddBehaviour<Image>();
-        boxImage.sprite = UiSprites.RoundedBox;
-        boxImage.type = ImageType.Sliced;
-        boxImage.border = UiSprites.RoundedBoxBorder;
-        boxImage.borderScale = 0.5f;
-        boxImage.color = new Color(0.22f, 0.26f, 0.45f);
+        var boxImage = RoundedBox(box, new Color(0.22f, 0.26f, 0.45f), 0.5f);
         var check = Element(engine, box, "Check", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32f, 32f), new Vector2(0.5f, 0.5f));
         var checkImage = check.AddBehaviour<Image>();
         checkImage.sprite = UiSprites.Circle;
@@ -400,21 +399,11 @@ public static class ShowcaseScene
     private static Slider BuildSlider(Engine engine, SceneObject row)
     {
         var track = Element(engine, row, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(536f, 18f), new Vector2(0.5f, 0.5f));
-        var trackImage = track.AddBehaviour<Image>();
-        trackImage.sprite = UiSprites.RoundedBox;
-        trackImage.type = ImageType.Sliced;
-        trackImage.border = UiSprites.RoundedBoxBorder;
-        trackImage.borderScale = 0.35f;
-        trackImage.color = new Color(0.22f, 0.26f, 0.45f);
+        var trackImage = RoundedBox(track, new Color(0.22f, 0.26f, 0.45f), 0.35f);
 
         var fillObject = engine.CreateObject("Fill", track);
         var fillRect = fillObject.AddBehaviour<UiRect>();
-        var fillImage = fillObject.AddBehaviour<Image>();
-        fillImage.sprite = UiSprites.RoundedBox;
-        fillImage.type = ImageType.Sliced;
-        fillImage.border = UiSprites.RoundedBoxBorder;
-        fillImage.borderScale = 0.35f;
-        fillImage.color = new Color(0.35f, 0.45f, 1f);
+        var fillImage = RoundedBox(fillObject, new Color(0.35f, 0.45f, 1f), 0.35f);
         fillImage.raycastTarget = false;
 
         var handleObject = engine.CreateObject("Handle", track);

@@ -22,19 +22,8 @@ public static class UiSprites
 
     private static Sprite MakeRoundedBox(int size, int radius)
     {
-        var texture = new Texture("Rounded box " + radius, size, size);
-        float half = size * 0.5f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                // Signed distance to a rounded square, a one-pixel ramp at the edge for anti-aliasing.
-                float px = MathF.Abs(x + 0.5f - half) - (half - radius);
-                float py = MathF.Abs(y + 0.5f - half) - (half - radius);
-                float outside = new Vector2(MathF.Max(px, 0f), MathF.Max(py, 0f)).Length() + MathF.Min(MathF.Max(px, py), 0f) - radius;
-                float a = Math.Clamp(0.5f - outside, 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
-            }
-        texture.Apply();
-        return new Sprite(texture.Name, texture, 100f);
+        string name = "Rounded box " + radius;
+        var canvas = new ShapeCanvas(size, size).Fill(Sdf.RoundedBox(Vector2.Zero, new Vector2(size * 0.5f), radius), Color.White);
+        return new Sprite(name, canvas.ToTexture(name), 100f);
     }
 }

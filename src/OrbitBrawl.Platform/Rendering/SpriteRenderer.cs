@@ -1,4 +1,3 @@
-using OrbitBrawl.Platform.Animation;
 using System.Numerics;
 
 namespace OrbitBrawl.Platform.Rendering;
@@ -8,24 +7,9 @@ namespace OrbitBrawl.Platform.Rendering;
 /// the scale, placed by the sprite's pivot, tinted by <see cref="color"/> (alpha too). Flips mirror it
 /// about the pivot. Nothing is drawn without a sprite or at alpha 0.
 /// </summary>
-public sealed class SpriteRenderer : Renderer, IColorTarget
+public sealed class SpriteRenderer : TintedRenderer
 {
-    /// <summary>The tint, for animations that drive it.</summary>
-    public Color Color
-    {
-        get => color;
-        set => color = value;
-    }
-
-    /// <summary>The tint's alpha, for fades and blinks.</summary>
-    public float Alpha
-    {
-        get => color.A;
-        set => color = color.WithAlpha(value);
-    }
-
     public Sprite? sprite;
-    public Color color = Color.White;
     public bool flipX;
     public bool flipY;
     public BlendMode blend = BlendMode.Alpha;

@@ -1,4 +1,3 @@
-using OrbitBrawl.Platform.Animation;
 using System.Numerics;
 
 namespace OrbitBrawl.Platform.Rendering;
@@ -17,27 +16,12 @@ public enum LabelAlignment : byte
 /// position vertically. Text is not turned with the object. It becomes text commands in output pixels,
 /// measured with the engine's <see cref="ITextMeasurer"/> (or the approximate one).
 /// </summary>
-public sealed class TextRenderer : Renderer, IColorTarget
+public sealed class TextRenderer : TintedRenderer
 {
-    /// <summary>The tint, for animations that drive it.</summary>
-    public Color Color
-    {
-        get => color;
-        set => color = value;
-    }
-
-    /// <summary>The tint's alpha, for fades and blinks.</summary>
-    public float Alpha
-    {
-        get => color.A;
-        set => color = color.WithAlpha(value);
-    }
-
     public string text = "";
     /// <summary>The font size in world units.</summary>
     public float fontSize = 1f;
     public LabelAlignment alignment = LabelAlignment.Center;
-    public Color color = Color.White;
     public FontFace face = FontFace.Display;
 
     protected internal override void Draw(RenderContext context)
