@@ -204,9 +204,15 @@ public class MathHelpersTests
             vectorSink = MathHelpers.SmoothDamp(new Vector3(i), Vector3.UnitX, ref vv, 0.3f, 0.016f)
                 + MathHelpers.MoveTowards(new Vector3(i), Vector3.One, 0.1f) + MathHelpers.Lerp(new Vector3(i), Vector3.One, 0.5f);
         }
-        Round(0);
+        static void Rounds()
+        {
+            for (int i = 0; i < 10_000; i++) Round(i);
+        }
+        // The first pass lets the runtime compile and tier up the loop (which may allocate on this
+        // thread); the second is the one measured.
+        Rounds();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) Round(i);
+        Rounds();
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 }

@@ -134,14 +134,23 @@ public class RandomSourceTests
     public void CallsDoNotAllocate()
     {
         var r = new RandomSource(1);
-        float acc = r.Value + r.Range(0f, 1f) + r.Range(0, 9) + r.InsideUnitCircle().X;
+        // The first pass lets the runtime compile and tier up the loop (which may allocate on this
+        // thread); the second is the one measured.
+        float acc = Draw(r);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        acc += Draw(r);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(float.IsFinite(acc));
+    }
+
+    private static float Draw(RandomSource r)
+    {
+        float acc = 0f;
         for (int i = 0; i < 10_000; i++)
         {
             acc += r.Value + r.Range(-2f, 2f) + r.Range(0, 7) + r.InsideUnitCircle().Y;
             r.Reseed(i);
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.True(float.IsFinite(acc));
+        return acc;
     }
 }
