@@ -52,15 +52,7 @@ public static class DesktopProgram
 
         var log = new DebugLog();
         log.AddSink(new TextWriterSink(stderr));
-        string? dataFolder = null;
-        try
-        {
-            dataFolder = DataFolder.Prepare(options.DataDirectory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
-        {
-            log.Error("Cannot use the data folder " + (options.DataDirectory ?? "(default)") + " (" + e.Message + "); preferences stay in memory for this run");
-        }
+        string? dataFolder = DataFolder.TryPrepare(options.DataDirectory, log);
         var logFile = dataFolder != null ? FileLogSink.TryAddTo(log, dataFolder) : null;
         using var preferences = dataFolder != null ? PreferencesStore.Open(dataFolder, log) : PreferencesStore.InMemory(log);
         try

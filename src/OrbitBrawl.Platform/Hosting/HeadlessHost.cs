@@ -70,7 +70,7 @@ public sealed class HeadlessHost : IDisposable
 
         if (options.UseDataFolder)
         {
-            DataDirectory = PrepareDataFolder(options.DataDirectory, log);
+            DataDirectory = DataFolder.TryPrepare(options.DataDirectory, log);
             if (DataDirectory != null) logFile = FileLogSink.TryAddTo(log, DataDirectory);
         }
         else
@@ -107,19 +107,6 @@ public sealed class HeadlessHost : IDisposable
         {
             Engine.Log.RemoveSink(logFile);
             logFile.Dispose();
-        }
-    }
-
-    private static string? PrepareDataFolder(string? requested, DebugLog log)
-    {
-        try
-        {
-            return DataFolder.Prepare(requested);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error("Cannot use the data folder " + (requested ?? "(default)") + " (" + e.Message + "); preferences stay in memory for this run");
-            return null;
         }
     }
 

@@ -1,3 +1,4 @@
+using OrbitBrawl.Platform.Diagnostics;
 namespace OrbitBrawl.Platform.Storage;
 
 /// <summary>The operating systems whose per-user data folder conventions we follow.</summary>
@@ -90,6 +91,23 @@ public static class DataFolder
 
     /// <summary>Resolves and prepares the data folder in one go.</summary>
     public static string Prepare(string? overrideDir) => EnsureExists(Resolve(overrideDir));
+
+    /// <summary>
+    /// <see cref="Prepare"/>, or null with one error line when there is no usable folder (no home, no
+    /// rights, a bad path): the run then keeps its preferences in memory.
+    /// </summary>
+    public static string? TryPrepare(string? overrideDir, DebugLog log)
+    {
+        try
+        {
+            return Prepare(overrideDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            log.Error("Cannot use the data folder " + (overrideDir ?? "(default)") + " (" + e.Message + "); preferences stay in memory for this run");
+            return null;
+        }
+    }
 
     // --data-dir may point anywhere, even at /tmp or the home folder: only lock down a folder that holds
     // nothing but the game's own files, and never a shared (sticky) one.
