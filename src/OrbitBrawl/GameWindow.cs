@@ -106,6 +106,7 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        engine.Shutdown();
         engine.GetService<AudioSystem>()?.Dispose();
         renderer?.Dispose();
         fonts?.Dispose();

@@ -99,9 +99,10 @@ public sealed class HeadlessHost : IDisposable
 
     public Engine Engine { get; }
 
-    /// <summary>Closes the preferences store and the log file.</summary>
+    /// <summary>Ends the run (every object goes, see <see cref="Runtime.Engine.Shutdown"/>), then closes the preferences store and the log file.</summary>
     public void Dispose()
     {
+        Engine.Shutdown();
         preferences.Dispose();
         if (logFile != null)
         {

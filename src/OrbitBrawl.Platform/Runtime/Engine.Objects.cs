@@ -292,6 +292,18 @@ public sealed partial class Engine
         pendingDestroy.Clear();
     }
 
+    /// <summary>
+    /// The end of the run: every live object, scene objects kept across loads and templates alike, goes at
+    /// once with its disable and destroy calls, so nothing of this run still counts as live afterwards (a
+    /// manager's class-wide instance included). Calling it again does nothing.
+    /// </summary>
+    public void Shutdown()
+    {
+        while (roots.Count > 0) DestroyNow(roots[^1]);
+        while (templates.Count > 0) DestroyNow(templates[^1]);
+        pendingDestroy.Clear();
+    }
+
     /// <summary>Takes an object out at once: disable calls, end of routines and delayed calls, destroy calls.</summary>
     internal void DestroyNow(SceneObject obj)
     {
