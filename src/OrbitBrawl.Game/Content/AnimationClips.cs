@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Platform.Animation;
 
 namespace OrbitBrawl.Game.Content;
@@ -70,7 +71,7 @@ public static class AnimationClips
 
         var c = new AnimatorController("ScorePop").AddBool(IsOpen);
         c.AddState("Idle", idle);
-        c.AddState("Pop", pop).With(new ClearBoolOnEnter(IsOpen));
+        c.AddState("Pop", pop).With(new SetValueFalse { parameterName = IsOpen });
         return c
             .AddAnyStateTransition("Pop", IsOpen, true)
             .AddExitTransition("Pop", "Idle");

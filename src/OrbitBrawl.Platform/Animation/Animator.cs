@@ -114,6 +114,24 @@ public sealed class Animator : Behaviour
                   (controller != null ? " (controller " + controller.Name + ")" : ""));
     }
 
+    // Switching the object off starts the animator over when it comes back (its first state, default
+    // parameters), so a mark that blinked out its last second shows steady the next time it is shown.
+    // Disabling only the behaviour freezes it where it stands.
+    private bool restartWhenShown;
+
+    protected internal override void OnDisable()
+    {
+        if (!SceneObject.ActiveInHierarchy) restartWhenShown = true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!restartWhenShown) return;
+        restartWhenShown = false;
+        values = null;
+        if (Ready() && controller!.States.Count > 0) Enter(0);
+    }
+
     protected internal override void OnStart()
     {
         if (Ready() && state < 0 && controller!.States.Count > 0) Enter(0);

@@ -61,7 +61,7 @@ public sealed class AnimatorTransition
 /// and state behaviours, and transitions. The first state added is where every animator starts. Any-state
 /// transitions are checked before the current state's own, each list in the order added, and at most one
 /// transition fires per update. An any-state transition may enter the state it already is in (the clip
-/// starts over), so its condition should be cleared by the state (a <see cref="ClearBoolOnEnter"/>) or it
+/// starts over), so its condition should be cleared by the state (a state behaviour that sets it back to false on entry) or it
 /// would restart every update. One controller serves many animators; each keeps its own values and state.
 /// </summary>
 public sealed class AnimatorController

@@ -11,13 +11,3 @@ public abstract class StateBehaviour
 
     public virtual void OnStateExit(Animator animator) { }
 }
-
-/// <summary>Sets a bool parameter back to false each time its state is entered (a one-shot trigger).</summary>
-public sealed class ClearBoolOnEnter : StateBehaviour
-{
-    public ClearBoolOnEnter(string parameterName) => ParameterName = parameterName;
-
-    public string ParameterName { get; }
-
-    public override void OnStateEnter(Animator animator) => animator.SetBool(ParameterName, false);
-}

@@ -59,6 +59,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
             + ((v >> 16) & 0xFF).ToString("X2", CultureInfo.InvariantCulture) + (v >> 24).ToString("X2", CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Six upper-case hex digits, RRGGBB: the form rich-text colour tags take.</summary>
+    public string ToHexRgb() => ToHexRgba()[..6];
+
     /// <summary>Hue, saturation and value, each in 0..1, to a colour.</summary>
     public static Color FromHsv(float h, float s, float v, float a = 1f)
     {

@@ -1,0 +1,72 @@
+using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Game.Core;
+
+/// <summary>
+/// The owner of every player's colour: the factory colours, the live colours the game draws with, and
+/// an editing buffer for the colour editor. One lives for the whole run. It loads the stored colours at
+/// its creation call, so everything that asks for a colour when it first runs gets the stored one.
+/// Indices without a colour of their own (negative, or past the last colour) are drawn white.
+/// </summary>
+public sealed class ColorManager : Behaviour
+{
+    [ThreadStatic] private static ColorManager? instance;
+
+    public static ColorManager? Instance => instance;
+
+    /// <summary>The factory colours, one per player index.</summary>
+    public Color[] originalColors = [];
+
+    /// <summary>The editing buffer; rebuilt from <see cref="playerColors"/> when the manager is created.</summary>
+    public Color[] customizedColorsInProgress = [];
+
+    /// <summary>The live colours.</summary>
+    public Color[] playerColors = [];
+
+    protected override void OnCreate()
+    {
+        if (instance is { IsAlive: true })
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        LoadPlayerColors();
+        ResetCustomizeColors();
+        Engine.KeepAcrossSceneLoads(SceneObject);
+    }
+
+    public Color GetPlayerColor(int index) => (uint)index < (uint)playerColors.Length ? playerColors[index] : Color.White;
+
+    public Color GetCustomizeColor(int index) =>
+        (uint)index < (uint)customizedColorsInProgress.Length ? customizedColorsInProgress[index] : Color.White;
+
+    /// <summary>
+    /// Takes the stored colours into <see cref="playerColors"/>, but only when the set was ever saved
+    /// (index 0 is there). An entry that is missing or does not spell a colour keeps the scene's colour.
+    /// </summary>
+    public void LoadPlayerColors()
+    {
+        var store = Engine.Preferences;
+        if (!store.HasKey(PreferenceKeys.ColorPlayer(0))) return;
+        for (int i = 0; i < playerColors.Length; i++)
+        {
+            string key = PreferenceKeys.ColorPlayer(i);
+            string text = store.GetString(key);
+            if (ColorText.TryParseStored(text, out var color))
+                playerColors[i] = color;
+            else
+                Log.Info("Stored colour " + key + " \"" + text + "\" is not a colour; player " + (i + 1) + " keeps the colour " + ColorText.ToStored(playerColors[i]));
+        }
+    }
+
+    /// <summary>Writes every live colour to the store, all keys together.</summary>
+    public void SavePlayerColors()
+    {
+        for (int i = 0; i < playerColors.Length; i++) Engine.Preferences.SetString(PreferenceKeys.ColorPlayer(i), ColorText.ToStored(playerColors[i]));
+    }
+
+    /// <summary>The editing buffer becomes a copy of the live colours.</summary>
+    public void ResetCustomizeColors() => customizedColorsInProgress = (Color[])playerColors.Clone();
+}

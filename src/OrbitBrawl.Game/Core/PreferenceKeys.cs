@@ -1,0 +1,41 @@
+namespace OrbitBrawl.Game.Core;
+
+/// <summary>
+/// Every key the game keeps in the preferences store, in one place, so what one screen writes another
+/// reads the same way, today and in later versions. Booleans are stored as ints (1 yes, 0 no); colours as
+/// "#" and eight upper-case hex digits RRGGBBAA.
+/// </summary>
+public static class PreferenceKeys
+{
+    /// <summary>int, default 1: people in the next multiplayer match.</summary>
+    public const string PlayerCount = "PlayerCount";
+
+    /// <summary>int (bool): whether bots fill the roster.</summary>
+    public const string BotsEnabled = "BotsEnabled";
+
+    /// <summary>int, default 4: cars the bots fill the roster up to.</summary>
+    public const string BotCount = "BotCount";
+
+    /// <summary>int, default 0: control scheme, 0 buttons, 1 joystick.</summary>
+    public const string SelectedControls = "SelectedControls";
+
+    /// <summary>string "#RRGGBBAA", one per player index after this prefix; loaded only when index 0 exists.</summary>
+    public const string ColorPlayerPrefix = "ColorPlayer";
+
+    /// <summary>int, default 0: the best single-player score; it only grows.</summary>
+    public const string Highscore = "Highscore";
+
+    public const string TutorialDone = "TutorialDone";
+    public const string MultiplayerBasicTutorialDone = "MultiplayerBasicTutorialDone";
+    public const string MultiplayerTutorialScoreRaceDone = "MultiplayerTutorialScoreRaceDone";
+    public const string UpdateTopic = "Update_Topic";
+    public const string SoundOn = "SoundOn";
+    public const string SoundVolume = "SoundVolume";
+    public const string AppAlreadyRated = "AppAlreadyRated";
+    public const string AuthenticateUser = "AuthenticateUser";
+    public const string FirstSocialLogin = "FirstSocialLogin";
+    public const string HighscoreReportedAfterUpdate = "HighscoreReportedAfterUpdate";
+
+    /// <summary>The colour key of player <paramref name="index"/>: "ColorPlayer0", "ColorPlayer1", …</summary>
+    public static string ColorPlayer(int index) => ColorPlayerPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
