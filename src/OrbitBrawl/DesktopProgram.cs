@@ -14,8 +14,8 @@ namespace OrbitBrawl;
 /// The game in a window. Start-up, in order: the scene and the display are checked; the data folder, the debug log
 /// (standard error and the log file) and the preferences store are opened; the engine is built on the
 /// real clock with the program's scenes; the window opens, registers the text measurer and the render
-/// capture, adds device input, runs <see cref="InstallPresentation"/>, sets the screen size and loads the
-/// first scene; then it runs frames until it is closed, the game quits, or a timed run ends.
+/// capture, adds device input, runs <see cref="InstallPresentation"/>, hands the engine and the options to the
+/// game's configure callback, sets the screen size and loads the first scene; then it runs frames until it is closed, the game quits, or a timed run ends.
 /// </summary>
 public static class DesktopProgram
 {
@@ -31,7 +31,9 @@ public static class DesktopProgram
         Presentation.Install(engine, MonoGameAudioOutput.CreateOutput(engine.Log, engine.Clock), new SystemProcessLauncher(), dataFolder);
     }
 
-    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes, IFrameProbe? probe = null)
+    /// <param name="configure">The game's own start-up, once the presentation is installed and before the first scene loads.</param>
+    public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes, IFrameProbe? probe = null,
+        Action<Engine, RunOptions>? configure = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(registerScenes);
@@ -58,7 +60,7 @@ public static class DesktopProgram
         try
         {
             var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Log = log, Scenes = scenes, Seed = options.Seed, Preferences = preferences });
-            return RunWindow(engine, options, scene, dataFolder, stdout, stderr, probe);
+            return RunWindow(engine, options, scene, dataFolder, stdout, stderr, probe, configure);
         }
         finally
         {
@@ -70,12 +72,13 @@ public static class DesktopProgram
         }
     }
 
-    private static int RunWindow(Engine engine, RunOptions options, string scene, string? dataFolder, TextWriter stdout, TextWriter stderr, IFrameProbe? probe)
+    private static int RunWindow(Engine engine, RunOptions options, string scene, string? dataFolder, TextWriter stdout, TextWriter stderr, IFrameProbe? probe,
+        Action<Engine, RunOptions>? configure)
     {
         GameWindow? window = null;
         try
         {
-            window = new GameWindow(engine, options, scene, dataFolder, stdout, stderr) { Probe = probe };
+            window = new GameWindow(engine, options, scene, dataFolder, stdout, stderr) { Probe = probe, Configure = configure };
             window.Run();
             return window.ExitCode;
         }

@@ -45,6 +45,9 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     /// <summary>Told about every frame's CPU time and allocations (the benchmark's).</summary>
     public IFrameProbe? Probe { get; init; }
 
+    /// <summary>The game's start-up, run once the presentation is installed and before the first scene loads.</summary>
+    public Action<Engine, RunOptions>? Configure { get; init; }
+
     public GameWindow(Engine engine, RunOptions options, string startScene, string? dataFolder, TextWriter stdout, TextWriter stderr)
     {
         this.engine = engine;
@@ -99,6 +102,7 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         engine.AddSystem(new DeviceInput(engine.Input, engine.Log, () => IsActive,
             () => new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight)));
         DesktopProgram.InstallPresentation(engine, dataFolder);
+        Configure?.Invoke(engine, options);
         UpdateScreenSize();
         engine.LoadSceneNow(startScene);
         engine.Log.Info("Window open at " + engine.Screen.Width + "×" + engine.Screen.Height + " on scene " + startScene);

@@ -1,6 +1,7 @@
 using OrbitBrawl;
+using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Hosting;
 
 // Everything but the process itself lives in the libraries, where the tests reach it.
-return HeadlessRunner.Run(args, Console.Out, Console.Error, DesktopScenes.Register,
-    openWindow: options => DesktopProgram.Run(options, Console.Out, Console.Error, DesktopScenes.Register));
+return HeadlessRunner.Run(args, Console.Out, Console.Error, DesktopScenes.Register, GameStartup.ConfigureHeadless,
+    options => DesktopProgram.Run(options, Console.Out, Console.Error, DesktopScenes.Register, configure: GameStartup.Configure));

@@ -33,6 +33,10 @@ public static class CommandLine
         new("--fullscreen", null, "Start in borderless fullscreen (F11 or Alt+Enter switches while running)."),
         new("--width", "N", "Window width in pixels (default 1280); headless, the screen width the layout sees."),
         new("--height", "N", "Window height in pixels (default 720); headless, the screen height the layout sees."),
+        new("--players", "N", "Quick match: N people at the keyboard (1 to " + MatchOptions.MaxCars + ")."),
+        new("--bots", "on|off", "Quick match: bots fill the field, or not."),
+        new("--cars", "N", "Quick match: bots fill the field up to at least N cars (1 to " + MatchOptions.MaxCars + ")."),
+        new("--last-man-standing", null, "Quick match: last man standing instead of a score race."),
         new("--verbose", null, "Also write the debug log to standard error as it happens."),
         new("--help", null, "Show this help and exit."),
     ];
@@ -42,8 +46,8 @@ public static class CommandLine
         get
         {
             var text = new StringBuilder();
-            text.Append("Usage: OrbitBrawl [--scene NAME] [--screenshot FILE] [window options]\n")
-                .Append("       OrbitBrawl --headless --scene NAME [--frames N | --seconds S] [options]\n\nOptions:\n");
+            text.Append("Usage: OrbitBrawl [--scene NAME] [--screenshot FILE] [quick match options] [window options]\n")
+                .Append("       OrbitBrawl --headless --scene NAME [--frames N | --seconds S] [quick match options] [options]\n\nOptions:\n");
             int width = Options.Max(static o => Label(o).Length) + 2;
             foreach (var option in Options) text.Append("  ").Append(Label(option).PadRight(width)).Append(option.Description).Append('\n');
             text.Append("\nExit codes: 0 a clean run; 1 the run failed (unknown scene, errors logged, report or screenshot not written, no display); 2 a bad command line.\n");
@@ -209,6 +213,21 @@ public static class CommandLine
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int pixels) || pixels < MinWindowSize || pixels > MaxWindowSize)
                     return Fail(name, value, "a whole number of pixels from " + MinWindowSize + " to " + MaxWindowSize, out error);
                 options = name == "--width" ? options with { Width = pixels } : options with { Height = pixels };
+                return true;
+            case "--players":
+            case "--cars":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1 || count > MatchOptions.MaxCars)
+                    return Fail(name, value, "a whole number of " + (name == "--players" ? "people" : "cars") + " from 1 to " + MatchOptions.MaxCars, out error);
+                options = options with { Match = name == "--players" ? options.Match with { Players = count } : options.Match with { Cars = count } };
+                return true;
+            case "--bots":
+                bool? bots = value.Equals("on", StringComparison.OrdinalIgnoreCase) ? true
+                    : value.Equals("off", StringComparison.OrdinalIgnoreCase) ? false : null;
+                if (bots == null) return Fail(name, value, "on or off", out error);
+                options = options with { Match = options.Match with { Bots = bots } };
+                return true;
+            case "--last-man-standing":
+                options = options with { Match = options.Match with { LastManStanding = true } };
                 return true;
             default:
                 throw new InvalidOperationException("Option " + name + " is listed but not handled");

@@ -18,9 +18,9 @@ public static class HeadlessRunner
     public const string NoWindowMessage = "The game window is not available in this build; run with --headless (see --help).";
 
     /// <param name="registerScenes">Registers the game's scenes.</param>
-    /// <param name="setup">Registers services and report sections once the engine is built (see <see cref="HeadlessHostOptions.Setup"/>).</param>
+    /// <param name="setup">Registers services and report sections once the engine is built, with the options the command line gave (see <see cref="HeadlessHostOptions.Setup"/>).</param>
     /// <param name="openWindow">Runs the game in a window and returns the exit code; null where there is no window (tests, tools).</param>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes, Action<HeadlessHost>? setup = null,
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes, Action<HeadlessHost, RunOptions>? setup = null,
         Func<RunOptions, int>? openWindow = null)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -57,7 +57,7 @@ public static class HeadlessRunner
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             RegisterScenes = registerScenes,
-            Setup = setup,
+            Setup = setup == null ? null : h => setup(h, options),
             EchoLog = options.Verbose ? stderr : null,
         });
 

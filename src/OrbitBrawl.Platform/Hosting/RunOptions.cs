@@ -44,6 +44,9 @@ public sealed record RunOptions
 
     public int? Height { get; init; }
 
+    /// <summary>The quick match's roster; nothing set unless the command line gives it.</summary>
+    public MatchOptions Match { get; init; } = new();
+
     /// <summary>The frames to run headless: --frames, or enough to cover --seconds, or a single frame.</summary>
     public long FrameCount => Frames ?? (Seconds is { } s ? HeadlessHost.FramesFor(s, FrameTime) : 1);
 

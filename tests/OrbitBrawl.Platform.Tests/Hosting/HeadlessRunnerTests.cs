@@ -101,7 +101,7 @@ public class HeadlessRunnerTests
         var (code, stdout, stderr) = RunnerHarness.Run(["--help"]);
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        string[] expected = ["--headless", "--scene NAME", "--frames N", "--seconds S", "--frame-time DT", "--seed N", "--data-dir DIR", "--report FILE", "--screenshot FILE", "--windowed", "--fullscreen", "--width N", "--height N", "--verbose", "--help"];
+        string[] expected = ["--headless", "--scene NAME", "--frames N", "--seconds S", "--frame-time DT", "--seed N", "--data-dir DIR", "--report FILE", "--screenshot FILE", "--windowed", "--fullscreen", "--width N", "--height N", "--players N", "--bots on|off", "--cars N", "--last-man-standing", "--verbose", "--help"];
         var lines = stdout.Split('\n');
         foreach (string option in expected)
         {
@@ -145,13 +145,15 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
-    public void Setup_sees_the_data_folder_and_can_add_report_sections()
+    public void Setup_sees_the_data_folder_and_the_options_and_can_add_report_sections()
     {
         using var temp = new TempFolder();
         string? seenDataDir = null;
-        void Setup(HeadlessHost host)
+        RunOptions? seenOptions = null;
+        void Setup(HeadlessHost host, RunOptions options)
         {
             seenDataDir = host.DataDirectory;
+            seenOptions = options;
             host.ReportSections.Add("match", static (w, e) =>
             {
                 w.WriteStartObject();
@@ -160,10 +162,11 @@ public class HeadlessRunnerTests
             });
         }
 
-        var (code, stdout, _) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--frames", "7", "--data-dir", temp["data"]], setup: Setup);
+        var (code, stdout, _) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--frames", "7", "--data-dir", temp["data"], "--players", "3"], setup: Setup);
 
         Assert.Equal(0, code);
         Assert.Equal(temp["data"], seenDataDir);
+        Assert.Equal(new MatchOptions { Players = 3 }, seenOptions?.Match);
         using var json = JsonDocument.Parse(stdout);
         Assert.Equal(7, json.RootElement.GetProperty("match").GetProperty("frame").GetInt32());
     }

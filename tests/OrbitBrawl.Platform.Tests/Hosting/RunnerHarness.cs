@@ -7,7 +7,7 @@ namespace OrbitBrawl.Platform.Tests.Hosting;
 /// <summary>Runs the command line in-process with the game's scenes and captures what it prints.</summary>
 internal static class RunnerHarness
 {
-    public static (int Code, string Stdout, string Stderr) Run(string[] args, Action<SceneRegistry>? registerScenes = null, Action<HeadlessHost>? setup = null)
+    public static (int Code, string Stdout, string Stderr) Run(string[] args, Action<SceneRegistry>? registerScenes = null, Action<HeadlessHost, RunOptions>? setup = null)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();

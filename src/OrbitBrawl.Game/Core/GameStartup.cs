@@ -1,0 +1,46 @@
+using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Game.Core;
+
+/// <summary>
+/// The game's share of start-up, headless and in the window alike: runs once the engine is built and
+/// before the first scene loads, so the scene finds what the command line asked for.
+/// </summary>
+public static class GameStartup
+{
+    /// <summary>Registers the quick match's <see cref="RosterRequest"/> when the command line gave any of its options.</summary>
+    public static void Configure(Engine engine, RunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+
+        var match = options.Match;
+        if (match.IsEmpty) return;
+        engine.RegisterService(new RosterRequest
+        {
+            PlayerCount = match.Players,
+            BotEnabled = match.Bots,
+            MinPlayersBotFillCount = match.Cars,
+            // The flag can only ask for last man standing; without it the scene picks the mode.
+            IsLastManStanding = match.LastManStanding ? true : null,
+        });
+        engine.Log.Info("Quick match: " + Describe(match));
+    }
+
+    public static void ConfigureHeadless(HeadlessHost host, RunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Configure(host.Engine, options);
+    }
+
+    private static string Describe(MatchOptions match)
+    {
+        var parts = new List<string>(4);
+        if (match.Players is { } players) parts.Add(players + (players == 1 ? " player" : " players"));
+        if (match.Bots is { } bots) parts.Add(bots ? "bots on" : "bots off");
+        if (match.Cars is { } cars) parts.Add("at least " + cars + (cars == 1 ? " car" : " cars"));
+        if (match.LastManStanding) parts.Add("last man standing");
+        return string.Join(", ", parts);
+    }
+}
