@@ -25,7 +25,8 @@ public sealed partial class PlayerMovement
 
     protected override void OnCollision(Collision2D collision)
     {
-        var other = collision.OtherCollider.SceneObject;
+        // The other side: in a contact, Collider is the one touched and OtherCollider this car's own.
+        var other = collision.SceneObject;
         if (other.Tag == ArenaTags.Center) Jump();
         if (other.Tag != ArenaTags.Player) return;
         var otherCar = other.GetBehaviour<PlayerMovement>();

@@ -28,10 +28,16 @@ public static class GameStartup
         engine.Log.Info("Quick match: " + Describe(match));
     }
 
+    /// <summary>
+    /// <see cref="Configure"/>, plus what only a headless run needs: the match part of its report, and a
+    /// press on the first frame so an arena that waits for its first input starts.
+    /// </summary>
     public static void ConfigureHeadless(HeadlessHost host, RunOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         Configure(host.Engine, options);
+        host.ReportSections.Add(MatchReport.SectionName, MatchReport.Write);
+        StartPress.Install(host.Engine);
     }
 
     private static string Describe(MatchOptions match)

@@ -10,5 +10,6 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(registry);
         registry.Register(SandboxScene.Name, SandboxScene.Build);
         registry.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        registry.Register(ArenaScene.Name, ArenaScene.Build);
     }
 }

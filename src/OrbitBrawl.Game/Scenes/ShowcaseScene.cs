@@ -24,7 +24,7 @@ public static class ShowcaseScene
     public static readonly Color Background = Camera.DefaultBackground;
 
     /// <summary>The centre's core colour: the window test looks for it in the middle of the free space.</summary>
-    public static readonly Color PlanetCore = new(0.36f, 0.42f, 0.98f);
+    public static readonly Color PlanetCore = ArenaDressing.PlanetCore;
 
     /// <summary>The panel's fill: the window test looks for it inside the panel.</summary>
     public static readonly Color PanelFill = new(0.09f, 0.11f, 0.22f, 0.94f);
@@ -50,8 +50,8 @@ public static class ShowcaseScene
         camera.orthographicSize = 9f;
         cameraObject.AddBehaviour<CameraShaker>();
 
-        BuildStarfield(engine, sprites);
-        BuildCentre(engine, sprites);
+        ArenaDressing.Starfield(engine, sprites, 24f, 90);
+        ArenaDressing.Centre(engine, sprites, 2.3f, solid: false);
         var cars = BuildCars(engine, sprites);
         BuildArenaPieces(engine, sprites);
         var burst = BuildBurstTemplate(engine, sprites);
@@ -71,54 +71,6 @@ public static class ShowcaseScene
         controls.tintedTrail = cars[0].GetBehaviour<TrailRenderer>();
 
         BuildInterface(engine, sprites, camera, director, controls);
-    }
-
-    /// <summary>Faint dots far behind the arena, placed from the run's seed, so the dark is not flat.</summary>
-    private static void BuildStarfield(Engine engine, GameSprites sprites)
-    {
-        var field = engine.CreateObject("Starfield");
-        for (int i = 0; i < 90; i++)
-        {
-            var star = engine.CreateObject("Star", field);
-            var p = engine.Random.InsideUnitCircle() * 24f;
-            star.Transform.Position = new Vector3(p.X, p.Y, 0f);
-            float size = engine.Random.Range(0.04f, 0.12f);
-            star.Transform.LocalScale = new Vector3(size, size, 1f);
-            var r = star.AddBehaviour<SpriteRenderer>();
-            r.sprite = sprites.Circle;
-            r.color = new Color(0.7f, 0.78f, 1f, engine.Random.Range(0.15f, 0.5f));
-            r.sortingLayerName = SortingLayers.Background;
-            r.sortingOrder = -10;
-        }
-    }
-
-    private static void BuildCentre(Engine engine, GameSprites sprites)
-    {
-        var centre = engine.CreateObject("Centre");
-        centre.Tag = "Center";
-        var halo = engine.CreateObject("Halo", centre);
-        halo.Transform.LocalScale = new Vector3(3.4f, 3.4f, 1f);
-        var haloSprite = halo.AddBehaviour<SpriteRenderer>();
-        haloSprite.sprite = sprites.Glow;
-        haloSprite.color = new Color(0.35f, 0.4f, 1f, 0.9f);
-        haloSprite.blend = BlendMode.Additive;
-        haloSprite.sortingLayerName = SortingLayers.Background;
-        halo.AddBehaviour<Spin>().degreesPerSecond = 0f;
-
-        var planet = engine.CreateObject("Planet", centre);
-        planet.Transform.LocalScale = new Vector3(4.6f, 4.6f, 1f);
-        var planetSprite = planet.AddBehaviour<SpriteRenderer>();
-        planetSprite.sprite = sprites.Circle;
-        planetSprite.color = PlanetCore;
-
-        var ring = engine.CreateObject("Orbit Ring", centre);
-        ring.Transform.LocalScale = new Vector3(5.4f, 5.4f, 1f);
-        var ringSprite = ring.AddBehaviour<SpriteRenderer>();
-        ringSprite.sprite = sprites.Ring;
-        ringSprite.color = new Color(0.7f, 0.8f, 1f, 0.85f);
-        var spin = ring.AddBehaviour<Spin>();
-        spin.degreesPerSecond = 12f;
-        spin.pulseAmount = 0.015f;
     }
 
     private static SpriteRenderer[] BuildCars(Engine engine, GameSprites sprites)

@@ -233,7 +233,8 @@ public sealed class InterfaceSystem : IFrameSystem
         for (int i = 0; i < children.ChildCount; i++)
             Walk(canvas, children.GetChild(i).SceneObject, local, transform, alpha, blocks, receiver, isRoot: false);
 
-        if (drawing && receiver is Button { showKeyHint: true } button && button.SceneObject == obj)
+        // An inert button cannot be pressed, so its key would do nothing: no chip.
+        if (drawing && receiver is Button { showKeyHint: true, IsInteractable: true } button && button.SceneObject == obj)
             DrawKeyHint(button, window, alpha);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OrbitBrawl.Platform.Runtime;
 
-namespace OrbitBrawl.Game.Showcase;
+namespace OrbitBrawl.Game.Content;
 
 /// <summary>Turns its object about z and breathes its scale: arena dressing that is never quite still.</summary>
 public sealed class Spin : Behaviour

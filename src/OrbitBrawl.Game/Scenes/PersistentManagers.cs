@@ -1,0 +1,35 @@
+using OrbitBrawl.Game.Advertising;
+using OrbitBrawl.Game.Cars;
+using OrbitBrawl.Game.Content;
+using OrbitBrawl.Game.Core;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Game.Scenes;
+
+/// <summary>
+/// The managers that live for the whole run: the roster, the colours, the control scheme and the
+/// advertising hand-over. Every scene that can run first adds them; when they already live, the new
+/// copies remove themselves, so the first ones and their values carry on.
+/// </summary>
+public static class PersistentManagers
+{
+    /// <summary>The roster until the lobby or the command line sets it: one person, bots filling four cars.</summary>
+    public const int DefaultPlayerCount = 1;
+    public const int DefaultBotFill = 4;
+
+    public static void Add(Engine engine)
+    {
+        var roster = engine.CreateObject("Player Count Manager").AddBehaviour<PlayerCountManager>();
+        roster.playerCount = DefaultPlayerCount;
+        roster.botEnabled = true;
+        roster.minPlayersBotFillCount = DefaultBotFill;
+        roster.isLastManStanding = false;
+
+        var colors = engine.CreateObject("Color Manager").AddBehaviour<ColorManager>();
+        colors.originalColors = [.. PlayerPalette.Factory];
+        colors.playerColors = [.. PlayerPalette.Factory];
+
+        engine.CreateObject("Control Settings Manager").AddBehaviour<ControlSettingsManager>();
+        engine.CreateObject("Advertising Manager").AddBehaviour<AdvertisingManager>();
+    }
+}
