@@ -8,7 +8,7 @@ namespace OrbitBrawl;
 public static class DesktopScenes
 {
     /// <summary>The scene the window opens without --scene, when the game has it.</summary>
-    public const string PreferredStartScene = "Showcase";
+    public const string PreferredStartScene = "Arena";
 
     public static void Register(SceneRegistry registry)
     {
