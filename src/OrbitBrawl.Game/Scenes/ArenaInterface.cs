@@ -99,8 +99,9 @@ public static class ArenaInterface
             var o = Element(engine, row, "Button P" + Number(i + 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(164f, 112f), new Vector2(0f, 0f));
             ControlButton(engine, o, i, "P" + Number(i + 1), 50f, ControlKeyBindings.PlayerBinding(i), single: false);
         }
-        var one = Element(engine, root, "One Player Button", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(560f, 128f), new Vector2(0.5f, 1f));
-        ControlButton(engine, one, 0, "HOLD TO DRIVE", 44f, ControlKeyBindings.OnePlayerBinding, single: true);
+        // In the corner, clear of the arena's circle.
+        var one = Element(engine, root, "One Player Button", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 132f), new Vector2(1f, 1f));
+        ControlButton(engine, one, 0, "HOLD TO DRIVE", 40f, ControlKeyBindings.OnePlayerBinding, single: true);
     }
 
     private static void ControlButton(Engine engine, SceneObject o, int playerID, string caption, float size, string binding, bool single)

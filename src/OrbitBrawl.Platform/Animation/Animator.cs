@@ -128,13 +128,20 @@ public sealed class Animator : Behaviour
     {
         if (!restartWhenShown) return;
         restartWhenShown = false;
-        values = null;
-        if (Ready() && controller!.States.Count > 0) Enter(0);
+        if (!Ready()) return;
+        // In place: showing a mark again must not allocate.
+        for (int i = 0; i < values!.Length; i++) values[i] = controller!.Parameters[i].Default;
+        if (controller!.States.Count > 0) Enter(0);
     }
 
     protected internal override void OnStart()
     {
         if (Ready() && state < 0 && controller!.States.Count > 0) Enter(0);
+        // Every state is bound up front, so entering one later in play allocates nothing.
+        if (controller == null) return;
+        var states = controller.States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].Clip is { } clip) Bind(i, clip);
     }
 
     protected internal override void OnUpdate()
