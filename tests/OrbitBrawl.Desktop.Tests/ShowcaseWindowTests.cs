@@ -1,14 +1,13 @@
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Rendering;
 using Xunit.Abstractions;
+using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The showcase drawn by the real program: the layout holds in both window shapes.</summary>
 public class ShowcaseWindowTests(ITestOutputHelper output)
 {
-    private const int Near = 14;
-
     // Where the layout puts things, in window pixels. Both shapes scale the 1920×1080 reference by 2/3;
     // the panel is 600×1000 reference pixels, 28 from the edge: at the left of a landscape window, at the
     // bottom of a portrait one; the centre sits in the middle of what the panel leaves free.
@@ -36,15 +35,5 @@ public class ShowcaseWindowTests(ITestOutputHelper output)
         AssertColour(image, playX, playY, new Color(0.35f, 0.45f, 1f), "the play button");
         // The top-right corner is open sky; a faint star may sit there, hence the wider tolerance.
         AssertColour(image, width - 6, 6, ShowcaseScene.Background, "the background", tolerance: 40);
-    }
-
-    private static Color Over(Color top, Color under) => Color.Lerp(under, top.WithAlpha(1f), top.A);
-
-    private static void AssertColour(Image image, int x, int y, Color expected, string what, int tolerance = Near)
-    {
-        var c = image[x, y];
-        int r = (int)MathF.Round(expected.R * 255), g = (int)MathF.Round(expected.G * 255), b = (int)MathF.Round(expected.B * 255);
-        bool close = Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
-        Assert.True(close, what + " at (" + x + ", " + y + ") is " + c + ", expected about (" + r + ", " + g + ", " + b + ")");
     }
 }

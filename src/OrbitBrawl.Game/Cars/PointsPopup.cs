@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Cars;
 public sealed class PointsPopup : Behaviour
 {
     public float lifetime = 1.2f;
-    public float rise = 1.6f;
+    public float rise = 2.5f;
     public TextRenderer? label;
 
     private float age;

@@ -1,0 +1,33 @@
+using OrbitBrawl.Game.Content;
+using OrbitBrawl.Game.Scenes;
+using OrbitBrawl.Platform.Rendering;
+using Xunit.Abstractions;
+using static OrbitBrawl.Desktop.Tests.PixelAsserts;
+
+namespace OrbitBrawl.Desktop.Tests;
+
+/// <summary>The program started plainly opens the arena, standing still until the first key.</summary>
+public class ArenaWindowTests(ITestOutputHelper output)
+{
+    [Fact]
+    public async Task Without_a_scene_the_program_opens_the_arena_with_one_person_and_the_one_person_button()
+    {
+        if (!Display.Available(output)) return;
+        using var temp = new TempFolder();
+        string shot = temp["arena.png"];
+
+        var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
+
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.Contains("on scene " + ArenaScene.Name, stderr + stdout);
+        var image = Image.Load(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 300, "only " + image.DistinctColours() + " colours: the arena is missing");
+
+        AssertColour(image, 640, 360, ArenaDressing.PlanetCore, "the centre's core");
+        // The one-person button in the bottom-right corner, in player 1's colour.
+        var button = PlayerPalette.Factory[0].WithAlpha(0.92f);
+        AssertColour(image, 975, 665, Over(button, Camera.DefaultBackground), "the one-person button");
+        AssertColour(image, 1274, 6, Camera.DefaultBackground, "the background", tolerance: 40);
+    }
+}
