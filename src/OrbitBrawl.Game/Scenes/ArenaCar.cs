@@ -40,6 +40,9 @@ public static class ArenaCar
         var audio = car.AddBehaviour<AudioSource>();
         audio.playOnAwake = false;
         audio.outputGroup = AudioMixer.EffectsGroup;
+        // Ten cars bounce every few seconds, often together: each car's own sounds stay soft so the
+        // crunch of a kill stands out.
+        audio.volume = 0.22f;
 
         var line = car.AddBehaviour<LineRenderer>();
         line.startWidth = 0.05f;
@@ -67,7 +70,7 @@ public static class ArenaCar
         movement.forwardSpeed = ArenaTuning.ForwardSpeed;
         movement.deathParticles = deathEffect;
         movement.jumpSound = sounds.Jump;
-        movement.deathSound = sounds.Kill;
+        movement.deathSound = sounds.Death;
         movement.sizeUpgradeIndicator = BuildProtectionRing(engine, sprites, car);
         movement.fasterMovementIndicator = BuildSpeedMark(engine, sprites, car);
         car.AddBehaviour<BotController>().Enabled = false;

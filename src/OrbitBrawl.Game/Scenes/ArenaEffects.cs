@@ -2,6 +2,7 @@ using System.Numerics;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Platform.Audio;
 using OrbitBrawl.Platform.Particles;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
@@ -15,10 +16,16 @@ public static class ArenaEffects
     /// Where a car was destroyed: a burst of sparks (in the killer's colour when a player did it) and the
     /// points it earned, which punch in and float up in the killer's colour.
     /// </summary>
-    public static SceneObject DeathEffect(Engine engine, GameSprites sprites)
+    public static SceneObject DeathEffect(Engine engine, GameSprites sprites, SoundEffects sounds)
     {
         var effect = engine.CreateTemplate("Car Burst");
         var popup = effect.AddBehaviour<PointsPopup>();
+        // The crunch plays from the effect, so it is heard even when the car itself is switched off at once
+        // (last man standing), which silences the car's own source.
+        var crunch = effect.AddBehaviour<AudioSource>();
+        crunch.clip = sounds.Kill;
+        crunch.outputGroup = AudioMixer.EffectsGroup;
+        crunch.playOnAwake = true;
 
         var burstObject = engine.CreateTemplate("Sparks", effect);
         var burst = burstObject.AddBehaviour<ParticleSystem>();

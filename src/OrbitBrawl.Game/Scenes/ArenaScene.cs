@@ -36,7 +36,7 @@ public static class ArenaScene
         ArenaDressing.Starfield(engine, sprites, 40f, 160);
         ArenaDressing.Centre(engine, sprites, ArenaTuning.CentreRadius, solid: true);
 
-        var deathEffect = ArenaEffects.DeathEffect(engine, sprites);
+        var deathEffect = ArenaEffects.DeathEffect(engine, sprites, sounds);
         for (int i = 0; i < ArenaTuning.CarCount; i++)
         {
             // Evenly round the centre for a full field; the starting grid spreads a smaller one.
