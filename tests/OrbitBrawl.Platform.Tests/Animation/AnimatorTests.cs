@@ -183,4 +183,20 @@ public class AnimatorTests
         Assert.Single(world.Errors, e => e.Contains("Missing/Child"));
         Assert.Throws<ArgumentException>(() => c.AddTransition("Only", "Nowhere", "a", true));
     }
+
+    [Fact]
+    public void Switching_the_object_off_starts_the_animator_over_when_it_is_shown_again()
+    {
+        var (world, indicator) = Build(AnimationClips.IndicatorBlink(), o => o.AddBehaviour<Image>());
+        indicator.SetBool(AnimationClips.IsFading, true);
+        world.Frames(3);
+        Assert.Equal("Blink", indicator.CurrentStateName);
+
+        indicator.SceneObject.SetActive(false);
+        indicator.SceneObject.SetActive(true);
+        Assert.Equal("Steady", indicator.CurrentStateName);
+        Assert.False(indicator.GetBool(AnimationClips.IsFading));
+        world.Frames(3);
+        Assert.Equal("Steady", indicator.CurrentStateName);
+    }
 }

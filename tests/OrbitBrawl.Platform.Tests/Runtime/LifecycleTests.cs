@@ -267,4 +267,34 @@ public class LifecycleTests
         Assert.Equal(new[] { "A.Disable" }, journal);
         Assert.False(a.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Shutdown_ends_every_object_kept_ones_and_templates_included_once()
+    {
+        var journal = new Journal();
+        SceneObject kept = null!, plain = null!, template = null!;
+        var world = new TestWorld().WithScene(e =>
+        {
+            plain = e.CreateObject("Plain");
+            plain.AddBehaviour<Recorder>().journal = journal;
+            kept = e.CreateObject("Kept");
+            kept.AddBehaviour<Recorder>().journal = journal;
+            template = e.CreateTemplate("Template");
+        });
+        world.Engine.KeepAcrossSceneLoads(kept);
+        world.Frame();
+        journal.Clear();
+
+        world.Engine.Shutdown();
+        Assert.Contains("Plain.Destroy", journal);
+        Assert.Contains("Kept.Destroy", journal);
+        Assert.False(plain.IsAlive);
+        Assert.False(kept.IsAlive);
+        Assert.False(template.IsAlive);
+        Assert.Equal(0, world.Engine.ActiveObjectCount);
+
+        journal.Clear();
+        world.Engine.Shutdown();
+        Assert.Empty(journal);
+    }
 }
