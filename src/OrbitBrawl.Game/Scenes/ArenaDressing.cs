@@ -44,7 +44,7 @@ public static class ArenaDressing
         if (solid) centre.AddBehaviour<CircleCollider2D>().radius = radius;
 
         var halo = engine.CreateObject("Halo", centre);
-        halo.Transform.LocalScale = new Vector3(d * 0.74f, d * 0.74f, 1f);
+        halo.Transform.LocalScale = new Vector3(d * 0.95f, d * 0.95f, 1f);
         var haloSprite = halo.AddBehaviour<SpriteRenderer>();
         haloSprite.sprite = sprites.Glow;
         haloSprite.color = new Color(0.35f, 0.4f, 1f, 0.9f);
@@ -57,6 +57,16 @@ public static class ArenaDressing
         var planetSprite = planet.AddBehaviour<SpriteRenderer>();
         planetSprite.sprite = sprites.Circle;
         planetSprite.color = PlanetCore;
+
+        // Light from the upper left: a soft sheen on the planet, so it reads as a ball, not a disc.
+        var sheen = engine.CreateObject("Sheen", centre);
+        sheen.Transform.LocalPosition = new Vector3(-radius * 0.32f, radius * 0.32f, 0f);
+        sheen.Transform.LocalScale = new Vector3(radius * 0.62f, radius * 0.62f, 1f);
+        var sheenSprite = sheen.AddBehaviour<SpriteRenderer>();
+        sheenSprite.sprite = sprites.Glow;
+        sheenSprite.color = new Color(0.75f, 0.85f, 1f, 0.32f);
+        sheenSprite.blend = BlendMode.Additive;
+        sheenSprite.sortingOrder = 1;
 
         var ring = engine.CreateObject("Orbit Ring", centre);
         ring.Transform.LocalScale = new Vector3(d * 1.17f, d * 1.17f, 1f);

@@ -87,21 +87,32 @@ public static class ArenaInterface
     }
 
     /// <summary>
-    /// A row of throttle buttons along the bottom, one per person (each shows its key), and the wide
-    /// one-person button. Unused buttons stay hidden and take no room.
+    /// A throttle button per person, in two columns at the sides of the screen, clear of the arena's circle
+    /// (odd players on the left, even on the right, as people sit round one keyboard); each shows its key.
+    /// Unused buttons stay hidden and take no room. The one-person button sits in the bottom-right corner.
     /// </summary>
     private static void BuildControlButtons(Engine engine, SceneObject root)
     {
-        var row = Element(engine, root, "Controls", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1840f, 120f), new Vector2(0.5f, 1f));
-        row.AddBehaviour<RowLayout>().spacing = 18f;
+        var left = Column(engine, root, "Controls Left", 0f);
+        var right = Column(engine, root, "Controls Right", 1f);
         for (int i = 0; i < ArenaTuning.CarCount; i++)
         {
-            var o = Element(engine, row, "Button P" + Number(i + 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(164f, 112f), new Vector2(0f, 0f));
+            var column = i % 2 == 0 ? left : right;
+            var o = Element(engine, column, "Button P" + Number(i + 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 112f), new Vector2(0.5f, 0f));
             ControlButton(engine, o, i, "P" + Number(i + 1), 50f, ControlKeyBindings.PlayerBinding(i), single: false);
         }
-        // In the corner, clear of the arena's circle.
         var one = Element(engine, root, "One Player Button", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 132f), new Vector2(1f, 1f));
         ControlButton(engine, one, 0, "HOLD TO DRIVE", 40f, ControlKeyBindings.OnePlayerBinding, single: true);
+    }
+
+    private static SceneObject Column(Engine engine, SceneObject root, string name, float side)
+    {
+        float x = side == 0f ? 44f : -44f;
+        var column = Element(engine, root, name, new Vector2(side, 1f), new Vector2(x, -40f), new Vector2(180f, 5 * 112f + 4 * 18f), new Vector2(side, 1f));
+        var layout = column.AddBehaviour<RowLayout>();
+        layout.vertical = true;
+        layout.spacing = 18f;
+        return column;
     }
 
     private static void ControlButton(Engine engine, SceneObject o, int playerID, string caption, float size, string binding, bool single)

@@ -4,14 +4,18 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Platform.Interface;
 
 /// <summary>
-/// Lines the active children up side by side, centred in this element, with <see cref="spacing"/>
-/// reference pixels between them, so a row closes up when some of its members switch off. Each child
-/// keeps its own size and vertical placement; only its horizontal anchor and position are set. A child
-/// whose own graphic is switched off (a button nobody uses) takes no room either.
+/// Lines the shown children up side by side (or, with <see cref="vertical"/>, one above the other),
+/// centred in this element, with <see cref="spacing"/> reference pixels between them, so a row closes up
+/// when some of its members switch off. Each child keeps its own size and its placement across the line;
+/// only its anchor, pivot and position along the line are set. A child whose own graphic is switched off
+/// (a button nobody uses) takes no room either.
 /// </summary>
 public sealed class RowLayout : Behaviour
 {
     public float spacing = 16f;
+
+    /// <summary>A column, top to bottom, instead of a row.</summary>
+    public bool vertical;
 
     protected internal override void OnLateUpdate()
     {
@@ -21,20 +25,31 @@ public sealed class RowLayout : Behaviour
         for (int i = 0; i < children.Count; i++)
         {
             if (Member(children[i].SceneObject) is not { } rect) continue;
-            total += rect.sizeDelta.X;
+            total += vertical ? rect.sizeDelta.Y : rect.sizeDelta.X;
             count++;
         }
         if (count == 0) return;
         total += spacing * (count - 1);
-        float x = -total / 2f;
+        float at = -total / 2f;
         for (int i = 0; i < children.Count; i++)
         {
             if (Member(children[i].SceneObject) is not { } rect) continue;
-            rect.anchorMin = new Vector2(0.5f, rect.anchorMin.Y);
-            rect.anchorMax = new Vector2(0.5f, rect.anchorMax.Y);
-            rect.pivot = new Vector2(0f, rect.pivot.Y);
-            rect.anchoredPosition = new Vector2(x, rect.anchoredPosition.Y);
-            x += rect.sizeDelta.X + spacing;
+            if (vertical)
+            {
+                rect.anchorMin = new Vector2(rect.anchorMin.X, 0.5f);
+                rect.anchorMax = new Vector2(rect.anchorMax.X, 0.5f);
+                rect.pivot = new Vector2(rect.pivot.X, 0f);
+                rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, at);
+                at += rect.sizeDelta.Y + spacing;
+            }
+            else
+            {
+                rect.anchorMin = new Vector2(0.5f, rect.anchorMin.Y);
+                rect.anchorMax = new Vector2(0.5f, rect.anchorMax.Y);
+                rect.pivot = new Vector2(0f, rect.pivot.Y);
+                rect.anchoredPosition = new Vector2(at, rect.anchoredPosition.Y);
+                at += rect.sizeDelta.X + spacing;
+            }
         }
     }
 
