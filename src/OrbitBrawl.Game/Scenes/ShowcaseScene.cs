@@ -8,6 +8,7 @@ using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Particles;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
+using static OrbitBrawl.Game.Scenes.UiBuild;
 
 namespace OrbitBrawl.Game.Scenes;
 
@@ -284,13 +285,6 @@ public static class ShowcaseScene
         InterfaceSystem.Find(engine)?.Bindings.BindKey("Space", HoldBinding, "SPACE");
     }
 
-    private static SceneObject Element(Engine engine, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var o = engine.CreateObject(name, parent);
-        o.AddBehaviour<UiRect>().Place(anchor, position, size, pivot);
-        return o;
-    }
-
     /// <summary>A full-width row of the panel, stacked from the top.</summary>
     private static SceneObject Row(Engine engine, SceneObject panel, string name, ref float y, float height)
     {
@@ -312,18 +306,6 @@ public static class ShowcaseScene
         label.face = FontFace.Display;
         label.fontSize = height * 0.42f;
         return button;
-    }
-
-    /// <summary>A rounded box of any size: the sprite's corners keep their shape (scaled by <paramref name="corner"/>).</summary>
-    private static Image RoundedBox(SceneObject o, Color color, float corner = 1f)
-    {
-        var image = o.AddBehaviour<Image>();
-        image.sprite = UiSprites.RoundedBox;
-        image.type = ImageType.Sliced;
-        image.border = UiSprites.RoundedBoxBorder;
-        image.borderScale = corner;
-        image.color = color;
-        return image;
     }
 
     private static Toggle BuildToggle(Engine engine, SceneObject row, string text)
