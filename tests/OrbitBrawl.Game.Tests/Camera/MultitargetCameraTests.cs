@@ -1,0 +1,120 @@
+using System.Numerics;
+using OrbitBrawl.Game.Cameras;
+using OrbitBrawl.Game.Core;
+using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Runtime;
+using static OrbitBrawl.Game.Tests.Cars.CarFixture;
+
+namespace OrbitBrawl.Game.Tests.Cameras;
+
+public class MultitargetCameraTests
+{
+    private const float StartSize = 17f;
+
+    /// <summary>
+    /// A camera rig at the origin (the headless window is 1280 × 720, an aspect of 16 ÷ 9) and one target
+    /// per (x, y) pair, each tagged "Player" with a sprite.
+    /// </summary>
+    private static HeadlessHost Rig(out MultitargetCameraOrthographic zoom, out SceneObject[] targets, float[] xy,
+        bool usePlayerTag = false, int people = 2, bool bots = false, int fill = 0)
+    {
+        MultitargetCameraOrthographic? made = null;
+        var placed = new SceneObject[xy.Length / 2];
+        var host = Host(e =>
+        {
+            Roster(e, people, bots, fill);
+            for (int i = 0; i < placed.Length; i++)
+            {
+                placed[i] = e.CreateObject("Target " + i);
+                placed[i].Tag = ArenaTags.Player;
+                placed[i].Transform.Position = new Vector3(xy[2 * i], xy[2 * i + 1], 0f);
+                placed[i].AddBehaviour<SpriteRenderer>();
+            }
+            var rig = e.CreateObject("Rig");
+            made = rig.AddBehaviour<MultitargetCameraOrthographic>();
+            made.usePlayerTag = usePlayerTag;
+            if (!usePlayerTag) made.m_Targets = [.. placed];
+            var lens = e.CreateObject("Camera", rig);
+            lens.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+            lens.AddBehaviour<Camera>().orthographicSize = StartSize;
+        });
+        host.Step();
+        zoom = made!;
+        targets = placed;
+        return host;
+    }
+
+    private static float Size(MultitargetCameraOrthographic zoom) => zoom.Camera!.orthographicSize;
+
+    [Theory]
+    [InlineData(9.625f, new[] { 10f, 0f })]
+    [InlineData(7f, new[] { 0f, 3f })]
+    [InlineData(6.5f, new[] { 0f, 1f })]
+    [InlineData(8.5f, new[] { -8f, 0f, 3f, 0f })]
+    [InlineData(9f, new[] { 2f, -5f, 4f, 1f })]
+    public void The_view_covers_the_farthest_target_from_the_origin_plus_the_margin(float required, float[] xy)
+    {
+        using var host = Rig(out var zoom, out _, xy);
+        Assert.Equal(16f / 9f, zoom.Camera!.Aspect, 4);
+        Assert.Equal(required, zoom.FindRequiredSize(), 4);
+
+        host.RunFor(3);
+        Assert.Equal(required, Size(zoom), 3);
+        // The rig never re-centres on the targets.
+        Assert.Equal(Vector3.Zero, zoom.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(1, false, 0, false)]
+    [InlineData(1, true, 1, false)]
+    [InlineData(1, true, 4, true)]
+    [InlineData(2, false, 0, true)]
+    public void In_the_single_player_game_the_zoom_switches_itself_off(int people, bool bots, int fill, bool enabled)
+    {
+        using var host = Rig(out var zoom, out _, [10f, 0f], people: people, bots: bots, fill: fill);
+        host.RunFor(1);
+        Assert.Equal(enabled, zoom.Enabled);
+        Assert.Equal(!enabled, Size(zoom) == StartSize);
+    }
+
+    [Fact]
+    public void A_hidden_car_keeps_the_view_wide_and_a_deactivated_one_drops_out_with_a_smooth_zoom_in()
+    {
+        using var host = Rig(out var zoom, out var targets, [10f, 0f, 0f, 1f]);
+        host.RunFor(3);
+        targets[0].GetBehaviour<SpriteRenderer>()!.Enabled = false;
+        host.RunFor(1);
+        Assert.Equal(9.625f, Size(zoom), 3);
+
+        targets[0].SetActive(false);
+        float last = Size(zoom);
+        for (int i = 0; i < 150; i++)
+        {
+            host.Step();
+            float size = Size(zoom);
+            Assert.True(size <= last, "zooms in without turning back: " + size + " after " + last);
+            Assert.True(size >= zoom.m_MinSize, "never below the smallest size: " + size);
+            last = size;
+        }
+        Assert.Equal(6.5f, last, 3);
+    }
+
+    [Fact]
+    public void A_destroyed_car_makes_the_zoom_gather_the_active_cars_again()
+    {
+        using var host = Rig(out var zoom, out var targets, [10f, 0f, 0f, 5f, 0f, 4f], usePlayerTag: true);
+        Assert.Equal(targets, zoom.m_Targets);
+
+        // Out of view when the list is gathered again, so it stays out after it comes back.
+        targets[1].SetActive(false);
+        host.Engine.Destroy(targets[0]);
+        host.Step(2);
+        Assert.Single(host.LogLines, l => l.Text == "find new player transforms");
+        Assert.Equal([targets[2]], zoom.m_Targets);
+
+        targets[1].SetActive(true);
+        host.Step();
+        Assert.Equal(8f, zoom.FindRequiredSize(), 4);
+    }
+}
