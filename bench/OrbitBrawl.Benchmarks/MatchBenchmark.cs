@@ -26,7 +26,8 @@ internal static class MatchBenchmark
         int seeds = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3;
         var inv = CultureInfo.InvariantCulture;
         long quietBytesTotal = 0;
-        for (int seed = 1; seed <= seeds; seed++)
+        // Seed 0 is a warm-up: the runtime compiles and tiers up the game's code before anything counts.
+        for (int seed = 0; seed <= seeds; seed++)
         {
             using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = seed, FrameTime = FrameTime });
             host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = true, MinPlayersBotFillCount = ArenaTuning.CarCount });
@@ -66,6 +67,7 @@ internal static class MatchBenchmark
                 }
             }
             double wall = timer.Elapsed.TotalSeconds;
+            if (seed == 0) continue;
             double simulated = host.GameTime - startGame;
             quietBytesTotal += quietBytes;
             Console.WriteLine(string.Format(inv,
