@@ -65,7 +65,9 @@ public sealed class ScoreManager : Behaviour
 
     public void UpdateAllTexts()
     {
-        foreach (var text in allScoreTexts) text.UpdateScoreText();
+        // Labels of players past the match were gathered before they switched themselves off; they have no score.
+        foreach (var text in allScoreTexts)
+            if ((uint)text.playerID < (uint)playerScores.Length) text.UpdateScoreText();
     }
 
     public int GetPlayerScore(int playerID) => playerScores[playerID];
