@@ -76,14 +76,15 @@ public static class ArenaInterface
 
     private static void BuildSingleScore(Engine engine, SceneObject root)
     {
-        var big = Element(engine, root, "Single Score", new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(500f, 120f), new Vector2(0.5f, 0f));
-        Text(big, "0", 104f);
+        // Top left, clear of the arena's circle, where the car's highest bounces never reach.
+        var big = Element(engine, root, "Single Score", new Vector2(0f, 0f), new Vector2(64f, 70f), new Vector2(500f, 120f), new Vector2(0f, 0f));
+        Text(big, "0", 104f, FontFace.Display, null, HorizontalAlignment.Left);
         var score = big.AddBehaviour<ScoreText>();
         score.isSinglePlayerScore = true;
         big.AddBehaviour<Animator>().controller = AnimationClips.ScorePop();
         // The caption sits above the score and goes with it.
-        var caption = Element(engine, big, "Caption", new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(400f, 34f), new Vector2(0.5f, 1f));
-        Text(caption, "SCORE", 26f, FontFace.Menu, Muted);
+        var caption = Element(engine, big, "Caption", new Vector2(0f, 0f), new Vector2(4f, 0f), new Vector2(400f, 34f), new Vector2(0f, 1f));
+        Text(caption, "SCORE", 26f, FontFace.Menu, Muted, HorizontalAlignment.Left);
     }
 
     /// <summary>
