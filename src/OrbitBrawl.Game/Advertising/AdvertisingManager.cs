@@ -1,3 +1,4 @@
+using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Advertising;
@@ -16,13 +17,7 @@ public sealed class AdvertisingManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (instance is { IsAlive: true })
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        Engine.KeepAcrossSceneLoads(SceneObject);
+        if (!RunWide.Claim(this, ref instance)) return;
     }
 
     /// <summary>Called 1.5 s after every match has ended.</summary>

@@ -17,13 +17,7 @@ public sealed class ControlSettingsManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (instance is { IsAlive: true })
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        Engine.KeepAcrossSceneLoads(SceneObject);
+        if (!RunWide.Claim(this, ref instance)) return;
     }
 
     public int GetSelectedIndex() => selectedControlSettings switch

@@ -26,15 +26,9 @@ public sealed class ColorManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (instance is { IsAlive: true })
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        instance = this;
+        if (!RunWide.Claim(this, ref instance)) return;
         LoadPlayerColors();
         ResetCustomizeColors();
-        Engine.KeepAcrossSceneLoads(SceneObject);
     }
 
     public Color GetPlayerColor(int index) => (uint)index < (uint)playerColors.Length ? playerColors[index] : Color.White;

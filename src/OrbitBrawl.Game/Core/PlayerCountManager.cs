@@ -29,13 +29,7 @@ public sealed class PlayerCountManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (instance is { IsAlive: true })
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-        Engine.KeepAcrossSceneLoads(SceneObject);
+        if (!RunWide.Claim(this, ref instance)) return;
         ApplyRequest(Engine.GetService<RosterRequest>());
     }
 
