@@ -29,9 +29,7 @@ public sealed class MultitargetCameraOrthographic : Behaviour
 
     protected override void OnStart()
     {
-        var roster = PlayerCountManager.Instance!;
-        int cars = roster.botEnabled ? Math.Max(roster.playerCount, roster.minPlayersBotFillCount) : roster.playerCount;
-        if (cars == 1) Enabled = false;
+        if (PlayerCountManager.Instance!.GetTotalPlayerCount() == 1) Enabled = false;
         m_Camera = GetBehaviour<RenderCamera>() ?? GetBehaviourInChildren<RenderCamera>();
         if (usePlayerTag) GatherPlayers();
     }

@@ -25,11 +25,18 @@ public sealed class StartingGrid : Behaviour
         {
             int id = PlayerID.Of(car);
             if (id < 0 || id >= total) continue;
-            float degrees = 90f - id * 360f / total;
-            float a = degrees * (MathF.PI / 180f);
-            car.Transform.Position = centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * radius;
-            car.Transform.EulerAngles = new Vector3(0f, 0f, degrees - 90f);
+            Place(car.Transform, centre, id, total, radius);
         }
         cars.Clear();
+    }
+
+    /// <summary>Slot <paramref name="index"/> of <paramref name="count"/> round <paramref name="centre"/>: clockwise from the top, facing along the orbit.</summary>
+    public static void Place(Transform car, Vector3 centre, int index, int count, float radius)
+    {
+        float degrees = 90f - index * 360f / count;
+        float a = degrees * (MathF.PI / 180f);
+        car.Position = centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * radius;
+        // The car's nose is +x; clockwise travel at this bearing points 90 degrees below it.
+        car.EulerAngles = new Vector3(0f, 0f, degrees - 90f);
     }
 }

@@ -20,14 +20,11 @@ public static class ArenaCar
 {
     public static readonly Color BadgeColor = new(0.05f, 0.06f, 0.13f, 0.92f);
 
-    public static SceneObject Build(Engine engine, GameSprites sprites, SoundEffects sounds, int playerID, Vector3 position, SceneObject deathEffect)
+    /// <summary>The car, at the origin: the caller places it.</summary>
+    public static SceneObject Build(Engine engine, GameSprites sprites, SoundEffects sounds, int playerID, SceneObject deathEffect)
     {
         var car = engine.CreateObject("Car " + (playerID + 1));
         car.Tag = ArenaTags.Player;
-        car.Transform.Position = position;
-        // Face along the clockwise orbit: the sprite's nose is +x.
-        float bearing = MathF.Atan2(position.Y, position.X) * (180f / MathF.PI);
-        car.Transform.EulerAngles = new Vector3(0f, 0f, bearing - 90f);
 
         car.AddBehaviour<PlayerID>().playerID = playerID;
         var body = car.AddBehaviour<RigidBody2D>();

@@ -46,9 +46,12 @@ public static class ArenaInterface
 
         var keys = engine.CreateObject("Control Keys", root);
         keys.AddBehaviour<ControlKeyBindings>();
-        InterfaceSystem.Find(engine)?.Bindings.Unbind(RestartBinding);
-        InterfaceSystem.Find(engine)?.Bindings.BindKey("Enter", RestartBinding, "ENTER");
-        InterfaceSystem.Find(engine)?.Bindings.BindPadButton(0, "Start", RestartBinding, "START");
+        if (InterfaceSystem.Find(engine)?.Bindings is { } bindings)
+        {
+            bindings.Unbind(RestartBinding);
+            bindings.BindKey("Enter", RestartBinding, "ENTER");
+            bindings.BindPadButton(0, "Start", RestartBinding, "START");
+        }
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

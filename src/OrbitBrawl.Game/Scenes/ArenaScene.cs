@@ -40,9 +40,8 @@ public static class ArenaScene
         for (int i = 0; i < ArenaTuning.CarCount; i++)
         {
             // Evenly round the centre for a full field; the starting grid spreads a smaller one.
-            float a = (90f - i * 360f / ArenaTuning.CarCount) * (MathF.PI / 180f);
-            var at = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * PlayerMovement.StartRadius;
-            ArenaCar.Build(engine, sprites, sounds, i, at, deathEffect);
+            var car = ArenaCar.Build(engine, sprites, sounds, i, deathEffect);
+            StartingGrid.Place(car.Transform, Vector3.Zero, i, ArenaTuning.CarCount, PlayerMovement.StartRadius);
         }
 
         ArenaInterface.Build(engine);
