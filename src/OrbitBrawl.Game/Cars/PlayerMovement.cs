@@ -132,14 +132,10 @@ public sealed partial class PlayerMovement : Behaviour
         myAudio = GetBehaviour<AudioSource>()!;
     }
 
-    private readonly List<PlayerControlButton> buttons = new();
-
     private void BindControlButtons()
     {
-        Engine.FindAllOfType(buttons);
-        foreach (var button in buttons)
+        foreach (var button in Engine.FindAllOfType<PlayerControlButton>())
             if (button.playerID == playerID) button.SetPlayerMovement(this);
-        buttons.Clear();
     }
 
     protected override void OnPhysicsStep()

@@ -10,13 +10,14 @@ public sealed class FollowsGraphic : Behaviour
 {
     public Graphic? source;
 
+    // The object's own graphics, found once: they do not come and go.
     private readonly List<Graphic> own = new(2);
+
+    protected internal override void OnStart() => SceneObject.GetBehaviours(own);
 
     protected internal override void OnLateUpdate()
     {
         bool shown = source is { IsActiveAndEnabled: true };
-        SceneObject.GetBehaviours(own);
         foreach (var g in own) g.Enabled = shown;
-        own.Clear();
     }
 }
