@@ -78,6 +78,31 @@ public sealed class SceneObject
         return behaviour;
     }
 
+    /// <summary>
+    /// Adds a behaviour built by the caller, usually with an object initialiser, so scene data reads as a
+    /// declaration: the scene-set values stand together in the initialiser and are all in place before the
+    /// behaviour's creation call (which follows the same rule as <see cref="AddBehaviour{T}()"/>). A
+    /// behaviour belongs to one object: adding one that is already attached is refused.
+    /// </summary>
+    public T Add<T>(T behaviour) where T : Behaviour
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        if (behaviour.SceneObject != null) throw new InvalidOperationException(behaviour.GetType().Name + " already belongs to " + behaviour.SceneObject.Name);
+        Engine.Attach(this, behaviour);
+        return behaviour;
+    }
+
+    /// <summary>Creates a child object, lets <paramref name="build"/> declare it, and returns it: the indentation of scene data then shows the object tree.</summary>
+    public SceneObject Child(string name, Action<SceneObject> build) => Child(name, null, build);
+
+    /// <inheritdoc cref="Child(string, Action{SceneObject})"/>
+    public SceneObject Child(string name, Vector3? localPosition, Action<SceneObject> build)
+    {
+        var child = CreateChild(name, localPosition);
+        build(child);
+        return child;
+    }
+
     /// <summary>Adds a behaviour of a type known only at run time (it needs a public parameterless constructor).</summary>
     public Behaviour AddBehaviour(Type type)
     {

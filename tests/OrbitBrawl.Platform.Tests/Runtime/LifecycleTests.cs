@@ -33,6 +33,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_declared_behaviour_has_its_values_at_creation_and_belongs_to_one_object()
+    {
+        var journal = new Journal();
+        Recorder declared = null!;
+        var world = new TestWorld().WithScene(e =>
+        {
+            var root = e.CreateObject("A");
+            root.Child("A1", child => declared = child.Add(new Recorder { journal = journal, Enabled = false }));
+        });
+        // Switched off in its declaration: created, never enabled, and on the child the tree shows.
+        Assert.Equal(new[] { "A1.Create" }, journal);
+        Assert.Equal("A", declared.SceneObject.Parent!.Name);
+
+        // Added at run time to a live object: created at once, with the declared values already there.
+        var live = world.Engine.CreateObject("B").Add(new Recorder { journal = journal });
+        Assert.Equal(new[] { "A1.Create", "B.Create", "B.Enable" }, journal);
+        Assert.Throws<InvalidOperationException>(() => world.Engine.CreateObject("C").Add(live));
+    }
+
+    [Fact]
     public void No_physics_step_at_time_scale_zero_but_frame_updates_go_on()
     {
         var journal = new Journal();
