@@ -119,6 +119,8 @@ public sealed class AudioMixer
         UpdateGain(target);
     }
 
+    public bool HasParameter(string name) => name != null && parameters.ContainsKey(name);
+
     /// <summary>Sets a parameter in decibels. False (and one log line per name) when there is no such parameter.</summary>
     public bool SetFloat(string name, float decibels)
     {

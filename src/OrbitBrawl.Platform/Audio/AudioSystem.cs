@@ -1,4 +1,5 @@
 using OrbitBrawl.Platform.Diagnostics;
+using OrbitBrawl.Platform.Maths;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Platform.Audio;
@@ -32,6 +33,7 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
     {
         log = engine.Log;
         Output = output;
+        Random = new RandomSource(unchecked(engine.Seed ^ RandomSalt));
         Mixer = new AudioMixer(engine.Log);
         rampFrames = Math.Max(1, (int)Math.Round(output.SampleRate * SmoothingSeconds));
     }
@@ -53,7 +55,16 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
     /// <summary>The engine's audio system; an engine that has none (headless runs, tests) gets a silent one.</summary>
     public static AudioSystem For(Engine engine) => engine.GetService<AudioSystem>() ?? Install(engine, null);
 
+    // Keeps the sound's sequence apart from the game's for the same run seed.
+    private const int RandomSalt = 0x50D1C0DE;
+
     public IAudioOutput Output { get; }
+
+    /// <summary>
+    /// Random numbers for sound choices (tracks, pitches, clips), seeded from the run's seed: what sound
+    /// draws never moves the game's own sequence, so a match replays the same with any music.
+    /// </summary>
+    public RandomSource Random { get; }
 
     public AudioMixer Mixer { get; }
 

@@ -15,7 +15,12 @@ public struct ToneVoice
     private readonly double duty;
     private readonly double sweepRatio;
     private readonly double filterRatio;
+    /// <summary>Samples between two updates of the pitch and the filter's cutoff (about 0.17 ms at 48 kHz).</summary>
+    public const int ControlSamples = 8;
+
     private FilterState filter;
+    private double step;
+    private double cutoff;
     private Noise noise;
     private double phase;
     private double held;
@@ -55,10 +60,9 @@ public struct ToneVoice
         double t = n / (double)sampleRate;
         n++;
 
-        double freq = tone.Frequency;
-        if (sweeps) freq *= Math.Pow(sweepRatio, Math.Min(t / sweepTime, 1));
-        if (tone.VibratoDepth != 0) freq *= Math.Pow(2, tone.VibratoDepth * Math.Sin(2 * Math.PI * tone.VibratoRate * t) / 12);
-        double dt = Math.Min(freq / sampleRate, 0.5);
+        // Pitch and cutoff move slowly next to the sample rate: work them out every few samples only.
+        if ((n - 1) % ControlSamples == 0) UpdateControls(t);
+        double dt = step;
 
         double v;
         switch (tone.Waveform)
@@ -67,7 +71,8 @@ public struct ToneVoice
                 v = Math.Sin(2 * Math.PI * phase);
                 break;
             case Waveform.Square:
-                v = phase < duty ? 1 : -1;
+                // Centred on zero whatever the duty, so a narrow pulse adds no offset that thumps as the note starts and stops.
+                v = (phase < duty ? 1 : -1) - (2 * duty - 1);
                 v += Blep(phase, dt) - Blep(Wrap(phase + 1 - duty), dt);
                 break;
             case Waveform.Saw:
@@ -90,14 +95,19 @@ public struct ToneVoice
         }
 
         var setting = tone.Filter;
-        if (setting.Kind != FilterKind.None)
-        {
-            double cutoff = filterSweeps ? setting.Cutoff * Math.Pow(filterRatio, Math.Min(t / sweepTime, 1)) : setting.Cutoff;
-            v = filter.Process(setting.Kind, v, cutoff, setting.Resonance, sampleRate);
-        }
+        if (setting.Kind != FilterKind.None) v = filter.Process(setting.Kind, v, cutoff, setting.Resonance, sampleRate);
         if (tone.Drive > 0) v = Math.Tanh(v * (1 + 4 * tone.Drive)) / Math.Tanh(1 + 4 * tone.Drive);
 
         return v * tone.Envelope.Level(t, tone.Duration) * tone.Gain;
+    }
+
+    private void UpdateControls(double t)
+    {
+        double freq = tone.Frequency;
+        if (sweeps) freq *= Math.Pow(sweepRatio, Math.Min(t / sweepTime, 1));
+        if (tone.VibratoDepth != 0) freq *= Math.Pow(2, tone.VibratoDepth * Math.Sin(2 * Math.PI * tone.VibratoRate * t) / 12);
+        step = Math.Min(freq / sampleRate, 0.5);
+        cutoff = filterSweeps ? tone.Filter.Cutoff * Math.Pow(filterRatio, Math.Min(t / sweepTime, 1)) : tone.Filter.Cutoff;
     }
 
     /// <summary>Runs on <paramref name="samples"/> samples without keeping them (a voice joined part-way).</summary>
