@@ -216,7 +216,6 @@ public class MusicManagerTests
         Assert.False(manager.Source.IsPlaying);
         Assert.Equal(0f, manager.Volume);
 
-        // A second manager in a later scene removes itself; the first carries on.
         manager.Play();
         host.Step(10);
         Assert.True(manager.Source.IsPlaying);
