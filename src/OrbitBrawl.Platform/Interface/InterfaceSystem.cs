@@ -59,6 +59,9 @@ public sealed class InterfaceSystem : IFrameSystem
     /// <summary>Layout passes run so far: one per frame at most while the interface keeps changing, none while it stands still.</summary>
     internal long LayoutPasses => layout.Passes;
 
+    /// <summary>Makes the next frame lay out whatever changed or not (a reference pass to compare against).</summary>
+    internal void InvalidateLayout() => layout.Invalidate();
+
     internal void AddCanvas(Canvas canvas)
     {
         if (canvases.Contains(canvas)) return;
