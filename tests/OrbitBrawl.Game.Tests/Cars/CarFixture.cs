@@ -31,7 +31,7 @@ internal static class CarFixture
     }
 
     /// <summary>The real arena with the roster asked for, past its wait for a first input.</summary>
-    public static HeadlessHost Arena(int people, bool bots, int fill, bool lastManStanding = false)
+    public static HeadlessHost ArenaHost(int people, bool bots, int fill, bool lastManStanding = false)
     {
         var host = GameFixture.Host();
         host.Engine.RegisterService(new RosterRequest { PlayerCount = people, BotEnabled = bots, MinPlayersBotFillCount = fill, IsLastManStanding = lastManStanding });
