@@ -8,7 +8,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Scenes;
 
 /// <summary>The look every arena shares: faint stars far behind, and the glowing planet the cars bounce on.</summary>
-public static class ArenaDressing
+internal static class ArenaDressing
 {
     /// <summary>The planet's core colour.</summary>
     public static readonly Color PlanetCore = new(0.36f, 0.42f, 0.98f);

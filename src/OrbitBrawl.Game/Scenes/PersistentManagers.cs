@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// advertising hand-over. Every scene that can run first adds them; when they already live, the new
 /// copies remove themselves, so the first ones and their values carry on.
 /// </summary>
-public static class PersistentManagers
+internal static class PersistentManagers
 {
     /// <summary>The roster until the lobby or the command line sets it: one person, bots filling four cars.</summary>
     public const int DefaultPlayerCount = 1;

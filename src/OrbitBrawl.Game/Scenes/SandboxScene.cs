@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// static centre and bouncing off it, a car circling the centre, a hub that logs a pulse each second,
 /// and sparks copied from a template every two seconds that last three.
 /// </summary>
-public static class SandboxScene
+internal static class SandboxScene
 {
     public const string Name = "Sandbox";
 

@@ -17,7 +17,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// glowing centre, cars with trails and numbers, a laser line, arena pieces, bursts with screen shake,
 /// a panel that opens with every widget in it, a popping score and a blinking indicator.
 /// </summary>
-public static class ShowcaseScene
+internal static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
