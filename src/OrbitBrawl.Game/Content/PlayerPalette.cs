@@ -19,7 +19,7 @@ namespace OrbitBrawl.Game.Content;
 /// The best restarts all settled on this same family of hues, so a hand edit is likely to bring two
 /// colours closer for someone; the palette tests hold the floors.
 /// </remarks>
-public static class PlayerPalette
+internal static class PlayerPalette
 {
     public static IReadOnlyList<Color> Factory { get; } = Array.AsReadOnly(new[]
     {

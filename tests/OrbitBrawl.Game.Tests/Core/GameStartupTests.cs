@@ -12,7 +12,7 @@ public class GameStartupTests
     [InlineData(null, null, 4, false, "Quick match: at least 4 cars")]
     public void Configure_registers_the_roster_the_command_line_asked_for(int? players, bool? bots, int? cars, bool lastManStanding, string logLine)
     {
-        using var host = GameFixture.Host();
+        using var host = TestHost.New();
         var match = new MatchOptions { Players = players, Bots = bots, Cars = cars, LastManStanding = lastManStanding };
 
         GameStartup.Configure(host.Engine, new RunOptions { Match = match });
@@ -27,7 +27,7 @@ public class GameStartupTests
     [Fact]
     public void Without_match_options_nothing_is_registered()
     {
-        using var host = GameFixture.Host();
+        using var host = TestHost.New();
         GameStartup.ConfigureHeadless(host, new RunOptions());
         Assert.Null(host.Engine.GetService<RosterRequest>());
         Assert.DoesNotContain(host.LogLines, l => l.Text.StartsWith("Quick match", StringComparison.Ordinal));
