@@ -17,13 +17,14 @@ public static class Presentation
     /// <param name="audioOutput">The sound device's output; null plays silently on the engine's clock.</param>
     /// <param name="launcher">Starts the system's web opener; null only logs what would be opened.</param>
     /// <param name="dataFolder">Where analytics events are written; null drops them (said once in the log).</param>
-    public static void Install(Engine engine, IAudioOutput? audioOutput, IProcessLauncher? launcher, string? dataFolder)
+    /// <param name="applicationId">The program's identifier, from the host's configuration.</param>
+    public static void Install(Engine engine, IAudioOutput? audioOutput, IProcessLauncher? launcher, string? dataFolder, string applicationId = "")
     {
         ArgumentNullException.ThrowIfNull(engine);
         RenderSystem.Install(engine);
         InterfaceSystem.Install(engine);
         AudioSystem.Install(engine, audioOutput);
-        ApplicationServices.Install(engine, launcher);
+        ApplicationServices.Install(engine, applicationId, launcher);
         AnalyticsSender.Install(engine, dataFolder);
     }
 }

@@ -28,8 +28,6 @@ namespace OrbitBrawl.Platform.Storage;
 /// </summary>
 public sealed class PreferencesStore : IPreferences, IDisposable
 {
-    public const string FileName = "orbit-brawl.db";
-
     // Written into the SQLite header so we can tell our file from any other SQLite file: "OBRB".
     private const int ApplicationId = 0x4F425242;
     private const int SchemaVersion = 1;
@@ -75,12 +73,13 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     }
 
     /// <summary>Opens (or creates) the preferences file in the data folder. Never throws for a bad file or folder.</summary>
-    public static PreferencesStore Open(string dataFolder, DebugLog log)
+    public static PreferencesStore Open(string dataFolder, StorageNames names, DebugLog log)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(names);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new PreferencesStore(Path.GetFullPath(Path.Join(dataFolder, FileName)), log);
-        store.OpenFile(dataFolder);
+        var store = new PreferencesStore(Path.GetFullPath(Path.Join(dataFolder, names.PreferencesFile)), log);
+        store.OpenFile(dataFolder, names);
         return store;
     }
 
@@ -200,11 +199,11 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         connection = null;
     }
 
-    private SetupLock? AcquireSetupLock(string dataFolder, string path)
+    private static SetupLock? AcquireSetupLock(string dataFolder, StorageNames names, string path)
     {
         try
         {
-            DataFolder.EnsureExists(dataFolder);
+            DataFolder.EnsureExists(dataFolder, names);
         }
         catch (Exception e) when (IsEnvironmentFailure(e))
         {
@@ -213,10 +212,10 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         return SetupLock.Acquire(path + ".lock", TimeSpan.FromSeconds(10));
     }
 
-    private void OpenFile(string dataFolder)
+    private void OpenFile(string dataFolder, StorageNames names)
     {
         string path = FilePath!;
-        using var setup = AcquireSetupLock(dataFolder, path);
+        using var setup = AcquireSetupLock(dataFolder, names, path);
         try
         {
             Attach(path);
