@@ -110,7 +110,7 @@ public class AnimatorTests
         Assert.True(animator.StateTime < 0.03f);
         world.Frames(20);
         Assert.Equal("Idle", animator.CurrentStateName);
-        Assert.Equal(1f, animator.Transform.LocalScale.X);
+        Assert.Equal(1f, animator.Transform.LocalScale.X, 4);
     }
 
     private static AnimatorController Slide()

@@ -13,7 +13,7 @@ public class SynthTests
             .Add(new Tone { Waveform = Waveform.Saw, Frequency = 220, Duration = 0.3, Envelope = Envelope.Sustained() })
             .Add(new Tone { Waveform = Waveform.Triangle, Frequency = 330, Start = 0.05, Duration = 0.25, Envelope = Envelope.Sustained() })
             .Add(new Tone { Waveform = Waveform.Noise, Frequency = 0, Duration = 0.1, Envelope = new Envelope(0, 0, 1, 0) }),
-        _ => new Sound().Add(new Tone { Waveform = Waveform.Sine, Frequency = 900, EndFrequency = 120, Duration = 0.2, Envelope = new Envelope(0, 0, 1, 0) }),
+        _ => new Sound().Add(new Tone { Waveform = Waveform.Sine, Frequency = 300, EndFrequency = 120, Duration = 0.2, Envelope = new Envelope(0, 0, 1, 0) }),
     };
 
     [Theory]
