@@ -29,7 +29,7 @@ public static class DesktopProgram
     public static void InstallPresentation(Engine engine, string? dataFolder)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Presentation.Install(engine, MonoGameAudioOutput.CreateOutput(engine.Log, engine.Clock), new SystemProcessLauncher(), dataFolder, GameHost.ApplicationId);
+        Presentation.Install(engine, MonoGameAudioOutput.CreateOutput(engine.Log, engine.Clock), new SystemProcessLauncher(), dataFolder, GameHost.Configuration());
     }
 
     /// <param name="configure">The game's own start-up, once the presentation is installed and before the first scene loads.</param>

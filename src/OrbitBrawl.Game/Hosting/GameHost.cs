@@ -1,4 +1,5 @@
 using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Storage;
 
 namespace OrbitBrawl.Game.Hosting;
@@ -13,11 +14,14 @@ public static class GameHost
     /// <summary>The data folder (ORBIT_BRAWL_DATA_DIR, or OrbitBrawl / orbit-brawl in the usual place) and its files, orbit-brawl.db and orbit-brawl.log.</summary>
     public static readonly StorageNames Storage = new("ORBIT_BRAWL_DATA_DIR", "OrbitBrawl", "orbit-brawl", "orbit-brawl");
 
+    /// <summary>The deep blue-black the arenas sit on.</summary>
+    public static readonly Color Background = new(0.027f, 0.035f, 0.078f);
+
     /// <summary>A fresh configuration with the game's options registered.</summary>
     public static HostConfiguration Configuration()
     {
         var options = new CommandLineExtensions { UsageName = "quick match options" };
         GameOptions.Register(options);
-        return new HostConfiguration { ProgramName = ProgramName, ApplicationId = ApplicationId, Storage = Storage, CommandLine = options };
+        return new HostConfiguration { ProgramName = ProgramName, ApplicationId = ApplicationId, Storage = Storage, Background = Background, CommandLine = options };
     }
 }

@@ -101,7 +101,7 @@ public sealed class HeadlessHost : IDisposable
         // Drawing and the interface run headless too (into the draw frame nobody replays), sound plays
         // silently on the host's clock, and web pages are only logged.
         Presentation.Install(Engine, audioOutput: null, launcher: null, dataFolder: options.UseDataFolder ? DataDirectory : null,
-            applicationId: options.Host?.ApplicationId ?? "");
+            host: options.Host);
 
         options.Setup?.Invoke(this);
     }

@@ -1,10 +1,11 @@
+using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Storage;
 
 namespace OrbitBrawl.Platform.Hosting;
 
 /// <summary>
-/// What the engine is told about the program it runs in: its name, identifier, where it keeps its data and
-/// the options it adds to the command line. The engine names no product; the program fills this from the game.
+/// What the engine is told about the program it runs in: its name, identifier, where it keeps its data,
+/// its background and the options it adds to the command line. The engine names no product; the program fills this from the game.
 /// </summary>
 public sealed record HostConfiguration
 {
@@ -16,6 +17,9 @@ public sealed record HostConfiguration
 
     /// <summary>The names of the data folder and of the files in it.</summary>
     public required StorageNames Storage { get; init; }
+
+    /// <summary>What cameras clear to when their scene gives them no colour.</summary>
+    public Color Background { get; init; } = Color.Black;
 
     /// <summary>The program's own options beside the engine's.</summary>
     public CommandLineExtensions CommandLine { get; init; } = new();
