@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Content;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
@@ -27,7 +28,7 @@ internal static class UiBuild
         return image;
     }
 
-    public static Label Text(SceneObject o, string text, float size, FontFace face = FontFace.Display, Color? color = null,
+    public static Label Text(SceneObject o, string text, float size, TextFace face = FontFace.Display, Color? color = null,
         HorizontalAlignment alignment = HorizontalAlignment.Center)
     {
         var label = o.AddBehaviour<Label>();
