@@ -20,5 +20,8 @@ public class ExecutableTests
         // The game's names for its files, as stored preferences are found by them.
         Assert.True(File.Exists(temp["data/orbit-brawl.db"]));
         Assert.True(File.Exists(temp["data/orbit-brawl.log"]));
+        // SQLite's application id, big-endian at byte 68 of the header: "OBRB".
+        byte[] header = File.ReadAllBytes(temp["data/orbit-brawl.db"]);
+        Assert.Equal("OBRB", System.Text.Encoding.ASCII.GetString(header, 68, 4));
     }
 }

@@ -11,8 +11,11 @@ public static class GameHost
 
     public const string ApplicationId = "com.orbitbrawl.game";
 
-    /// <summary>The data folder (ORBIT_BRAWL_DATA_DIR, or OrbitBrawl / orbit-brawl in the usual place) and its files, orbit-brawl.db and orbit-brawl.log.</summary>
-    public static readonly StorageNames Storage = new("ORBIT_BRAWL_DATA_DIR", "OrbitBrawl", "orbit-brawl", "orbit-brawl");
+    /// <summary>
+    /// The data folder (ORBIT_BRAWL_DATA_DIR, or OrbitBrawl / orbit-brawl in the usual place), its files
+    /// orbit-brawl.db and orbit-brawl.log, and "OBRB" in the database's header.
+    /// </summary>
+    public static readonly StorageNames Storage = new("ORBIT_BRAWL_DATA_DIR", "OrbitBrawl", "orbit-brawl", "orbit-brawl", FileMarker: 0x4F425242);
 
     /// <summary>The deep blue-black the arenas sit on.</summary>
     public static readonly Color Background = new(0.027f, 0.035f, 0.078f);

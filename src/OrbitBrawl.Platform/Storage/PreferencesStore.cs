@@ -13,7 +13,7 @@ namespace OrbitBrawl.Platform.Storage;
 /// transaction, so a key is only ever at its old or its new value. The file is in WAL mode with
 /// synchronous=FULL: the log is fsynced at each commit, so a returned write survives a power cut as
 /// well as a killed process (WAL's NORMAL level would only survive the latter). One fsync per write is
-/// fine for settings, which change when a player touches a menu, not every frame.
+/// fine for settings, which change when someone touches a menu, not every frame.
 /// </para>
 /// <para>
 /// A file that is not our database is moved aside with a timestamp and the game starts on defaults;
@@ -28,8 +28,6 @@ namespace OrbitBrawl.Platform.Storage;
 /// </summary>
 public sealed class PreferencesStore : IPreferences, IDisposable
 {
-    // Written into the SQLite header so we can tell our file from any other SQLite file: "OBRB".
-    private const int ApplicationId = 0x4F425242;
     private const int SchemaVersion = 1;
 
     // SQLite primary result codes that mean the bytes are not a sound database.
@@ -57,6 +55,9 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     private SqliteCommand? deleteAll;
     private bool disposed;
 
+    // The program's mark in the SQLite header (StorageNames.FileMarker), so we can tell our file from any other SQLite file.
+    private int fileMarker;
+
     private PreferencesStore(string? filePath, DebugLog log)
     {
         FilePath = filePath;
@@ -78,7 +79,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(names);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new PreferencesStore(Path.GetFullPath(Path.Join(dataFolder, names.PreferencesFile)), log);
+        var store = new PreferencesStore(Path.GetFullPath(Path.Join(dataFolder, names.PreferencesFile)), log) { fileMarker = names.FileMarker };
         store.OpenFile(dataFolder, names);
         return store;
     }
@@ -352,7 +353,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 
         long appId = Scalar(conn, "PRAGMA application_id;");
         if (appId == 0 && Scalar(conn, "SELECT count(*) FROM sqlite_schema;") == 0) return true;
-        if (appId != ApplicationId) throw new NotOurDatabaseException("it is some other SQLite database");
+        if (appId != fileMarker) throw new NotOurDatabaseException("it is some other SQLite database");
         long version = Scalar(conn, "PRAGMA user_version;");
         if (version > SchemaVersion) throw new NewerFormatException($"was written by a newer version of the game (format {version})");
         if (version < 1) throw new NotOurDatabaseException($"unknown format {version}");
@@ -387,7 +388,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 
     // Two launches at once may both find the file empty: the write lock is taken before looking again,
     // and only the first one to hold it sets the file up.
-    private static void CreateSchema(SqliteConnection conn)
+    private void CreateSchema(SqliteConnection conn)
     {
         using var tx = conn.BeginTransaction(deferred: false);
         using (var count = conn.CreateCommand())
@@ -398,7 +399,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         }
         Execute(conn,
             $"""
-            PRAGMA application_id = {ApplicationId};
+            PRAGMA application_id = {fileMarker};
             PRAGMA user_version = {SchemaVersion};
             CREATE TABLE prefs (
                 key TEXT NOT NULL PRIMARY KEY,

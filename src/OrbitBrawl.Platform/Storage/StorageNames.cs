@@ -8,7 +8,8 @@ namespace OrbitBrawl.Platform.Storage;
 /// <param name="FolderName">The data folder's name on Windows and macOS.</param>
 /// <param name="UnixFolderName">The data folder's name under the XDG data home.</param>
 /// <param name="FileStem">What the program's files in the folder are called: STEM.db, STEM.log.</param>
-public sealed record StorageNames(string EnvironmentVariable, string FolderName, string UnixFolderName, string FileStem)
+/// <param name="FileMarker">Written into the preferences database's header (SQLite's application id), so the program tells its file from any other SQLite file.</param>
+public sealed record StorageNames(string EnvironmentVariable, string FolderName, string UnixFolderName, string FileStem, int FileMarker)
 {
     /// <summary>The preferences database.</summary>
     public string PreferencesFile => FileStem + ".db";

@@ -5,7 +5,7 @@ namespace OrbitBrawl.Platform.Tests.Storage;
 public class DataFolderTests
 {
     // A program whose names differ from each other, so each shows up where it belongs.
-    private static readonly StorageNames Names = new("SOME_APP_DATA_DIR", "Some App", "some-app", "someapp");
+    private static readonly StorageNames Names = new("SOME_APP_DATA_DIR", "Some App", "some-app", "someapp", FileMarker: 1);
 
     private static Dictionary<string, string?> Env(string? dataDir = null, string? xdg = null, string? home = "/home/ada", string? appData = null) => new()
     {
