@@ -1,5 +1,6 @@
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Platform.Audio;
+using OrbitBrawl.Platform.Tests.Audio;
 
 namespace OrbitBrawl.Game.Tests.Content;
 
@@ -18,18 +19,8 @@ public class SoundEffectsTests
         Assert.InRange(clip.Length, 0.01f, 0.6f);
         Assert.Equal(SilentAudioOutput.DefaultSampleRate, clip.SampleRate);
 
-        float peak = 0;
-        foreach (float s in data) peak = MathF.Max(peak, MathF.Abs(s));
-        Assert.Equal(SoundEffects.PeakDecibels, 20 * Math.Log10(peak), 2);
-
-        // No click: the first and last couple of milliseconds rise from and fall to nothing.
-        Assert.Equal(0f, data[0]);
-        Assert.InRange(MathF.Abs(data[^1]), 0f, 1e-4f);
-        for (int i = 0; i < 20; i++)
-        {
-            Assert.InRange(MathF.Abs(data[i]), 0f, 0.05f);
-            Assert.InRange(MathF.Abs(data[^(i + 1)]), 0f, 0.05f);
-        }
+        Assert.Equal(SoundEffects.PeakDecibels, ClipAsserts.PeakDecibels(data), 2);
+        ClipAsserts.StartsAndEndsAtSilence(data);
     }
 
     [Fact]

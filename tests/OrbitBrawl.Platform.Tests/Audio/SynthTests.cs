@@ -26,19 +26,9 @@ public class SynthTests
         var data = clip.Data;
         Assert.Equal(SilentAudioOutput.DefaultSampleRate, clip.SampleRate);
 
-        float peak = 0;
-        foreach (float s in data) peak = MathF.Max(peak, MathF.Abs(s));
-        Assert.Equal(-3, 20 * Math.Log10(peak), 2);
-
-        // No click, even for a tone with no envelope of its own: the first and last couple of
-        // milliseconds rise from and fall to nothing.
-        Assert.Equal(0f, data[0]);
-        Assert.InRange(MathF.Abs(data[^1]), 0f, 1e-4f);
-        for (int i = 0; i < 20; i++)
-        {
-            Assert.InRange(MathF.Abs(data[i]), 0f, 0.05f);
-            Assert.InRange(MathF.Abs(data[^(i + 1)]), 0f, 0.05f);
-        }
+        Assert.Equal(-3, ClipAsserts.PeakDecibels(data), 2);
+        // No click, even for a tone with no envelope of its own.
+        ClipAsserts.StartsAndEndsAtSilence(data);
     }
 
     [Fact]
