@@ -4,7 +4,7 @@ namespace OrbitBrawl.Platform.Tests.Audio;
 internal static class ClipAsserts
 {
     /// <summary>The loudest sample, in dBFS.</summary>
-    public static double PeakDecibels(float[] data)
+    public static double PeakDecibels(ReadOnlySpan<float> data)
     {
         float peak = 0;
         foreach (float s in data) peak = MathF.Max(peak, MathF.Abs(s));
@@ -12,7 +12,7 @@ internal static class ClipAsserts
     }
 
     /// <summary>No click: the first and last couple of milliseconds rise from and fall to nothing.</summary>
-    public static void StartsAndEndsAtSilence(float[] data)
+    public static void StartsAndEndsAtSilence(ReadOnlySpan<float> data)
     {
         Assert.Equal(0f, data[0]);
         Assert.InRange(MathF.Abs(data[^1]), 0f, 1e-4f);
