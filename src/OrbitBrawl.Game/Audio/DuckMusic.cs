@@ -3,7 +3,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Audio;
 
 /// <summary>Dips the music a little when its object first runs: placed on the effect a kill leaves behind.</summary>
-public sealed class DuckMusic : Behaviour
+internal sealed class DuckMusic : Behaviour
 {
     protected override void OnStart() => GameMixer.DuckMusicForKill(Engine);
 }

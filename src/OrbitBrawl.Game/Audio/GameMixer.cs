@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Audio;
 /// slider's parameter, sets the Master group's level, so the slider's code default has something to move;
 /// "MusicVolume" and "EffectsVolume" stay with their groups for the switches.
 /// </summary>
-public static class GameMixer
+internal static class GameMixer
 {
     public const string SoundVolume = "SoundVolume";
     public const string MusicVolume = "MusicVolume";

@@ -20,7 +20,7 @@ namespace OrbitBrawl.Game.Audio;
 /// its own next track once the single clip has finished. Track draws come from the sound's own random
 /// source, so the music never shifts the game's random sequence.
 /// </summary>
-public sealed class MusicManager : Behaviour
+internal sealed class MusicManager : Behaviour
 {
     public const string NoMusicLine = "There are no music in the list";
 

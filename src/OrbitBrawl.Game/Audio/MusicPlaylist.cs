@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Audio;
 /// so the newest scene's list is the one that lives on; loading a scene with a list therefore restarts the
 /// music from it, even when it is the same music.
 /// </summary>
-public sealed class MusicPlaylist : Behaviour
+internal sealed class MusicPlaylist : Behaviour
 {
     public bool ActivateOnAwake = true;
     public AudioClip?[] MusicList = [];

@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Audio;
 /// every half second of game time. The flag is checked after each change, so clearing it lets one more
 /// change happen. Draws come from the sound's own random source.
 /// </summary>
-public sealed class PitchVariation : Behaviour
+internal sealed class PitchVariation : Behaviour
 {
     public const float SwitchSeconds = 0.5f;
 

@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Audio;
 /// Plays one of <see cref="availableClips"/>, drawn at random, from the audio source on its object: when it
 /// first runs and at each <see cref="SelectClip"/>. An empty list or a missing source plays nothing.
 /// </summary>
-public sealed class SelectRandomAudioClip : Behaviour
+internal sealed class SelectRandomAudioClip : Behaviour
 {
     public AudioClip?[] availableClips = [];
 

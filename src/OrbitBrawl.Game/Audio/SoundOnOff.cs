@@ -12,7 +12,7 @@ namespace OrbitBrawl.Game.Audio;
 /// install creates the key as on. A stored value that is neither 0 nor 1 leaves the switch and the sound
 /// as they are, and a toggle does nothing, until the value is put right (said once in the log).
 /// </summary>
-public sealed class SoundOnOff : Behaviour
+internal sealed class SoundOnOff : Behaviour
 {
     public Image? targetRenderer;
     public Sprite? soundOnSprite;

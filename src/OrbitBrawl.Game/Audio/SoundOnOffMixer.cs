@@ -14,7 +14,7 @@ namespace OrbitBrawl.Game.Audio;
 /// when the switch first runs and at each toggle; a value that is neither 0 nor 1 changes nothing. Without
 /// a mixer set in scene data it works on the engine's own.
 /// </summary>
-public sealed class SoundOnOffMixer : Behaviour
+internal sealed class SoundOnOffMixer : Behaviour
 {
     public const string AnalyticsEvent = "soundOnOff";
     public const float OnDecibels = 1f;

@@ -12,7 +12,7 @@ namespace OrbitBrawl.Game.Audio;
 /// stored (wire the slider's value change to <see cref="ChangeSoundVolumeWithSlider"/>). Without a mixer set
 /// in scene data it works on the engine's own.
 /// </summary>
-public sealed class SoundOnOffMixerSlider : Behaviour
+internal sealed class SoundOnOffMixerSlider : Behaviour
 {
     public string variableNameOnMixer = "SoundVolume";
     public string storedKeyName = PreferenceKeys.SoundVolume;

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Content;
 /// The sound switch's two pictures, white so a tint colours them: a speaker with two waves (on) and the
 /// same speaker struck through with a cross (off). Built once per engine on the first <see cref="Get"/>.
 /// </summary>
-public sealed class SoundIcons
+internal sealed class SoundIcons
 {
     public const int Size = 96;
 

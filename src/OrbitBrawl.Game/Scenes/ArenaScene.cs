@@ -43,6 +43,7 @@ internal static class ArenaScene
         }
 
         ArenaInterface.Build(engine);
+        SceneAudio.ArenaPlaylist(engine);
     }
 
     private static void BuildCameraRig(Engine engine)

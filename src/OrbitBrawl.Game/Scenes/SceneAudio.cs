@@ -13,7 +13,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// The sound of the scenes: the run-wide music manager, each scene's playlist and the sound switch. The
 /// music sits below the effects (the lists' volumes) and moves between scenes with a two-second fade.
 /// </summary>
-public static class SceneAudio
+internal static class SceneAudio
 {
     /// <summary>Fade-in, fade-out and the change between lists, in seconds.</summary>
     public const float MusicFadeSeconds = 2f;
@@ -54,23 +54,22 @@ public static class SceneAudio
     });
 
     /// <summary>
-    /// A round button showing a speaker, on or struck through: all sound on or off (<see cref="SoundOnOff"/>),
-    /// also on F8. Placed by the caller through its rect.
+    /// A round button in a corner of <paramref name="parent"/> showing a speaker, on or struck through: all
+    /// sound on or off (<see cref="SoundOnOff"/>), also on F8.
     /// </summary>
-    public static SceneObject SoundSwitch(Engine engine, SceneObject parent, Vector2 anchor, Vector2 position, float size, Color fill)
+    public static SceneObject SoundSwitch(SceneObject parent, Vector2 anchor, Vector2 position, float size, Color fill)
     {
-        var icons = SoundIcons.Get(engine);
-        var o = UiBuild.Element(engine, parent, "Sound Switch", anchor, position, new Vector2(size), anchor);
-        var back = UiBuild.RoundedBox(o, fill, 2.2f);
-        var button = o.Add(new Button { targetGraphic = back, bindingName = SoundBinding, navigable = false });
-        var icon = o.Child("Icon", i =>
+        var icons = SoundIcons.Get(parent.Engine);
+        var o = parent.Element("Sound Switch", anchor, position, new Vector2(size), anchor, o =>
         {
-            i.Add(new UiRect()).Stretch();
-            i.Add(new Image { sprite = icons.On, color = Color.White.WithAlpha(0.92f), raycastTarget = false });
+            var back = o.Add(UiBuild.RoundedBox(fill, 2.2f));
+            var button = o.Add(new Button { targetGraphic = back, bindingName = SoundBinding, navigable = false });
+            Image icon = null!;
+            o.Filling("Icon", i => icon = i.Add(new Image { sprite = icons.On, color = Color.White.WithAlpha(0.92f), raycastTarget = false }));
+            var toggle = o.Add(new SoundOnOff { targetRenderer = icon, soundOnSprite = icons.On, soundOffSprite = icons.Off });
+            button.onClick.Add(toggle, nameof(SoundOnOff.SwitchSound));
         });
-        var toggle = o.Add(new SoundOnOff { targetRenderer = icon.GetBehaviour<Image>(), soundOnSprite = icons.On, soundOffSprite = icons.Off });
-        button.onClick.Add(toggle, nameof(SoundOnOff.SwitchSound));
-        if (InterfaceSystem.Find(engine)?.Bindings is { } bindings)
+        if (InterfaceSystem.Find(parent.Engine)?.Bindings is { } bindings)
         {
             bindings.Unbind(SoundBinding);
             bindings.BindKey("F8", SoundBinding, "F8");

@@ -1,5 +1,4 @@
 using OrbitBrawl.Game.Audio;
-using OrbitBrawl.Game.Tests.Core;
 using OrbitBrawl.Platform.Audio;
 using OrbitBrawl.Platform.Diagnostics;
 using static OrbitBrawl.Game.Tests.Audio.MusicRig;

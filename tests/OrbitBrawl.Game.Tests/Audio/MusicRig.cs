@@ -1,5 +1,4 @@
 using OrbitBrawl.Game.Audio;
-using OrbitBrawl.Game.Tests.Core;
 using OrbitBrawl.Platform.Audio;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Runtime;
@@ -12,7 +11,7 @@ namespace OrbitBrawl.Game.Tests.Audio;
 /// </summary>
 internal static class MusicRig
 {
-    public const double FrameTime = TestMatch.FrameTime;
+    public const double FrameTime = TestHost.FrameTime;
 
     public static AudioClip Clip(string name, double seconds) => new(name, SilentAudioOutput.DefaultSampleRate, 1, new float[(int)Math.Round(seconds * SilentAudioOutput.DefaultSampleRate)]);
 
@@ -40,7 +39,7 @@ internal static class MusicRig
     /// <summary>A host with scenes by name, the first loaded and started.</summary>
     public static HeadlessHost Start(params (string Name, Action<Engine> Build)[] scenes)
     {
-        var host = Hosts.New(r =>
+        var host = TestHost.New(r =>
         {
             foreach (var (name, build) in scenes) r.Register(name, build);
         });

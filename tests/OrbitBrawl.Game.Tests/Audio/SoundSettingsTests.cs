@@ -1,7 +1,6 @@
 using System.Text.Json;
 using OrbitBrawl.Game.Audio;
 using OrbitBrawl.Game.Core;
-using OrbitBrawl.Game.Tests.Core;
 using OrbitBrawl.Platform.Audio;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Interface;
@@ -20,12 +19,12 @@ public class SoundSettingsTests
     /// <summary>A scene of one object carrying an image and what <paramref name="build"/> adds; the store may hold values first.</summary>
     private static HeadlessHost Button(Action<SceneObject> build, Action<HeadlessHost>? setup = null)
     {
-        var host = Hosts.New(r => r.Register("Settings", e =>
+        var host = TestHost.New(r => r.Register("Settings", e =>
         {
             var o = e.CreateObject("Button");
             o.Add(new Image());
             build(o);
-        }), setup);
+        }), setup: setup);
         Assert.True(host.LoadScene("Settings"));
         host.Step();
         return host;
@@ -168,7 +167,7 @@ public class SoundSettingsTests
     [Fact]
     public void Pitch_variation_draws_within_its_range_and_with_keep_switching_every_half_second_of_game_time()
     {
-        using var host = Hosts.With(e =>
+        using var host = TestHost.With(e =>
         {
             for (int i = 0; i < 40; i++)
             {
@@ -215,7 +214,7 @@ public class SoundSettingsTests
     {
         var only = MusicRig.Clip("Only", 1);
         var clips = MusicRig.Clips(3, 1);
-        using var host = Hosts.With(e =>
+        using var host = TestHost.With(e =>
         {
             var one = e.CreateObject("One");
             one.Add(new AudioSource { playOnAwake = false });

@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Content.Music;
 /// start-up never waits; with a silent output nothing is made and the tracks play as silence with the
 /// same timing (the music manager cannot tell).
 /// </summary>
-public sealed class GameMusic
+internal sealed class GameMusic
 {
     private GameMusic(int sampleRate, AudioSystem? audio)
     {

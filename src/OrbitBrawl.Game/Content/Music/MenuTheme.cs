@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Content.Music;
 /// arpeggio, and the close falls back to the opening chords, which lead round to the top again.
 /// 24 bars: intro 4, theme A 8, theme B 8, close 4.
 /// </summary>
-public static class MenuTheme
+internal static class MenuTheme
 {
     public const string Name = "Drift";
     public const double Bpm = 84;

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Content.Music;
 /// saws left and right, leads and plucks sit slightly off centre with their echoes on the other side.
 /// Levels are set so a full arrangement sums to about -16 dBFS RMS before the loop's soft ceiling.
 /// </summary>
-public static class MusicInstruments
+internal static class MusicInstruments
 {
     private static double Hz(int midi) => Note.Frequency(midi);
 

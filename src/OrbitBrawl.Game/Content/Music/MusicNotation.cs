@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Content.Music;
 /// sixteenths after a slash ("E5/4 G5/2 ./2"); "|" marks bars for the reader and is skipped. A step line
 /// has one character per sixteenth, for drums, bass and arpeggios.
 /// </summary>
-public static class MusicNotation
+internal static class MusicNotation
 {
     public readonly record struct PhraseNote(int Step, int Length, int Midi);
 

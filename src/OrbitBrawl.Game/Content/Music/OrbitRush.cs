@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Content.Music;
 /// before the intro comes round again.
 /// 36 bars: intro 4, verse 8, build 4, chorus 8, break 4, chorus 8.
 /// </summary>
-public static class OrbitRush
+internal static class OrbitRush
 {
     public const string Name = "Orbit Rush";
     public const double Bpm = 128;

@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Content.Music;
 /// third below and a fill back to the top.
 /// 40 bars: intro 4, riff 8, lift 8, break 4, riff 8, lift 8.
 /// </summary>
-public static class Overdrive
+internal static class Overdrive
 {
     public const string Name = "Overdrive";
     public const double Bpm = 140;

@@ -6,7 +6,7 @@ namespace OrbitBrawl.Game.Content.Music;
 /// Writes a track bar by bar onto a loop at a tempo in 4/4: step lines for drums, bass and arpeggios, phrases
 /// for melodies, held chords for pads. Bars count from 0; a step is a sixteenth.
 /// </summary>
-public sealed class TrackWriter(LoopSequence loop, double bpm)
+internal sealed class TrackWriter(LoopSequence loop, double bpm)
 {
     public const int StepsPerBar = 16;
 
