@@ -31,14 +31,14 @@ internal static class AudioBenchmark
         // The music: each track made whole on this thread (in the game it is made in the background).
         var inv = CultureInfo.InvariantCulture;
         var tracks = new List<AudioClip>();
-        foreach (var (name, create) in GameMusic.Tracks)
+        foreach (var track in GameMusic.Tracks)
         {
             var timer0 = Stopwatch.StartNew();
-            var track = create(SilentAudioOutput.DefaultSampleRate).ToClip(name);
-            tracks.Add(track);
+            var clip = track.Create(SilentAudioOutput.DefaultSampleRate).ToClip(track.Name);
+            tracks.Add(clip);
             double ms0 = timer0.Elapsed.TotalMilliseconds;
             Console.WriteLine(string.Format(inv, "music \"{0}\": {1:F1} s made in {2:F0} ms, {3:F2} ms per second of audio ({4:F0}x real time)",
-                name, track.Length, ms0, ms0 / track.Length, track.Length * 1000 / ms0));
+                track.Name, clip.Length, ms0, ms0 / clip.Length, clip.Length * 1000 / ms0));
         }
 
         var clock = new ManualClock();

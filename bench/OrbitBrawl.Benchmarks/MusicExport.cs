@@ -19,9 +19,10 @@ internal static class MusicExport
         Directory.CreateDirectory(folder);
         var inv = CultureInfo.InvariantCulture;
         int failures = 0;
-        foreach (var (name, create) in GameMusic.Tracks)
+        foreach (var track in GameMusic.Tracks)
         {
-            var clip = create(Rate).ToClip(name);
+            var clip = track.Create(Rate).ToClip(track.Name);
+            string name = track.Name;
             var stats = LoopStats.Of(clip);
             string path = Path.Join(folder, name.Replace(' ', '-').ToLowerInvariant() + ".wav");
             WriteWav(path, clip);

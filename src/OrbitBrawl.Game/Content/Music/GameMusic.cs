@@ -1,5 +1,4 @@
 using OrbitBrawl.Platform.Audio;
-using OrbitBrawl.Platform.Audio.Synth;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Content.Music;
@@ -14,9 +13,9 @@ internal sealed class GameMusic
 {
     private GameMusic(int sampleRate, AudioSystem? audio)
     {
-        Menu = Make(MenuTheme.Create(sampleRate), MenuTheme.Name, audio);
-        OrbitRush = Make(Music.OrbitRush.Create(sampleRate), Music.OrbitRush.Name, audio);
-        Overdrive = Make(Music.Overdrive.Create(sampleRate), Music.Overdrive.Name, audio);
+        Menu = Make(MenuTheme.Track, sampleRate, audio);
+        OrbitRush = Make(Music.OrbitRush.Track, sampleRate, audio);
+        Overdrive = Make(Music.Overdrive.Track, sampleRate, audio);
     }
 
     /// <summary>"Drift": the menu's track.</summary>
@@ -46,17 +45,13 @@ internal sealed class GameMusic
         return music;
     }
 
-    /// <summary>Every track as its loop, for tools that make them whole (the WAV export, the benchmark).</summary>
-    public static IReadOnlyList<(string Name, Func<int, LoopSequence> Create)> Tracks { get; } =
-    [
-        (MenuTheme.Name, MenuTheme.Create),
-        (Music.OrbitRush.Name, Music.OrbitRush.Create),
-        (Music.Overdrive.Name, Music.Overdrive.Create),
-    ];
+    /// <summary>Every track, for tools that make them whole (the WAV export, the benchmark).</summary>
+    public static IReadOnlyList<MusicTrack> Tracks { get; } = [MenuTheme.Track, Music.OrbitRush.Track, Music.Overdrive.Track];
 
-    private static AudioClip Make(LoopSequence loop, string name, AudioSystem? audio)
+    private static AudioClip Make(MusicTrack track, int sampleRate, AudioSystem? audio)
     {
-        var clip = loop.CreatePendingClip(name);
+        var loop = track.Create(sampleRate);
+        var clip = loop.CreatePendingClip(track.Name);
         audio?.RenderInBackground(clip, loop);
         return clip;
     }

@@ -1,5 +1,3 @@
-using OrbitBrawl.Platform.Audio.Synth;
-
 namespace OrbitBrawl.Game.Content.Music;
 
 /// <summary>
@@ -10,9 +8,7 @@ namespace OrbitBrawl.Game.Content.Music;
 /// </summary>
 internal static class MenuTheme
 {
-    public const string Name = "Drift";
-    public const double Bpm = 84;
-    public const int Bars = 24;
+    public static readonly MusicTrack Track = new("Drift", 84, 24, Compose);
 
     private static readonly Chord Gmaj7 = Chord.Of("Gmaj7", "G2", "D3 F#3 B3 D4");
     private static readonly Chord G = Chord.Of("G", "G2", "D3 G3 B3 D4");
@@ -38,13 +34,9 @@ internal static class MenuTheme
         "E5/4 G5/4 B5/8 | A5/4 F#5/4 D5/8 | D5/2 F#5/2 A5/4 B5/4 A5/4 | G5/12 ./4 | " +
         "E5/4 A5/4 C6/6 B5/2 | A5/4 F#5/4 D5/4 E5/4 | D5/8 B4/8 | C5/4 E5/4 D5/8";
 
-    public static double Length => TrackWriter.Length(Bars, Bpm);
-
-    public static LoopSequence Create(int sampleRate) => new(sampleRate, Length, Compose) { Gain = 1.0 };
-
-    private static void Compose(LoopSequence loop)
+    private static void Compose(TrackWriter w)
     {
-        var w = new TrackWriter(loop, Bpm);
+        var loop = w.Loop;
         double echo = w.StepSeconds * 3;
 
         // Intro: pads and a slow bell figure.

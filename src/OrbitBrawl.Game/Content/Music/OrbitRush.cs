@@ -1,5 +1,3 @@
-using OrbitBrawl.Platform.Audio.Synth;
-
 namespace OrbitBrawl.Game.Content.Music;
 
 /// <summary>
@@ -12,9 +10,7 @@ namespace OrbitBrawl.Game.Content.Music;
 /// </summary>
 internal static class OrbitRush
 {
-    public const string Name = "Orbit Rush";
-    public const double Bpm = 128;
-    public const int Bars = 36;
+    public static readonly MusicTrack Track = new("Orbit Rush", 128, 36, Compose);
 
     private static readonly Chord Em = Chord.Of("Em", "E2", "E3 G3 B3 E4");
     private static readonly Chord C = Chord.Of("C", "C2", "E3 G3 C4 E4");
@@ -41,13 +37,9 @@ internal static class OrbitRush
     private const string DriveHats = "gxoxgxoxgxoxgxox";
     private const string Backbeat = "....x.......x...";
 
-    public static double Length => TrackWriter.Length(Bars, Bpm);
-
-    public static LoopSequence Create(int sampleRate) => new(sampleRate, Length, Compose) { Gain = 1.0 };
-
-    private static void Compose(LoopSequence loop)
+    private static void Compose(TrackWriter w)
     {
-        var w = new TrackWriter(loop, Bpm);
+        var loop = w.Loop;
 
         // Intro: kick, hats and the riff with its filter half closed; a fill into the verse.
         for (int i = 0; i < 4; i++)

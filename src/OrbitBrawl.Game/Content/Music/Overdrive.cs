@@ -1,5 +1,3 @@
-using OrbitBrawl.Platform.Audio.Synth;
-
 namespace OrbitBrawl.Game.Content.Music;
 
 /// <summary>
@@ -12,9 +10,7 @@ namespace OrbitBrawl.Game.Content.Music;
 /// </summary>
 internal static class Overdrive
 {
-    public const string Name = "Overdrive";
-    public const double Bpm = 140;
-    public const int Bars = 40;
+    public static readonly MusicTrack Track = new("Overdrive", 140, 40, Compose);
 
     private static readonly Chord Bm = Chord.Of("Bm", "B1", "D3 F#3 B3 D4");
     private static readonly Chord G = Chord.Of("G", "G1", "D3 G3 B3 D4");
@@ -44,13 +40,9 @@ internal static class Overdrive
     private const string Backbeat = "....x..g....x...";
     private const string Sixteens = "xgxgxgxgxgxgxgxg";
 
-    public static double Length => TrackWriter.Length(Bars, Bpm);
-
-    public static LoopSequence Create(int sampleRate) => new(sampleRate, Length, Compose) { Gain = 1.0 };
-
-    private static void Compose(LoopSequence loop)
+    private static void Compose(TrackWriter w)
     {
-        var w = new TrackWriter(loop, Bpm);
+        var loop = w.Loop;
 
         // Intro: half-time kit and a pulsing bass, the pads closing in.
         for (int i = 0; i < 4; i++)
