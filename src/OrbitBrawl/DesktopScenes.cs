@@ -13,6 +13,7 @@ public static class DesktopScenes
     public static void Register(SceneRegistry registry)
     {
         GameScenes.Register(registry);
+        Game.Scenes.Menus.MenuScenes.Register(registry);
         registry.Register(DrawTestScene.Name, DrawTestScene.Build);
     }
 
