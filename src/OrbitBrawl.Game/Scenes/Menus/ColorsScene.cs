@@ -28,9 +28,9 @@ public static class ColorsScene
         Caption(column, "Title", "COLOURS", new Vector2(SafeWidth, 96f), 84f, FontFace.Display, Title);
 
         var chooserRow = Row(column, "Player", new Vector2(SafeWidth, ButtonHeight), 24f);
-        var previous = Button(chooserRow, "Previous", "◀", new Vector2(120f, ButtonHeight), Secondary, 44f);
+        var previous = ArrowButton(chooserRow, "Previous", -1, Secondary);
         var name = Caption(chooserRow, "Name", "Player 1", new Vector2(360f, ButtonHeight), 52f, FontFace.Display, Color.White);
-        var next = Button(chooserRow, "Next", "▶", new Vector2(120f, ButtonHeight), Secondary, 44f);
+        var next = ArrowButton(chooserRow, "Next", 1, Secondary);
 
         var preview = Element(column, "Preview", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 120f));
         var car = preview.Add(new Image { sprite = sprites.Car, raycastTarget = false });

@@ -23,7 +23,7 @@ public static class LobbyScene
 {
     public const int SeatCount = 10;
     public const float SeatSpacing = 1.12f;
-    public const float JumperHeight = 1.2f;
+    public const float JumperHeight = 3.2f;
     public const float CarGravityScale = 3f;
     public const float CarMass = 2f;
     public const int BotSliderMin = 2;
@@ -41,7 +41,7 @@ public static class LobbyScene
 
         Caption(root, "Title", "LOBBY", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(SafeWidth, 110f), 96f, FontFace.Display, Title);
 
-        const float width = 1040f, height = 640f;
+        const float width = 1040f, height = 590f;
         var content = SlidingPanel(root, "Setup", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(width, height));
         var column = Column(content, "Rows", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 60f, height - 40f), 16f);
 

@@ -16,21 +16,21 @@ public static class MainMenuScene
 {
     public static void Build(Engine engine)
     {
-        PersistentManagers.Add(engine);
-        SceneFlowManagers.Add(engine);
         Backdrop(engine);
         Planet(engine);
 
-        var root = Screen(engine, "Main Menu", out var canvas, out var safe);
+        var root = Screen(engine, "Main Menu", out var canvas, out _);
         var load = root.Add(new LoadLevel());
         var quit = root.Add(new QuitApplication());
         var single = root.Add(new SinglePlayerButton { levelToLoad = ArenaLevels.SinglePlayer });
         canvas.onBack.Add(quit, nameof(QuitApplication.QuitApp));
 
-        Caption(safe, "Title", "ORBIT BRAWL", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(SafeWidth, 150f), 128f, FontFace.Display, Title);
-        Caption(safe, "Subtitle", "land on them before they land on you", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(SafeWidth, 50f), 34f);
+        Caption(root, "Title", "ORBIT BRAWL", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(SafeWidth, 150f), 128f, FontFace.Display, Title);
+        Caption(root, "Subtitle", "land on them before they land on you", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(SafeWidth, 50f), 34f);
 
-        var content = SlidingPanel(safe, "Menu", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 640f), filled: false);
+        // In a wide window the buttons stand left of the planet, in a tall one below it.
+        var content = SlidingPanel(root, "Menu", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 640f), filled: false);
+        content.Parent!.Add(new AspectPlacement { widePosition = new Vector3(-250f, -20f, 0f), tallPosition = new Vector3(0f, -20f, 0f) });
         var column = Column(content, "Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 640f), 22f);
         var size = new Vector2(480f, ButtonHeight);
         var play = SceneButton(column, load, "Play", "PLAY", MenuScenes.Lobby, size, Primary, 48f);
@@ -52,14 +52,14 @@ public static class MainMenuScene
     private static void Planet(Engine engine)
     {
         var sprites = GameSprites.Get(engine);
-        var centre = ArenaDressing.Centre(engine, sprites, 3f, solid: false);
-        centre.Transform.Position = new Vector3(0f, -7.5f, 0f);
+        var centre = ArenaDressing.Centre(engine, sprites, 2.6f, solid: false);
+        centre.Add(new AspectPlacement { widePosition = new Vector3(8.5f, -1.5f, 0f), tallPosition = new Vector3(0f, 2.6f, 0f), tallScale = new Vector3(0.8f, 0.8f, 1f) });
         for (int ring = 0; ring < 2; ring++)
         {
             var orbit = engine.CreateObject("Orbit " + (ring + 1), centre);
             orbit.Add(new Spin { degreesPerSecond = ring == 0 ? 24f : -16f, pulseAmount = 0f });
             int cars = ring == 0 ? 4 : 6;
-            float radius = ring == 0 ? 4.6f : 6.4f;
+            float radius = ring == 0 ? 4.2f : 5.8f;
             for (int i = 0; i < cars; i++)
             {
                 float a = i * MathF.Tau / cars + ring * 0.4f;

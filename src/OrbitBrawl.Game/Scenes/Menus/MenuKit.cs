@@ -30,9 +30,14 @@ internal static class MenuKit
     public static readonly Color Danger = new(0.92f, 0.33f, 0.3f);
     public static readonly Color Title = new(1f, 0.86f, 0.35f);
 
-    /// <summary>A camera on the night sky with faint stars; menus draw over it.</summary>
+    /// <summary>
+    /// What every menu scene starts with: the run-wide managers (so any menu can be the first scene of a
+    /// run; later copies remove themselves) and a camera on the night sky with faint stars.
+    /// </summary>
     public static SceneObject Backdrop(Engine engine, float cameraSize = 11f)
     {
+        PersistentManagers.Add(engine);
+        SceneFlowManagers.Add(engine);
         var sprites = GameSprites.Get(engine);
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
@@ -140,6 +145,20 @@ internal static class MenuKit
         {
             text.Add(new UiRect().Stretch(8f));
             Text(text, caption, fontSize);
+        });
+        return button;
+    }
+
+    /// <summary>A square button showing an arrow pointing left (-1) or right (+1).</summary>
+    public static Button ArrowButton(SceneObject parent, string name, int direction, Color fill)
+    {
+        var sprites = GameSprites.Get(parent.Engine);
+        var button = Button(parent, name, "", new Vector2(120f, ButtonHeight), fill);
+        button.SceneObject.Child("Arrow", a =>
+        {
+            a.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f)));
+            a.Transform.LocalScale = new Vector3(direction, 1f, 1f);
+            a.Add(new Image { sprite = sprites.Arrow, raycastTarget = false });
         });
         return button;
     }
