@@ -40,7 +40,7 @@ public static class DesktopProgram
 
         var scenes = new SceneRegistry();
         registerScenes(scenes);
-        string? scene = options.Scene ?? DesktopScenes.StartScene(scenes);
+        string? scene = options.Scene ?? DesktopScenes.StartScene(scenes, quickMatch: !options.Match.IsEmpty);
         if (scene == null || !scenes.TryGet(scene, out _))
         {
             stderr.WriteLine("OrbitBrawl: " + HeadlessHost.UnknownSceneMessage(scenes, scene ?? "(none)"));

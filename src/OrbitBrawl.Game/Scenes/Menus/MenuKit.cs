@@ -16,7 +16,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// canvas shows whole in a wide and in a tall window alike (1920 × 1080 reference pixels in a landscape
 /// window are 1080 × 1920 in a portrait one).
 /// </summary>
-internal static class MenuKit
+public static class MenuKit
 {
     public const float SafeWidth = 1040f;
     public const float SafeHeight = 1040f;
