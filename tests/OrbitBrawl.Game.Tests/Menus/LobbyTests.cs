@@ -76,6 +76,23 @@ public class LobbyTests
     }
 
     [Fact]
+    public void A_roster_of_more_people_than_cars_still_plays_a_clean_match_with_the_cars_there_are()
+    {
+        using var host = Lobby(h => h.Engine.Preferences.SetInt(PreferenceKeys.PlayerCount, 15));
+        Assert.Equal(15, PlayerCountManager.Instance!.playerCount);
+        host.Engine.LoadScene(Game.Scenes.ArenaScene.Name);
+        host.Step();
+        host.HoldKey("A");
+        host.RunFor(10);
+        host.ReleaseKey("A");
+        host.RunFor(5);
+        GameManager.Instance!.EndGame();
+        host.RunFor(3);
+        Assert.DoesNotContain(host.LogLines, l => l.Level == Platform.Diagnostics.LogLevel.Error);
+        Assert.Equal(10, host.Engine.FindAllWithTag(ArenaTags.Player).Length);
+    }
+
+    [Fact]
     public void The_buttons_step_the_count_between_its_ends_and_store_each_step()
     {
         using var host = Lobby(h => h.Engine.Preferences.SetInt(PreferenceKeys.PlayerCount, 9));

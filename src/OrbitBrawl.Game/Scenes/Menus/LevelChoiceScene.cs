@@ -9,12 +9,14 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 
 /// <summary>
 /// The arena choice: a card per arena (its picture and name) that starts the match there, the arena
-/// played last marked and focused, and a random pick. Three cards to a row.
+/// played last marked and focused, and a random pick. Three large cards to a row for up to six arenas,
+/// four smaller ones beyond, so up to twelve fit the screen in a wide and in a tall window.
 /// </summary>
 public static class LevelChoiceScene
 {
-    public const int CardsPerRow = 3;
-    public static readonly Vector2 CardSize = new(320f, 280f);
+    public static int CardsPerRow(int arenas) => arenas <= 6 ? 3 : 4;
+
+    public static Vector2 CardSize(int arenas) => arenas <= 6 ? new Vector2(320f, 280f) : new Vector2(240f, 220f);
 
     public static void Build(Engine engine)
     {
@@ -27,19 +29,21 @@ public static class LevelChoiceScene
 
         Caption(safe, "Title", "CHOOSE AN ARENA", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(SafeWidth, 110f), 84f, FontFace.Display, Title);
 
-        int rows = (ArenaLevels.All.Length + CardsPerRow - 1) / CardsPerRow;
-        float gridHeight = rows * CardSize.Y + (rows - 1) * 24f;
+        int count = ArenaLevels.All.Length, perRow = CardsPerRow(count);
+        var cardSize = CardSize(count);
+        int rows = (count + perRow - 1) / perRow;
+        float gridHeight = rows * cardSize.Y + (rows - 1) * 24f;
         var content = SlidingPanel(safe, "Arenas", new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(SafeWidth, MathF.Min(gridHeight + 60f, 700f)), filled: false);
         var grid = Column(content, "Grid", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SafeWidth, gridHeight), 24f);
         Button? first = null;
         for (int r = 0; r < rows; r++)
         {
-            var row = Row(grid, "Row " + (r + 1), new Vector2(SafeWidth, CardSize.Y), 24f);
-            for (int c = 0; c < CardsPerRow; c++)
+            var row = Row(grid, "Row " + (r + 1), new Vector2(SafeWidth, cardSize.Y), 24f);
+            for (int c = 0; c < perRow; c++)
             {
-                int i = r * CardsPerRow + c;
-                if (i >= ArenaLevels.All.Length) break;
-                var card = Card(row, ArenaLevels.All[i]);
+                int i = r * perRow + c;
+                if (i >= count) break;
+                var card = Card(row, ArenaLevels.All[i], cardSize);
                 first ??= card;
             }
         }
@@ -52,22 +56,23 @@ public static class LevelChoiceScene
     }
 
     /// <summary>One arena: picture over name; pressing it chooses the arena and loads the one chosen.</summary>
-    private static Button Card(SceneObject row, ArenaLevel level)
+    private static Button Card(SceneObject row, ArenaLevel level, Vector2 size)
     {
-        var button = Button(row, level.Title, "", CardSize, RowFill);
+        var button = Button(row, level.Title, "", size, RowFill);
+        var picture = new Vector2(size.X - 32f, (size.X - 32f) * ArenaLevels.ThumbnailHeight / ArenaLevels.ThumbnailWidth);
         var o = button.SceneObject;
         var select = o.Add(new LevelSelectionButton { myLevel = level.Scene });
         button.onClick.Add(select, nameof(LevelSelectionButton.SelectMyLevel));
         button.onClick.Add(select, nameof(LevelSelectionButton.LoadCurrentlySelectedLevel));
         o.Child("Picture", p =>
         {
-            p.Add(new UiRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(288f, 180f), new Vector2(0.5f, 0f)));
+            p.Add(new UiRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), picture, new Vector2(0.5f, 0f)));
             p.Add(new Image { sprite = ArenaLevels.Thumbnail(level), raycastTarget = false });
         });
         o.Child("Name", n =>
         {
-            n.Add(new UiRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(300f, 56f), new Vector2(0.5f, 1f)));
-            Text(n, level.Title, 36f);
+            n.Add(new UiRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(size.X - 20f, 56f), new Vector2(0.5f, 1f)));
+            Text(n, level.Title, size.X > 300f ? 36f : 30f);
         });
         o.Child(RememberedLevel.MarkName, m =>
         {
