@@ -3,14 +3,14 @@ using OrbitBrawl.Platform.Rendering;
 namespace OrbitBrawl.Game.Content;
 
 /// <summary>Two players whose colours sit closer than the floor for one kind of vision.</summary>
-public readonly record struct ColourClash(int OtherIndex, Vision Vision, double Distance, double Floor);
+internal readonly record struct ColourClash(int OtherIndex, Vision Vision, double Distance, double Floor);
 
 /// <summary>
 /// How far apart player colours must stay (CIEDE2000, after simulating each common colour-vision
 /// deficiency). The floors sit just under what the factory palette reaches, so the factory colours
 /// pass and a player's own choice is held to the same standard.
 /// </summary>
-public static class ColourSeparation
+internal static class ColourSeparation
 {
     public const double NormalFloor = 16.3;
     public const double ProtanopiaFloor = 11.8;

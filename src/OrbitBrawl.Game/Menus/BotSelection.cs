@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Menus;
 /// reads as on here. The slider takes the stored "BotCount" at once (its range may clamp it, and its
 /// change event then stores the clamped value), the switch its stored state a second of game time later.
 /// </summary>
-public sealed class BotSelection : Behaviour
+internal sealed class BotSelection : Behaviour
 {
     public const string InfoPrefix = "Min. number of cars: ";
     public const float ToggleDelay = 1f;

@@ -5,7 +5,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>A plain bot switch without a slider. An absent "BotsEnabled" reads as off here.</summary>
-public sealed class BotSelectionToggle : Behaviour
+internal sealed class BotSelectionToggle : Behaviour
 {
     private bool botsEnabled = true;
     public Toggle? myToggle;

@@ -12,7 +12,7 @@ namespace OrbitBrawl.Game.Menus;
 /// normal sight or one of the common colour-vision deficiencies), so people can still tell the cars
 /// apart. A warning only; any colour may be applied.
 /// </summary>
-public sealed class ColorClashWarning : Behaviour
+internal sealed class ColorClashWarning : Behaviour
 {
     public PlayerCustomizationScript? editor;
     public Label? label;

@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Menus;
 /// it takes the keyboard, the gamepad and Escape (which closes it, as its "cancel" does); closed, the
 /// screen below has them back. The panel itself slides in and out through its <see cref="AnimationManager"/>.
 /// </summary>
-public sealed class ConfirmPanel : Behaviour
+internal sealed class ConfirmPanel : Behaviour
 {
     public const float CloseSeconds = 0.3f;
 

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Menus;
 /// day, compared once, when the switch first runs, with the device's local date and time. A date that
 /// does not exist decides nothing.
 /// </summary>
-public abstract class DateSwitch : Behaviour
+internal abstract class DateSwitch : Behaviour
 {
     public int day;
     public int month;
@@ -26,7 +26,7 @@ public abstract class DateSwitch : Behaviour
 }
 
 /// <summary>Removes its object on or after its date (a sale banner that ends).</summary>
-public sealed class DisableAfterDate : DateSwitch
+internal sealed class DisableAfterDate : DateSwitch
 {
     private DateTime disableOnDate;
 
@@ -39,7 +39,7 @@ public sealed class DisableAfterDate : DateSwitch
 }
 
 /// <summary>Removes its object before its date (news that starts on a day).</summary>
-public sealed class DisableBeforeDate : DateSwitch
+internal sealed class DisableBeforeDate : DateSwitch
 {
     private DateTime enableOnDate;
 

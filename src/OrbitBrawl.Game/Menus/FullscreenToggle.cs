@@ -5,7 +5,7 @@ using OrbitBrawl.Platform.Services;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>The settings' fullscreen switch: follows the window and asks it to change. Without a window (headless) it is not shown.</summary>
-public sealed class FullscreenToggle : Behaviour
+internal sealed class FullscreenToggle : Behaviour
 {
     public Toggle? myToggle;
 

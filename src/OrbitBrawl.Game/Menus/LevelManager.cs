@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Menus;
 /// first manager of a run claims <see cref="Instance"/> when it first runs; a later copy removes itself and
 /// never opens a panel, not even in the frame it still lives.
 /// </summary>
-public sealed class LevelManager : Behaviour
+internal sealed class LevelManager : Behaviour
 {
     public const string MainMenuScene = "MainMenu";
 

@@ -6,7 +6,7 @@ namespace OrbitBrawl.Game.Menus;
 /// A level in the level menu: choosing it makes it the selection manager's level (the same value), and
 /// "load" loads whatever was chosen last, which need not be this button's own level.
 /// </summary>
-public sealed class LevelSelectionButton : Behaviour
+internal sealed class LevelSelectionButton : Behaviour
 {
     public SceneReference? myLevel;
 

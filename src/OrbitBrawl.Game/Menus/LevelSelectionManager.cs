@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Menus;
 /// scene-set <see cref="selectedLevel"/> is the level loaded when nothing was chosen. Claims
 /// <see cref="Instance"/> when it first runs; a later copy removes itself.
 /// </summary>
-public sealed class LevelSelectionManager : Behaviour
+internal sealed class LevelSelectionManager : Behaviour
 {
     [ThreadStatic] private static LevelSelectionManager? instance;
 

@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Menus;
 /// appears; a person already in gets a hop of their car. Pad 1 drives the menu, so its A stays the
 /// menu's; pads 2 to 4 join with A, and those buttons are kept out of the menu's navigation here.
 /// </summary>
-public sealed class LobbyJoin : Behaviour
+internal sealed class LobbyJoin : Behaviour
 {
     public PlayerSelection? playerSelection;
     public string[] keys = (string[])ControlKeyBindings.DefaultKeys.Clone();

@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Menus;
 /// A car in the lobby's row: drawn in its person's colour or as a white bot, and bouncing on the menu's
 /// jumpers (each touch of one gives the same upward kick, whatever the speed before).
 /// </summary>
-public sealed class MenuPlayer : Behaviour
+internal sealed class MenuPlayer : Behaviour
 {
     public const float TrailAlpha = 0.7f;
 

@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Menus;
 /// single-player button for exactly one. Applied every frame. Hidden means not pressable, its image off
 /// and its first label off.
 /// </summary>
-public sealed class MultiplayerOrSingleplayerButton : Behaviour
+internal sealed class MultiplayerOrSingleplayerButton : Behaviour
 {
     public bool multiplayerButton = true;
     private Button? myButton;

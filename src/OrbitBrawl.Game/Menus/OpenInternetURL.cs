@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Services;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>Opens the web address its button gives, in the system browser (only http and https addresses open).</summary>
-public sealed class OpenInternetURL : Behaviour
+internal sealed class OpenInternetURL : Behaviour
 {
     public void ShowWebsite(string url) => ApplicationServices.For(Engine).OpenUrl(url);
 }

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Menus;
 /// the scale the game resumes at. Resuming with Escape (or the pad's Back) closes the panel once the
 /// key is let go, as a panel gone while Escape is still held would open again at once.
 /// </summary>
-public sealed class PausePanel : Behaviour
+internal sealed class PausePanel : Behaviour
 {
     private float resumeScale = 1f;
     private bool resuming;

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Services;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>Keeps its object only on Android; on the desktop it is always removed.</summary>
-public sealed class DisableIfNotAndroid : Behaviour
+internal sealed class DisableIfNotAndroid : Behaviour
 {
     protected override void OnStart()
     {
@@ -13,7 +13,7 @@ public sealed class DisableIfNotAndroid : Behaviour
 }
 
 /// <summary>Keeps its object only on Apple platforms (macOS, iOS, tvOS); on the desktop that is macOS.</summary>
-public sealed class DisableButtonIfNotIOS : Behaviour
+internal sealed class DisableButtonIfNotIOS : Behaviour
 {
     protected override void OnStart()
     {

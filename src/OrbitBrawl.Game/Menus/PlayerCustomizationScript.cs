@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Menus;
 /// buffer. Apply makes the edits live and stores every colour; discard drops them (the preview is left
 /// as it is); reset brings the buffer back to the factory colours, live only once applied.
 /// </summary>
-public sealed class PlayerCustomizationScript : Behaviour
+internal sealed class PlayerCustomizationScript : Behaviour
 {
     public int selectedPlayerID;
     public Image? myImage;

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Menus;
 /// Steps through the players beside the colour editor ("Player 1" … "Player 10"); the editor follows, so
 /// the colour shown and changed is always the chosen player's.
 /// </summary>
-public sealed class PlayerCustomizationSelection : Behaviour
+internal sealed class PlayerCustomizationSelection : Behaviour
 {
     public int minPlayerID;
     public int maxPlayerID = 9;

@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Menus;
 /// <see cref="minPlayers"/>..<see cref="maxPlayers"/>, and every change writes the clamped count to the
 /// roster and the store.
 /// </summary>
-public sealed class PlayerSelection : Behaviour
+internal sealed class PlayerSelection : Behaviour
 {
     public const float FirstRedrawDelay = 0.01f;
 

@@ -3,7 +3,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>Quits the game at once, for a button.</summary>
-public sealed class QuitApplication : Behaviour
+internal sealed class QuitApplication : Behaviour
 {
     public void QuitApp() => AppQuit.Now(Engine);
 }

@@ -6,7 +6,7 @@ namespace OrbitBrawl.Game.Menus;
 /// Draws one scene at random from a list, for the "random arena" button. It belongs to its scene: the
 /// first one to run in a scene takes <see cref="Instance"/>, and none survives a scene load.
 /// </summary>
-public sealed class RandomLevelManager : Behaviour
+internal sealed class RandomLevelManager : Behaviour
 {
     [ThreadStatic] private static RandomLevelManager? instance;
 

@@ -3,7 +3,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>Lets a paused game run, once: the game time scale goes to 1 and the button goes away.</summary>
-public sealed class ReadyButton : Behaviour
+internal sealed class ReadyButton : Behaviour
 {
     public bool readyWasSet;
 

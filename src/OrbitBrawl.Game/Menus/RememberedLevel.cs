@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Menus;
 /// The level menu remembers: the card of the level chosen last gets the focus and its "last played"
 /// mark as the menu opens.
 /// </summary>
-public sealed class RememberedLevel : Behaviour
+internal sealed class RememberedLevel : Behaviour
 {
     public const string MarkName = "Last Played";
 

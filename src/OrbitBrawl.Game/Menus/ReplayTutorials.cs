@@ -5,7 +5,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>The settings' "replay tutorials": every tutorial counts as not yet seen, so each runs again on the next match.</summary>
-public sealed class ReplayTutorials : Behaviour
+internal sealed class ReplayTutorials : Behaviour
 {
     public Label? doneLabel;
 

@@ -6,7 +6,7 @@ namespace OrbitBrawl.Game.Menus;
 /// so a button and the selection manager can hold the very same value.
 /// </summary>
 [Serializable]
-public sealed class SceneReference
+internal sealed class SceneReference
 {
     private string m_SceneName = "";
 

@@ -6,7 +6,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>Shows whether its mode button's mode is the roster's: the chosen mode's button is lit.</summary>
-public sealed class SelectedModeMark : Behaviour
+internal sealed class SelectedModeMark : Behaviour
 {
     public Color chosenColor = Color.White;
     public Color otherColor = Color.White;

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>A mode button: writes its mode into the roster (for this run only; the mode is not stored).</summary>
-public sealed class SetLastManStandingButton : Behaviour
+internal sealed class SetLastManStandingButton : Behaviour
 {
     public bool isLastManStanding;
 

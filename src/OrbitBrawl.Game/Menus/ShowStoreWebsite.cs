@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Menus;
 /// the player was sent there. The store's web host is configuration (<see cref="storeWebHost"/>); the
 /// page is the store's app-details page for this application's identifier.
 /// </summary>
-public sealed class ShowStoreWebsite : Behaviour
+internal sealed class ShowStoreWebsite : Behaviour
 {
     public const string DefaultStoreWebHost = "play.google.com";
     public const string DetailsPath = "/store/apps/details";

@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Menus;
 /// The main menu's single-player button: the roster becomes one person without bots (for this run; the
 /// lobby's stored choices come back when the lobby opens again) and the single-player arena loads.
 /// </summary>
-public sealed class SinglePlayerButton : Behaviour
+internal sealed class SinglePlayerButton : Behaviour
 {
     public string levelToLoad = "";
 

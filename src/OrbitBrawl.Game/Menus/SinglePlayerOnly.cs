@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>Keeps its object only in the single-player game (a roster of one car); decided when it first runs.</summary>
-public sealed class SinglePlayerOnly : Behaviour
+internal sealed class SinglePlayerOnly : Behaviour
 {
     protected override void OnStart()
     {

@@ -3,7 +3,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>Clears every stored preference when it first runs; every reader then gets its default again.</summary>
-public sealed class DeleteAllPreferences : Behaviour
+internal sealed class DeleteAllPreferences : Behaviour
 {
     protected override void OnStart()
     {
@@ -13,7 +13,7 @@ public sealed class DeleteAllPreferences : Behaviour
 }
 
 /// <summary>A button that destroys the object it names (nothing when it names none).</summary>
-public sealed class DestroyObjectButton : Behaviour
+internal sealed class DestroyObjectButton : Behaviour
 {
     public SceneObject? objectToDestroy;
 
@@ -24,7 +24,7 @@ public sealed class DestroyObjectButton : Behaviour
 }
 
 /// <summary>Removes its object in the first frame any key, button or pointer is held, even a press begun before it existed.</summary>
-public sealed class DestroyObjectOnInput : Behaviour
+internal sealed class DestroyObjectOnInput : Behaviour
 {
     protected override void OnUpdate()
     {
@@ -33,7 +33,7 @@ public sealed class DestroyObjectOnInput : Behaviour
 }
 
 /// <summary>Keeps its object across scene loads.</summary>
-public sealed class SurviveSceneLoads : Behaviour
+internal sealed class SurviveSceneLoads : Behaviour
 {
     protected override void OnStart() => Engine.KeepAcrossSceneLoads(SceneObject);
 }

@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Menus;
 /// Puts the keyboard and gamepad focus on its canvas's first choice as the screen opens, so Enter or
 /// pad A acts at once and the outline shows where.
 /// </summary>
-public sealed class StartFocus : Behaviour
+internal sealed class StartFocus : Behaviour
 {
     protected override void OnStart()
     {

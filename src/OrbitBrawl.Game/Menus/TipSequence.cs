@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Menus;
 /// tip goes 0.1 seconds of game time after that. Taps count only while a tip waits: a sequence stops
 /// watching when it ends, so a later tap cannot undo a pause opened after it.
 /// </summary>
-public abstract class TipSequence : Behaviour
+internal abstract class TipSequence : Behaviour
 {
     public const float TipMinimumSeconds = 1.5f;
     public const float TipExitSeconds = 0.1f;
@@ -21,6 +21,14 @@ public abstract class TipSequence : Behaviour
     private TimeManager? myTimeManager;
 
     public bool WaitingForInput => waitingForInput;
+
+    /// <summary>True when the run has nobody to dismiss a tip (<see cref="TutorialsOff"/>); the sequence's object is then switched off.</summary>
+    protected bool SkipWithoutPlayers()
+    {
+        if (Engine.GetService<TutorialsOff>() == null) return false;
+        SceneObject.SetActive(false);
+        return true;
+    }
 
     protected TimeManager? Clock => myTimeManager is { IsAlive: true } ? myTimeManager : myTimeManager = Engine.FindOfType<TimeManager>();
 

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Menus;
 /// The single-player tutorial: three tips, with an enemy brought in after the first. It runs until the
 /// player has seen all three, once ("TutorialDone" = 1); a game left half-way shows it again.
 /// </summary>
-public sealed class Tutorial : TipSequence
+internal sealed class Tutorial : TipSequence
 {
     public float firstWaitingTime = 0.3f;
     public SceneObject? firstText;
@@ -21,6 +21,7 @@ public sealed class Tutorial : TipSequence
 
     protected override void OnStart()
     {
+        if (SkipWithoutPlayers()) return;
         if (Engine.Preferences.GetInt(PreferenceKeys.TutorialDone, 0) != 0)
         {
             SceneObject.SetActive(false);

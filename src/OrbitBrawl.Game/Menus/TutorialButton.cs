@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>A button that is there only until the single-player tutorial is done (stored exactly 1).</summary>
-public sealed class TutorialButton : Behaviour
+internal sealed class TutorialButton : Behaviour
 {
     protected override void OnStart()
     {

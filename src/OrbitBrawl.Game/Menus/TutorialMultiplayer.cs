@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Menus;
 /// The multiplayer tutorial: a basic tip at the start of a first match, and in a score race a second tip
 /// five seconds after it. Each tip is recorded on its own once dismissed; the single-player game has none.
 /// </summary>
-public sealed class TutorialMultiplayer : TipSequence
+internal sealed class TutorialMultiplayer : TipSequence
 {
     public const float FirstDelay = 0.3f;
     public const float SecondDelay = 5f;
@@ -18,6 +18,7 @@ public sealed class TutorialMultiplayer : TipSequence
 
     protected override void OnStart()
     {
+        if (SkipWithoutPlayers()) return;
         var store = Engine.Preferences;
         int total = PlayerCountManager.Instance?.GetTotalPlayerCount() ?? 1;
         bool basicDone = store.GetInt(PreferenceKeys.MultiplayerBasicTutorialDone, 0) != 0;

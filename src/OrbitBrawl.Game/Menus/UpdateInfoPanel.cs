@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Menus;
 /// Opens its information panel a few seconds into its scene, once: the key it names records that the
 /// panel was shown (written after it opened, so leaving earlier shows it next time).
 /// </summary>
-public sealed class UpdateInfoPanel : Behaviour
+internal sealed class UpdateInfoPanel : Behaviour
 {
     public float initialWaitingTime = 5f;
     public string updateKeyString = PreferenceKeys.UpdateTopic;

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>Loads <see cref="levelToLoad"/> 1.5 seconds of game time after it first runs (a splash, a hand-over).</summary>
-public sealed class WaitAndLoadLevel : Behaviour
+internal sealed class WaitAndLoadLevel : Behaviour
 {
     public const float Delay = 1.5f;
 

@@ -79,7 +79,7 @@ public class ColourEditorTests
     [Fact]
     public void A_reset_buffer_shorter_than_the_live_colours_is_never_read_past_its_end()
     {
-        using var host = Hosts.With(e => e.CreateObject("Colours").Add(new ColorManager
+        using var host = TestHost.With(e => e.CreateObject("Colours").Add(new ColorManager
         {
             originalColors = [Red, Red],
             playerColors = [Color.White, Color.White, Color.White, Color.White],

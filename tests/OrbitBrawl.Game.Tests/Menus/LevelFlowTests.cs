@@ -11,7 +11,7 @@ public class LevelFlowTests
     /// <summary>"MainMenu" and two levels, each holding a level manager whose escape panel is a canvas with a pause panel.</summary>
     private static HeadlessHost Levels(string first = "Level A")
     {
-        var host = Hosts.New(r =>
+        var host = TestHost.New(r =>
         {
             r.Register(LevelManager.MainMenuScene, e => AddManager(e, ["Level A"]));
             r.Register("Level A", e => AddManager(e, ["Level A", "Level B"]));
@@ -113,7 +113,7 @@ public class LevelFlowTests
     [Fact]
     public void The_level_chosen_last_is_the_one_loaded_whichever_button_loads_it()
     {
-        using var host = Hosts.With(e =>
+        using var host = TestHost.With(e =>
         {
             e.CreateObject("Selection").Add(new LevelSelectionManager { selectedLevel = "Default" });
             e.CreateObject("Button A").Add(new LevelSelectionButton { myLevel = "A" });
@@ -137,7 +137,7 @@ public class LevelFlowTests
     [Fact]
     public void The_delayed_load_after_start_and_the_delayed_quit_wait_while_the_time_scale_is_0()
     {
-        using (var host = Hosts.New(r =>
+        using (var host = TestHost.New(r =>
         {
             r.Register("Splash", e => e.CreateObject("Splash").Add(new WaitAndLoadLevel { levelToLoad = "Next" }));
             r.Register("Next", _ => { });
@@ -154,7 +154,7 @@ public class LevelFlowTests
             Assert.Equal("Next", host.ActiveSceneName);
         }
 
-        using (var host = Hosts.With(e => e.CreateObject("Flow").Add(new LoadLevel())))
+        using (var host = TestHost.With(e => e.CreateObject("Flow").Add(new LoadLevel())))
         {
             host.Step();
             host.Engine.Time.TimeScale = 0f;
@@ -170,7 +170,7 @@ public class LevelFlowTests
     [Fact]
     public void A_random_draw_comes_from_the_list_and_an_empty_list_gives_none()
     {
-        using var host = Hosts.With(e =>
+        using var host = TestHost.With(e =>
         {
             e.CreateObject("One").Add(new RandomLevelManager { availableScenes = ["Only"] });
             e.CreateObject("Empty").Add(new RandomLevelManager());

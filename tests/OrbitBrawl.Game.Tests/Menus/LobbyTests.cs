@@ -132,7 +132,7 @@ public class LobbyTests
     [Fact]
     public void The_plain_bot_switch_reads_an_absent_value_as_off()
     {
-        using var host = Hosts.With(e =>
+        using var host = TestHost.With(e =>
         {
             PersistentManagers.Add(e);
             e.CreateObject("Switch").Add(new BotSelectionToggle { myToggle = e.CreateObject("Toggle").Add(new Toggle()) });

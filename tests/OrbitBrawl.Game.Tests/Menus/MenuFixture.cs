@@ -10,11 +10,7 @@ namespace OrbitBrawl.Game.Tests.Menus;
 /// <summary>The game's real scenes on 0.02 s frames, with helpers to find things and press keys.</summary>
 internal static class MenuFixture
 {
-    public static HeadlessHost Host(Action<HeadlessHost>? setup = null) => Hosts.New(r =>
-    {
-        GameScenes.Register(r);
-        MenuScenes.Register(r);
-    }, setup);
+    public static HeadlessHost Host(Action<HeadlessHost>? setup = null) => TestHost.New(setup: setup);
 
     /// <summary>A host with <paramref name="scene"/> loaded and its first frame run.</summary>
     public static HeadlessHost Open(string scene, Action<HeadlessHost>? setup = null)

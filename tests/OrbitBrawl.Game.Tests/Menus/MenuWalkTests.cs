@@ -44,8 +44,17 @@ public class MenuWalkTests
         Assert.Same(roster, PlayerCountManager.Instance);
         Assert.Equal(6, ScoreManager.Instance!.playerScores.Length);
 
+        // First play: a key starts the match, the basic tip freezes it, a key after it goes on.
+        Tap(host, "Space");
+        host.RunFor(2);
+        Assert.NotNull(host.Engine.Find("Tip Knock Out"));
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+        Tap(host, "Space");
+        host.RunFor(0.5);
+        Assert.Null(host.Engine.Find("Tip Knock Out"));
+        Assert.Equal(1, host.Engine.Preferences.GetInt(PreferenceKeys.MultiplayerBasicTutorialDone));
+
         // Pause and resume: the game stands still while the panel is open.
-        host.RunFor(1);
         Tap(host, "Escape");
         Assert.NotNull(LevelManager.Instance!.EscapeCanvas);
         double frozen = host.GameTime;

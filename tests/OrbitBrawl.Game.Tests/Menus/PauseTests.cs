@@ -12,7 +12,7 @@ public class PauseTests
     /// <summary>An arena-like scene that stands still until its first input, with the level manager and the real escape panel.</summary>
     private static HeadlessHost Waiting()
     {
-        var host = Hosts.With(e =>
+        var host = TestHost.With(e =>
         {
             SceneFlowManagers.Add(e);
             e.CreateObject("Match").Add(new TimeManager());

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Game.Tests.Core;
 using OrbitBrawl.Platform.Hosting;
@@ -20,8 +21,8 @@ public class SwitchTests
     /// <summary>A scene built by <paramref name="build"/>, on a device of the given platform and local time.</summary>
     private static HeadlessHost On(RuntimePlatform platform, DateTime now, Action<Engine> build, Opener? opener = null)
     {
-        var host = Hosts.New(r => r.Register("T", build),
-            h => h.Engine.RegisterService(new ApplicationServices(h.Engine, opener ?? new Opener(), platform, () => now)));
+        var host = TestHost.New(r => r.Register("T", build),
+            setup: h => h.Engine.RegisterService(new ApplicationServices(h.Engine, opener ?? new Opener(), platform, () => now, GameHost.ApplicationId)));
         Assert.True(host.LoadScene("T"));
         host.Step();
         return host;
@@ -115,10 +116,10 @@ public class SwitchTests
     [Fact]
     public void Clearing_the_store_gives_every_reader_its_default_again()
     {
-        using var host = Hosts.New(r =>
+        using var host = TestHost.New(r =>
         {
             r.Register("Clear", e => e.CreateObject("Clear").Add(new DeleteAllPreferences()));
-        }, h =>
+        }, setup: h =>
         {
             var p = h.Engine.Preferences;
             p.SetInt(PreferenceKeys.PlayerCount, 5);
@@ -136,7 +137,7 @@ public class SwitchTests
     [Fact]
     public void Input_held_from_before_the_object_existed_removes_it_in_its_first_frame()
     {
-        using var host = Hosts.With(_ => { });
+        using var host = TestHost.With(_ => { });
         host.HoldKey("Q");
         host.Step(3);
         var splash = host.Engine.CreateObject("Splash");

@@ -14,7 +14,7 @@ public class TutorialTests
     /// <summary>A running match (time scale 1) with a roster, the tips switched off, and what <paramref name="build"/> adds.</summary>
     private static HeadlessHost Match(Action<Engine, SceneObject[]> build, int people = 1, bool lastManStanding = false, Action<HeadlessHost>? setup = null)
     {
-        var host = Hosts.New(r => r.Register("T", e =>
+        var host = TestHost.New(r => r.Register("T", e =>
         {
             e.CreateObject("Roster").Add(new PlayerCountManager { playerCount = people, botEnabled = false, isLastManStanding = lastManStanding });
             e.CreateObject("Time").Add(new TimeManager { startTimeScale = 1f, normalTimeScaleOnInput = false });
@@ -25,7 +25,7 @@ public class TutorialTests
                 tips[i].SetActive(false);
             }
             build(e, tips);
-        }), setup);
+        }), setup: setup);
         Assert.True(host.LoadScene("T"));
         return host;
     }
@@ -167,7 +167,7 @@ public class TutorialTests
             using var host = Match((e, _) =>
             {
                 var panel = e.CreateObject("Info");
-                panel.Add(new Platform.Animation.Animator { controller = Hosts.FlagController() });
+                panel.Add(new Platform.Animation.Animator { controller = TestMatch.FlagController() });
                 panel.Add(new AnimationManager());
                 panel.Add(new UpdateInfoPanel());
             }, setup: h =>

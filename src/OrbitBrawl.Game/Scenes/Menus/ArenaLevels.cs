@@ -1,21 +1,22 @@
 using System.Numerics;
 using OrbitBrawl.Game.Content;
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Platform.Rendering;
 
 namespace OrbitBrawl.Game.Scenes.Menus;
 
 /// <summary>An arena as the level menu shows it: its scene, its name and the colours of its small picture.</summary>
-public sealed record ArenaLevel(string Scene, string Title, Color Sky, Color Planet, Color Halo);
+internal sealed record ArenaLevel(string Scene, string Title, Color Sky, Color Planet, Color Halo);
 
 /// <summary>
 /// The arenas a match can be played in, in the level menu's order (the level manager's list follows it),
 /// and their drawn thumbnails: the arena's sky, its glowing centre, the orbit the cars fly and a few cars.
 /// </summary>
-public static class ArenaLevels
+internal static class ArenaLevels
 {
     public static readonly ArenaLevel[] All =
     [
-        new(ArenaScene.Name, "BLUE GIANT", Camera.DefaultBackground, ArenaDressing.PlanetCore, new Color(0.35f, 0.4f, 1f)),
+        new(ArenaScene.Name, "BLUE GIANT", GameHost.Background, ArenaDressing.PlanetCore, new Color(0.35f, 0.4f, 1f)),
     ];
 
     /// <summary>The scene the single-player game is played in.</summary>

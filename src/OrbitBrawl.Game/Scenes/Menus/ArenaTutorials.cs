@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
@@ -12,7 +13,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// single-player tutorial (three tips) and the multiplayer one (the basic tip, then the score-race tip).
 /// Each tip is a bubble over the upper middle of the arena with how to go on.
 /// </summary>
-public static class ArenaTutorials
+internal static class ArenaTutorials
 {
     public const int SortingOrder = 20;
 

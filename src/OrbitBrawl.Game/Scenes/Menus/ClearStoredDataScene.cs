@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
@@ -11,7 +12,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// Reached only from the settings, after the player confirmed: every stored preference is cleared as the
 /// scene starts, the live colours go back to the factory ones, and the main menu comes back 1.5 s later.
 /// </summary>
-public static class ClearStoredDataScene
+internal static class ClearStoredDataScene
 {
     public static void Build(Engine engine)
     {

@@ -13,7 +13,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// (live and stored), discard or go back to the factory colours. A line under the picker warns when the
 /// colour comes too close to another player's for anyone to tell apart.
 /// </summary>
-public static class ColorsScene
+internal static class ColorsScene
 {
     public static void Build(Engine engine)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
@@ -12,7 +13,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// played last marked and focused, and a random pick. Three large cards to a row for up to six arenas,
 /// four smaller ones beyond, so up to twelve fit the screen in a wide and in a tall window.
 /// </summary>
-public static class LevelChoiceScene
+internal static class LevelChoiceScene
 {
     public static int CardsPerRow(int arenas) => arenas <= 6 ? 3 : 4;
 

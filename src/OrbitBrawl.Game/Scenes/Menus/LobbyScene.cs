@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
@@ -19,7 +18,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// colours, the bots in white. The title sits at the top and the controls at the bottom of the window,
 /// with the cars between, in a wide and in a tall window alike.
 /// </summary>
-public static class LobbyScene
+internal static class LobbyScene
 {
     public const int SeatCount = 10;
     public const float SeatSpacing = 1.12f;
@@ -131,19 +130,7 @@ public static class LobbyScene
                     b.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
                     b.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
                     body = b.Add(new SpriteRenderer { sprite = sprites.Car, sortingLayerName = SortingLayers.Foreground });
-                    var badge = b.Child("Badge", d =>
-                    {
-                        d.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1f);
-                        d.Add(new SpriteRenderer { sprite = sprites.Circle, color = ArenaCar.BadgeColor, sortingLayerName = SortingLayers.Foreground, sortingOrder = 1 });
-                    }).GetBehaviour<SpriteRenderer>()!;
-                    var number = b.Child("Number", n => n.Add(new TextRenderer
-                    {
-                        text = (id + 1).ToString(CultureInfo.InvariantCulture),
-                        fontSize = 0.3f,
-                        color = Color.White,
-                        sortingLayerName = SortingLayers.Foreground,
-                        sortingOrder = 2,
-                    })).GetBehaviour<TextRenderer>()!;
+                    var (badge, number) = CarBadge.Build(b, sprites, id, 0.42f, 0.3f);
                     dressing = [badge, number];
                 });
                 car.Add(new FollowsBodyVisibility { body = body, renderers = dressing, trail = null });

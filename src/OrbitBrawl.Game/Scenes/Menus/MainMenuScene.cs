@@ -12,7 +12,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// The first scene of a run: it holds the run-wide managers and leads to a multiplayer match (the lobby),
 /// the single-player game, the colours, the settings, or out. Behind the menu, cars circle a planet.
 /// </summary>
-public static class MainMenuScene
+internal static class MainMenuScene
 {
     public static void Build(Engine engine)
     {

@@ -16,7 +16,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// canvas shows whole in a wide and in a tall window alike (1920 × 1080 reference pixels in a landscape
 /// window are 1080 × 1920 in a portrait one).
 /// </summary>
-public static class MenuKit
+internal static class MenuKit
 {
     public const float SafeWidth = 1040f;
     public const float SafeHeight = 1040f;
@@ -37,7 +37,6 @@ public static class MenuKit
     public static SceneObject Backdrop(Engine engine, float cameraSize = 11f)
     {
         PersistentManagers.Add(engine);
-        SceneFlowManagers.Add(engine);
         var sprites = GameSprites.Get(engine);
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
@@ -109,7 +108,7 @@ public static class MenuKit
         color = color,
     });
 
-    public static Label Text(SceneObject o, string text, float size, FontFace face = FontFace.Display, Color? color = null,
+    public static Label Text(SceneObject o, string text, float size, TextFace face = FontFace.Display, Color? color = null,
         HorizontalAlignment alignment = HorizontalAlignment.Center) => o.Add(new Label
     {
         text = text,
@@ -120,7 +119,7 @@ public static class MenuKit
     });
 
     /// <summary>A label filling its own element.</summary>
-    public static Label Caption(SceneObject parent, string name, string text, Vector2 size, float fontSize, FontFace face = FontFace.Menu, Color? color = null,
+    public static Label Caption(SceneObject parent, string name, string text, Vector2 size, float fontSize, TextFace face = FontFace.Menu, Color? color = null,
         HorizontalAlignment alignment = HorizontalAlignment.Center)
     {
         var o = Element(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
@@ -129,7 +128,7 @@ public static class MenuKit
 
     /// <summary>A label in its own element placed at <paramref name="anchor"/> of the parent (its pivot there too).</summary>
     public static Label Caption(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
-        FontFace face = FontFace.Menu, Color? color = null)
+        TextFace face = FontFace.Menu, Color? color = null)
     {
         var o = Element(parent, name, anchor, position, size);
         return Text(o, text, fontSize, face, color ?? Muted);

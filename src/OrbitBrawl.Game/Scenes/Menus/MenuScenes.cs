@@ -1,11 +1,12 @@
+using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Platform.Scenes;
 
 namespace OrbitBrawl.Game.Scenes.Menus;
 
 /// <summary>The menu scenes, by name, and their registration; the main menu is the one the game starts in.</summary>
-public static class MenuScenes
+internal static class MenuScenes
 {
-    public const string MainMenu = "MainMenu";
+    public const string MainMenu = LevelManager.MainMenuScene;
     public const string Lobby = "Lobby";
     public const string Levels = "Levels";
     public const string Colors = "Colors";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
@@ -11,7 +12,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// The escape panel, as a template the level manager copies into an arena: the game dimmed and frozen
 /// behind a panel with resume, restart, main menu and quit. Escape or pad B resumes.
 /// </summary>
-public static class PauseMenu
+internal static class PauseMenu
 {
     public const string Name = "Escape Panel";
     public const int SortingOrder = 50;

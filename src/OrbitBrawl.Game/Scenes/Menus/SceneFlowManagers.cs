@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// last, the first arena until one is chosen), for every scene that can run first. Later copies remove
 /// themselves when they first run.
 /// </summary>
-public static class SceneFlowManagers
+internal static class SceneFlowManagers
 {
     public static void Add(Engine engine)
     {

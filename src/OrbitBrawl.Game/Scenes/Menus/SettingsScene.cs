@@ -14,7 +14,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// The settings: the control scheme, sound, fullscreen, the tutorials again, and clearing every stored
 /// value behind a question that must be answered first.
 /// </summary>
-public static class SettingsScene
+internal static class SettingsScene
 {
     public const string ConfirmName = "Confirm Clear";
 
