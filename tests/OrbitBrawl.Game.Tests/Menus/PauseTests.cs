@@ -63,4 +63,23 @@ public class PauseTests
         host.Step(10);
         Assert.Equal(0, Panels(host));
     }
+
+    [Fact]
+    public void In_the_arena_the_pad_that_drives_car_1_works_the_escape_panel_and_leaves_for_the_main_menu()
+    {
+        using var host = Open(Game.Scenes.ArenaScene.Name);
+        host.HoldButton(0, "Back"); // the pad's Back holds Escape
+        host.Step();
+        host.ReleaseButton(0, "Back");
+        host.RunFor(0.5);
+        Assert.Equal(1, Panels(host));
+        Assert.Equal("Resume", Focused(host));
+        TapPad(host, 0, "DPadDown");
+        TapPad(host, 0, "DPadDown");
+        Assert.Equal("Main Menu", Focused(host));
+        TapPad(host, 0, "A");
+        host.Step();
+        Assert.Equal(MenuScenes.MainMenu, host.ActiveSceneName);
+        Assert.Equal(1f, host.Engine.Time.TimeScale); // the menu runs
+    }
 }

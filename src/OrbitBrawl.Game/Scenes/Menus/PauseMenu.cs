@@ -21,7 +21,7 @@ internal static class PauseMenu
     public static SceneObject Template(Engine engine)
     {
         var root = engine.CreateTemplate(Name);
-        var canvas = root.Add(new Canvas { sortingOrder = SortingOrder });
+        var canvas = root.Add(new Canvas { sortingOrder = SortingOrder, modal = true });
         var pause = root.Add(new PausePanel());
         var restart = root.Add(new RestartLevel());
         var load = root.Add(new LoadLevel());

@@ -64,7 +64,7 @@ internal static class SettingsScene
     private static ConfirmPanel Confirmation(Engine engine, LoadLevel load)
     {
         var root = engine.CreateObject(ConfirmName);
-        var canvas = root.Add(new Canvas { sortingOrder = 10 });
+        var canvas = root.Add(new Canvas { sortingOrder = 10, modal = true });
         var confirm = root.Add(new ConfirmPanel());
         canvas.onBack.Add(confirm, nameof(ConfirmPanel.Close));
         root.Child("Dim", dim =>
