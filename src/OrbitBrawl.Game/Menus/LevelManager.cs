@@ -6,7 +6,8 @@ namespace OrbitBrawl.Game.Menus;
 
 /// <summary>
 /// Keeps the list of arena levels for the whole run and loads one by its position in the list. Outside
-/// "MainMenu", holding Escape (or the pad's Back) opens the escape panel, one at a time: while a panel is
+/// "MainMenu" and the menus that answer Escape themselves (<see cref="HandlesEscape"/>), holding Escape
+/// (or the pad's Back) opens the escape panel, one at a time: while a panel is
 /// open nothing more opens; once it is gone, a key still held opens a new one in the next frame. The
 /// first manager of a run claims <see cref="Instance"/> when it first runs; a later copy removes itself and
 /// never opens a panel, not even in the frame it still lives.
@@ -22,6 +23,8 @@ internal sealed class LevelManager : Behaviour
     public SceneReference[] availableGameLevels = [];
     public SceneObject? escapeCanvasTemplate;
     private SceneObject? escapeCanvas;
+    private int checkedScene = -1;
+    private bool sceneHandlesEscape;
 
     /// <summary>The open escape panel of the current scene, or null.</summary>
     public SceneObject? EscapeCanvas => escapeCanvas is { IsAlive: true } ? escapeCanvas : null;
@@ -35,8 +38,20 @@ internal sealed class LevelManager : Behaviour
         if (!Engine.Input.EscapeHeld) return;
         if (escapeCanvas is { IsAlive: true }) return;
         if (Engine.ActiveSceneName == MainMenuScene) return;
+        if (SceneHandlesEscape()) return;
         if (escapeCanvasTemplate == null) return;
         escapeCanvas = Copy(escapeCanvasTemplate, Vector3.Zero, Quaternion.Identity);
+    }
+
+    private bool SceneHandlesEscape()
+    {
+        // Looked up once per scene: a scene's own behaviours do not change which scene it is.
+        if (checkedScene != Engine.ActiveSceneIndex)
+        {
+            checkedScene = Engine.ActiveSceneIndex;
+            sceneHandlesEscape = Engine.FindOfType<HandlesEscape>() != null;
+        }
+        return sceneHandlesEscape;
     }
 
     public void LoadLevel(int levelIndex)

@@ -47,9 +47,9 @@ internal static class MenuKit
     }
 
     /// <summary>
-    /// The screen's canvas and its safe area, centred. Escape and pad B raise <paramref name="back"/>'s
-    /// method when given. The run's time scale goes back to 1 here: a menu reached from a paused arena
-    /// must not stand still.
+    /// The screen's canvas and its safe area, centred. Escape and pad B raise the canvas's back event (the
+    /// screen answers Escape itself, so no escape panel opens). The run's time scale goes back to 1 here:
+    /// a menu reached from a paused arena must not stand still.
     /// </summary>
     public static SceneObject Screen(Engine engine, string name, out Canvas canvas, out SceneObject safe)
     {
@@ -57,6 +57,7 @@ internal static class MenuKit
         canvas = root.Add(new Canvas());
         root.Add(new TimeManager { startTimeScale = 1f, normalTimeScaleOnInput = false });
         root.Add(new StartFocus());
+        root.Add(new HandlesEscape());
         safe = root.CreateChild("Safe Area");
         safe.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SafeWidth, SafeHeight)));
         return root;
