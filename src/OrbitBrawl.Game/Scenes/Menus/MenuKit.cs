@@ -22,10 +22,10 @@ internal static class MenuKit
     public const float SafeHeight = 1040f;
     public const float ButtonHeight = 96f;
 
-    public static readonly Color PanelFill = new(0.09f, 0.11f, 0.22f, 0.92f);
+    public static readonly Color PanelFill = ArenaInterface.PanelFill;
     public static readonly Color RowFill = new(0.14f, 0.17f, 0.32f, 0.9f);
-    public static readonly Color Muted = new(0.72f, 0.77f, 0.95f);
-    public static readonly Color Primary = new(0.35f, 0.45f, 1f);
+    public static readonly Color Muted = ArenaInterface.Muted;
+    public static readonly Color Primary = ArenaInterface.Accent;
     public static readonly Color Secondary = new(0.26f, 0.29f, 0.46f);
     public static readonly Color Danger = new(0.92f, 0.33f, 0.3f);
     public static readonly Color Title = new(1f, 0.86f, 0.35f);
@@ -100,24 +100,10 @@ internal static class MenuKit
         return o;
     }
 
-    public static Image Box(SceneObject o, Color color, float corner = 1f) => o.Add(new Image
-    {
-        sprite = UiSprites.RoundedBox,
-        type = ImageType.Sliced,
-        border = UiSprites.RoundedBoxBorder,
-        borderScale = corner,
-        color = color,
-    });
+    public static Image Box(SceneObject o, Color color, float corner = 1f) => o.Add(UiBuild.RoundedBox(color, corner));
 
     public static Label Text(SceneObject o, string text, float size, TextFace face = FontFace.Display, Color? color = null,
-        HorizontalAlignment alignment = HorizontalAlignment.Center) => o.Add(new Label
-    {
-        text = text,
-        fontSize = size,
-        face = face,
-        color = color ?? Color.White,
-        horizontalAlignment = alignment,
-    });
+        HorizontalAlignment alignment = HorizontalAlignment.Center) => o.Add(UiBuild.Text(text, size, face, color, alignment));
 
     /// <summary>A label filling its own element.</summary>
     public static Label Caption(SceneObject parent, string name, string text, Vector2 size, float fontSize, TextFace face = FontFace.Menu, Color? color = null,
