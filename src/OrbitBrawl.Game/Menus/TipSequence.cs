@@ -45,8 +45,9 @@ internal abstract class TipSequence : Behaviour
 
     private static bool FirstTouchBegan(Platform.Input.InputState input)
     {
-        foreach (var p in input.Pointers)
-            if (p.IsTouch) return p.Phase == Platform.Input.PointerPhase.Began;
+        var pointers = input.Pointers;
+        for (int i = 0; i < pointers.Count; i++)
+            if (pointers[i].IsTouch) return pointers[i].Phase == Platform.Input.PointerPhase.Began;
         return false;
     }
 
