@@ -25,7 +25,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
         var image = Image.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         // The quit button at the foot of the menu column, left of the planet.
-        AssertColour(image, 340, 620, MenuKit.Danger, "the quit button");
+        AssertColour(image, 330, 668, MenuKit.Danger, "the quit button");
         AssertColour(image, 918, 410, ArenaDressing.PlanetCore, "the planet beside the menu", tolerance: 40);
     }
 

@@ -10,7 +10,8 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 
 /// <summary>
 /// The first scene of a run: it holds the run-wide managers and leads to a multiplayer match (the lobby),
-/// the single-player game, the colours, the settings, or out. Behind the menu, cars circle a planet.
+/// the single-player game (also as "how to play" until its tutorial is done), the colours, the settings,
+/// or out. Behind the menu, cars circle a planet.
 /// </summary>
 internal static class MainMenuScene
 {
@@ -29,12 +30,16 @@ internal static class MainMenuScene
         Caption(root, "Subtitle", "land on them before they land on you", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(SafeWidth, 50f), 34f);
 
         // In a wide window the buttons stand left of the planet, in a tall one below it.
-        var content = SlidingPanel(root, "Menu", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 640f), filled: false);
+        var content = SlidingPanel(root, "Menu", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 680f), filled: false);
         content.Parent!.Add(new AspectPlacement { widePosition = new Vector3(-250f, -20f, 0f), tallPosition = new Vector3(0f, -20f, 0f) });
-        var column = Column(content, "Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 640f), 22f);
+        var column = Column(content, "Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 680f), 18f);
         var size = new Vector2(480f, ButtonHeight);
         var play = SceneButton(column, load, "Play", "PLAY", MenuScenes.Lobby, size, Primary, 48f);
         Button(column, "Single Player", "SINGLE PLAYER", size, Secondary).onClick.Add(single, nameof(SinglePlayerButton.Play));
+        // Until the single-player tutorial is done: the game with its tips.
+        var learn = Button(column, "How To Play", "HOW TO PLAY", size, Secondary);
+        learn.onClick.Add(single, nameof(SinglePlayerButton.Play));
+        learn.SceneObject.Add(new TutorialButton());
         SceneButton(column, load, "Colours", "COLOURS", MenuScenes.Colors, size, Secondary);
         SceneButton(column, load, "Settings", "SETTINGS", MenuScenes.Settings, size, Secondary);
         GameServicesButtons(column);
