@@ -119,7 +119,8 @@ public class LevelFlowTests
             e.CreateObject("Button A").Add(new LevelSelectionButton { myLevel = "A" });
             e.CreateObject("Button B").Add(new LevelSelectionButton { myLevel = "B" });
         });
-        host.Engine.Scenes.Register("A", _ => { }).Register("B", _ => { });
+        host.Engine.Scenes.Register("A", _ => { })
+            .Register("B", e => e.CreateObject("Another Selection").Add(new LevelSelectionManager { selectedLevel = "A" }));
         host.Step();
         var a = TestMatch.Find<LevelSelectionButton>(host, "Button A");
         var b = TestMatch.Find<LevelSelectionButton>(host, "Button B");
@@ -131,7 +132,10 @@ public class LevelFlowTests
         a.LoadCurrentlySelectedLevel();
         host.Step();
         Assert.Equal("B", host.ActiveSceneName);
-        Assert.Equal("B", (string)LevelSelectionManager.Instance!.selectedLevel); // it outlives the load
+        host.Step();
+        // It outlives the load; the copy in the new scene removes itself and the choice stays.
+        Assert.Single(host.Engine.FindAllOfType<LevelSelectionManager>());
+        Assert.Equal("B", (string)LevelSelectionManager.Instance!.selectedLevel);
     }
 
     [Fact]
