@@ -5,8 +5,9 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Content;
 
 /// <summary>
-/// The sound switch's two pictures, white so a tint colours them: a speaker with two waves (on) and the
-/// same speaker struck through with a cross (off). Built once per engine on the first <see cref="Get"/>.
+/// The sound switches' pictures, white so a tint colours them: a speaker with two waves (sound on) or
+/// struck through with a cross (off), and a pair of quavers (music on) or the same with a cross (off).
+/// Built once per engine on the first <see cref="Get"/>.
 /// </summary>
 internal sealed class SoundIcons
 {
@@ -16,11 +17,17 @@ internal sealed class SoundIcons
     {
         On = Make("sound on", Sdf.Union(Speaker(), Waves()));
         Off = Make("sound off", Sdf.Union(Speaker(), Cross()));
+        MusicOn = Make("music on", Notes());
+        MusicOff = Make("music off", Sdf.Union(Notes(), Cross()));
     }
 
     public Sprite On { get; }
 
     public Sprite Off { get; }
+
+    public Sprite MusicOn { get; }
+
+    public Sprite MusicOff { get; }
 
     public static SoundIcons Get(Engine engine)
     {
@@ -53,6 +60,13 @@ internal sealed class SoundIcons
         float s = MathF.Sin(halfAngle), c = MathF.Cos(halfAngle);
         return p => MathF.Abs(p.Y) * c - (p.X + 4f) * s;
     }
+
+    // Two quavers joined by a beam, left of the middle so the cross fits beside them.
+    private static DistanceField Notes() => Sdf.Union(
+        Sdf.Union(Sdf.Circle(new Vector2(-30f, -20f), 9f), Sdf.Circle(new Vector2(-2f, -14f), 9f)),
+        Sdf.Union(
+            Sdf.Union(Sdf.Capsule(new Vector2(-22.5f, -20f), new Vector2(-22.5f, 24f), 2.8f), Sdf.Capsule(new Vector2(5.5f, -14f), new Vector2(5.5f, 30f), 2.8f)),
+            Sdf.Capsule(new Vector2(-22.5f, 24f), new Vector2(5.5f, 30f), 5f)));
 
     private static DistanceField Cross() => Sdf.Union(
         Sdf.Capsule(new Vector2(12f, 14f), new Vector2(36f, -14f), 4.5f),

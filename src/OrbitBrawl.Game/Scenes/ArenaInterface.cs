@@ -45,7 +45,6 @@ internal static class ArenaInterface
         BuildSingleScore(root);
         BuildControlButtons(root);
         BuildStartHint(root);
-        SceneAudio.SoundSwitch(root, new Vector2(1f, 0f), new Vector2(-40f, 40f), 96f, ChipFill);
         BuildMultiplayerEndPanel(engine, root, restart, load);
         BuildSingleplayerEndPanel(engine, root, restart, load);
 
