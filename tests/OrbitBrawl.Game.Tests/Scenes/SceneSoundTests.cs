@@ -9,7 +9,7 @@ using OrbitBrawl.Platform.Interface;
 
 namespace OrbitBrawl.Game.Tests.Scenes;
 
-public class MenuSoundTests
+public class SceneSoundTests
 {
     private static void Click(HeadlessHost host, string name)
     {
@@ -108,5 +108,24 @@ public class MenuSoundTests
         audio.Mixer.GetFloat(GameMixer.SoundVolume, out float volume);
         Assert.Equal((SoundOnOffMixer.OffDecibels, -20f), (music, volume));
         Assert.Equal(["MusicOn", "SoundOn", "SoundVolume"], new[] { "MusicOn", "SoundOn", "SoundVolume" }.Where(host.Engine.Preferences.HasKey));
+    }
+
+    [Fact]
+    public void A_kill_dips_the_music_for_a_moment()
+    {
+        using var host = TestHost.New();
+        Assert.True(host.LoadScene(ArenaScene.Name));
+        host.Step();
+        var music = AudioSystem.For(host.Engine).Mixer.Groups.Single(g => g.Name == AudioMixer.MusicGroup);
+        Assert.Equal(0f, music.DuckDecibels);
+
+        var found = new List<DuckMusic>();
+        host.Engine.FindAllInMemory(found);
+        var burst = found.Single().SceneObject; // the death effect's template
+        host.Engine.Copy(burst, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        host.Step(2);
+        Assert.InRange(music.DuckDecibels, GameMixer.KillDuckDecibels, GameMixer.KillDuckDecibels / 2f);
+        host.Step(60);
+        Assert.Equal(0f, music.DuckDecibels);
     }
 }
