@@ -140,12 +140,7 @@ public class PendingClipTests
     public void A_ducked_group_dips_holds_and_comes_back_while_the_others_stay()
     {
         var f = new AudioFixture();
-        var music = f.AddSource("Music", AudioMixer.MusicGroup);
-        var effects = f.AddSource("Effects", AudioMixer.EffectsGroup);
-        music.clip = AudioFixture.Constant(0.4f, 3.0);
-        effects.clip = AudioFixture.Constant(0.001f, 3.0);
-        music.Play();
-        effects.Play();
+        f.PlayMusicAndEffects(0.4f, 0.001f, 3.0);
         f.Render(1_000);
 
         f.Audio.Mixer.Duck(AudioMixer.MusicGroup, -6.0206f, 0.1f, 0.4f);
