@@ -50,4 +50,24 @@ public class GameMusicTests
             Assert.True(clip.Length >= 60f);
         });
     }
+
+    [Theory]
+    [InlineData("E5/4 G5/12 | ./8 F#4/8", true)]
+    [InlineData("Bb3/16", true)]
+    [InlineData("E5/4 G5/11 | A5/16", false)]
+    [InlineData("E5/4 G5/12 | A5/16 C6/2", false)]
+    public void A_phrase_must_fill_each_of_its_bars(string phrase, bool fits)
+    {
+        var check = () => MusicNotation.CheckBars(phrase, TrackWriter.StepsPerBar);
+        if (fits) check();
+        else Assert.Throws<FormatException>(check);
+    }
+
+    [Theory]
+    [InlineData("C4", 60)]
+    [InlineData("A4", 69)]
+    [InlineData("F#3", 54)]
+    [InlineData("Bb5", 82)]
+    [InlineData("B1", 35)]
+    public void Pitch_names_give_their_midi_numbers(string name, int midi) => Assert.Equal(midi, MusicNotation.Midi(name));
 }

@@ -59,10 +59,19 @@ internal static class MusicNotation
         return notes;
     }
 
-    /// <summary>Sixteenths a phrase lasts, rests included.</summary>
-    public static int PhraseLength(string phrase)
+    /// <summary>
+    /// Checks that every bar of a phrase (the stretches between "|") lasts a whole bar of sixteenths, so a
+    /// slip in the data shows as an error rather than as a tune that drifts off the beat.
+    /// </summary>
+    public static void CheckBars(string phrase, int stepsPerBar)
     {
-        var notes = Phrase(phrase + " C0/1");
-        return notes[^1].Step;
+        var bars = phrase.Split('|');
+        for (int i = 0; i < bars.Length; i++)
+        {
+            int steps = 0;
+            foreach (var note in Phrase(bars[i] + " C0/1")) steps = note.Step;
+            if (steps != stepsPerBar)
+                throw new FormatException("Bar " + (i + 1) + " of \"" + phrase + "\" lasts " + steps + " sixteenths, not " + stepsPerBar + ".");
+        }
     }
 }

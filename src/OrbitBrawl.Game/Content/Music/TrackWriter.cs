@@ -108,6 +108,7 @@ internal sealed class TrackWriter(LoopSequence loop, double bpm)
     /// <summary>A melody phrase from <paramref name="bar"/> on, played by <paramref name="play"/> (start, held seconds, pitch).</summary>
     public void Melody(int bar, string phrase, Action<double, double, int> play, int transpose = 0)
     {
+        MusicNotation.CheckBars(phrase, StepsPerBar);
         foreach (var note in MusicNotation.Phrase(phrase))
             play(Time(bar, note.Step), note.Length * StepSeconds * 0.92, note.Midi + transpose);
     }
