@@ -8,13 +8,11 @@ public class GameMusicTests
     [Fact]
     public void Every_track_lasts_a_minute_or_more_peaks_under_minus_one_dbfs_and_loops_without_a_step()
     {
-        // Made at a third of the game's rate to keep the test quick: the ceiling and the seam do not depend on it
-        // (bench "music-wav" measures them at the full rate).
-        var made = new AudioClip[GameMusic.Tracks.Count];
-        Parallel.For(0, made.Length, i => made[i] = GameMusic.Tracks[i].Create(16_000).ToClip(GameMusic.Tracks[i].Name));
-
-        foreach (var clip in made)
+        // Made at a sixth of the game's rate, one after the other, to keep the test light: the ceiling and the
+        // seam do not depend on the rate (bench "music-wav" measures them at the full rate).
+        foreach (var track in GameMusic.Tracks)
         {
+            var clip = track.Create(8_000).ToClip(track.Name);
             Assert.True(clip.Length >= 60f, clip.Name + " is " + clip.Length + " s");
             Assert.Equal(2, clip.Channels);
             var data = clip.Data.ToArray();
