@@ -176,6 +176,31 @@ public sealed class AudioSource : Behaviour
         return false;
     }
 
+    /// <summary>Moves every sounding voice on as <see cref="MixInto"/> would, making no samples. Called by the audio system only.</summary>
+    internal void Advance(long frames, int outputRate)
+    {
+        if (paused) return;
+        float gain = EffectiveVolume;
+        if (main.Active)
+        {
+            if (main.Clip != clip)
+            {
+                main.Active = false;
+                main.Position = 0;
+            }
+            else
+            {
+                main.Loop = loop;
+                main.Advance(frames, EffectivePitch, gain, outputRate);
+            }
+        }
+        for (int i = 0; i < oneShots.Length; i++)
+        {
+            ref var v = ref oneShots[i];
+            if (v.Active) v.Advance(frames, v.Pitch, gain * v.VolumeScale, outputRate);
+        }
+    }
+
     /// <summary>The mix: every sounding voice into its group's buffer. Called by the audio system only.</summary>
     internal bool MixInto(AudioMixer mixer, int frames, int outputRate, int rampFrames)
     {

@@ -84,6 +84,16 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
         interleavedStereo.Clear();
     }
 
+    public void Advance(long frames)
+    {
+        if (frames <= 0) return;
+        for (int i = 0; i < sources.Count; i++) sources[i].Advance(frames, Output.SampleRate);
+        // Unheard, the gains are where they were sent at once.
+        var groups = Mixer.Groups;
+        for (int g = 0; g < groups.Count; g++) groups[g].Ramp.Set(groups[g].TargetGain);
+        masterRamp.Set(masterVolume);
+    }
+
     private void RenderChunk(Span<float> output, int frames)
     {
         var groups = Mixer.Groups;

@@ -17,6 +17,36 @@ internal struct AudioVoice
     public GainRamp Gain;
 
     /// <summary>
+    /// Moves the position on by <paramref name="frames"/> output frames with the same steps as
+    /// <see cref="MixInto"/>, so a voice heard and a voice only advanced end on the same sample.
+    /// </summary>
+    public void Advance(long frames, float pitch, float gain, int outputRate)
+    {
+        Gain.Set(gain);
+        if (pitch <= 0f) return;
+        var clip = Clip!;
+        int length = clip.Samples;
+        double step = (double)clip.SampleRate / outputRate * pitch;
+        double pos = Position;
+        for (long i = 0; i < frames; i++)
+        {
+            pos += step;
+            if (pos < length) continue;
+            if (Loop)
+            {
+                pos %= length;
+            }
+            else
+            {
+                Active = false;
+                Position = 0;
+                return;
+            }
+        }
+        Position = pos;
+    }
+
+    /// <summary>
     /// Adds <paramref name="frames"/> output frames of this voice to <paramref name="mix"/> (stereo,
     /// interleaved), resampling by linear interpolation, and moves the position on. A voice that plays
     /// past its end without looping goes inactive.

@@ -43,6 +43,7 @@ internal sealed class UiScene
                 build(this);
             }),
             Setup = h => System = InterfaceSystem.Install(h.Engine),
+            Draws = true,
         });
         Assert.True(Host.LoadScene("Ui"));
         Host.Step();
