@@ -138,7 +138,7 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         renderer!.Render(engine.DrawFrame, pp.BackBufferWidth, pp.BackBufferHeight);
-        Probe?.OnFrame(updateSeconds, Stopwatch.GetElapsedTime(start).TotalSeconds, updateBytes, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Probe?.OnFrame(updateSeconds, Stopwatch.GetElapsedTime(start).TotalSeconds, updateBytes, GC.GetAllocatedBytesForCurrentThread() - bytes, renderer.LastBatchCount);
         framesDrawn++;
         Started = true;
         if (RunIsOver())

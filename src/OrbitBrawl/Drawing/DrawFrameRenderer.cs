@@ -19,7 +19,7 @@ internal sealed class DrawFrameRenderer : IRenderCapture, IDisposable
     // Premultiplied throughout (textures are premultiplied on upload, vertex colours here): straight
     // alpha "over" and added light, without dark fringes from filtering.
     private static readonly BlendState AlphaOver = BlendState.AlphaBlend;
-    private static readonly BlendState AddLight = new()
+    private readonly BlendState AddLight = new()
     {
         Name = "OrbitBrawl.AddLight",
         ColorSourceBlend = Blend.One,
@@ -55,9 +55,13 @@ internal sealed class DrawFrameRenderer : IRenderCapture, IDisposable
     /// <summary>Textures held on the GPU now (for diagnostics).</summary>
     public int CachedTextureCount => textures.Count;
 
+    /// <summary>GPU draw calls the last <see cref="Render"/> made (for diagnostics).</summary>
+    public int LastBatchCount { get; private set; }
+
     /// <summary>Draws <paramref name="frame"/> into the back buffer of a window of this size.</summary>
     public void Render(DrawFrame frame, int windowWidth, int windowHeight)
     {
+        long drawsBefore = device.Metrics.DrawCount;
         ConvertVertices(frame.Vertices);
         // The window starts black each frame, so a scene that draws nothing shows nothing stale.
         device.SetRenderTarget(null);
@@ -68,6 +72,7 @@ internal sealed class DrawFrameRenderer : IRenderCapture, IDisposable
         device.SetRenderTarget(null);
         device.Viewport = new Viewport(0, 0, windowWidth, windowHeight);
         textures.EndFrame();
+        LastBatchCount = (int)(device.Metrics.DrawCount - drawsBefore);
     }
 
     public void Dispose()
