@@ -15,7 +15,8 @@ namespace OrbitBrawl.Benchmarks;
 /// drawing), managed bytes per frame on each side, and GPU draw calls per frame.
 ///
 /// Bytes are split as in the match benchmark: event frames (an object made or gone, a log line, a car
-/// destroyed, reappearing, turning solid or losing its protection) and the half second after each, while the
+/// destroyed, reappearing, turning solid or losing its protection, a glyph rasterised for the first time
+/// at a size) and the half second after each, while the
 /// effect plays out (copies, a label's new text, the first glyphs of a size), and steady frames with
 /// nothing going on but the scene moving, which must allocate nothing.
 /// </summary>
@@ -43,6 +44,7 @@ internal static class WindowBenchmark
         private long last;
         private double lastEvent = double.NegativeInfinity;
         private int objects = -1, logs = -1, states = -1, deaths = -1;
+        private long glyphs = -1;
 
         public void OnFrame(double updateSeconds, double drawSeconds, long updateBytes, long drawBytes, int batches)
         {
@@ -81,7 +83,9 @@ internal static class WindowBenchmark
             if (Cars.Length == 0 && engine.ActiveSceneName == ArenaScene.Name) Cars = engine.FindAllOfType<PlayerMovement>();
             int o = engine.ActiveObjectCount, l = Lines.Count, s = CarStates(Cars);
             int d = engine.FindOfType<ScoreManager>()?.CarDeaths ?? 0;
-            bool changed = o != objects || l != logs || s != states || d != deaths;
+            long g = (engine.GetService<OrbitBrawl.Platform.Rendering.ITextMeasurer>() as OrbitBrawl.Drawing.FontLibrary)?.GlyphsMade ?? 0;
+            bool changed = o != objects || l != logs || s != states || d != deaths || g != glyphs;
+            glyphs = g;
             objects = o;
             logs = l;
             states = s;

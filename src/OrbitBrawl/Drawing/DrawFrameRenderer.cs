@@ -43,6 +43,7 @@ internal sealed class DrawFrameRenderer : IRenderCapture, IDisposable
     private int batchCount;
     // For each command of the pass being drawn: the next command of its batch, or -1.
     private int[] next = new int[1024];
+    private Bounds[] bounds = new Bounds[1024];
     private bool reportedBadIndices;
 
     public DrawFrameRenderer(GraphicsDevice device, FontLibrary fonts, DebugLog log)
@@ -110,7 +111,7 @@ internal sealed class DrawFrameRenderer : IRenderCapture, IDisposable
         effect.View = Matrix.Identity;
         effect.Projection = ToXna(pass.ViewProjection);
 
-        GatherBatches(frame, pass, viewport);
+        GatherBatches(frame, pass, viewport, addAsAlpha: target == null);
         for (int b = 0; b < batchCount; b++)
         {
             if (batches[b].IsText) DrawText(frame.Commands, b, viewport);
@@ -147,7 +148,7 @@ internal sealed class DrawFrameRenderer : IRenderCapture, IDisposable
     /// is drawn later still lands on top, while apart things of one kind share a draw call. Plain-colour
     /// triangles draw with the sprite atlas's white block, so they join the atlas's batches.
     /// </summary>
-    private void GatherBatches(DrawFrame frame, in DrawPass pass, in Viewport viewport)
+    private void GatherBatches(DrawFrame frame, in DrawPass pass, in Viewport viewport, bool addAsAlpha)
     {
         batchCount = 0;
         var commands = frame.Commands;
@@ -163,6 +164,7 @@ internal sealed class DrawFrameRenderer : IRenderCapture, IDisposable
             next[c] = -1;
             Bounds box;
             Texture? texture = null;
+            var blend = command.Blend;
             if (command.Kind == DrawCommandKind.Text)
             {
                 if (!TextBounds(command, out box)) continue;
@@ -191,27 +193,80 @@ internal sealed class DrawFrameRenderer : IRenderCapture, IDisposable
                     for (int v = first + lo; v <= first + hi; v++) vertices[v].TextureCoordinate = white;
                 }
                 box = TriangleBounds(frame.Vertices, first + lo, first + hi, toPixels);
+                if (blend == BlendMode.Additive && addAsAlpha)
+                {
+                    // Premultiplied colour with no alpha blends "over" exactly as added light: the colour is
+                    // added and nothing of what is there is taken away. So glows share the alpha batches.
+                    // (Not into a capture, whose alpha added light would raise.)
+                    for (int v = first + lo; v <= first + hi; v++) vertices[v].Color.A = 0;
+                    blend = BlendMode.Alpha;
+                }
             }
-            Place(c, command.Kind == DrawCommandKind.Text, texture, command.Blend, box);
+            Place(c, command.Kind == DrawCommandKind.Text, texture, blend, box);
         }
+        MergeForward();
     }
 
     private void Place(int command, bool isText, Texture? texture, BlendMode blend, in Bounds box)
     {
+        bounds[command] = box;
         for (int b = batchCount - 1; b >= 0; b--)
         {
             ref var batch = ref batches[b];
-            if (batch.IsText == isText && (isText || (ReferenceEquals(batch.Texture, texture) && batch.Blend == blend)))
+            if (SameState(batch, isText, texture, blend))
             {
                 next[batch.Last] = command;
                 batch.Last = command;
                 batch.Box = batch.Box.Union(box);
                 return;
             }
-            if (batch.Box.Overlaps(box)) break;
+            if (Overlaps(batch, box)) break;
         }
         if (batchCount == batches.Length) Array.Resize(ref batches, batches.Length * 2);
         batches[batchCount++] = new Batch { IsText = isText, Texture = texture, Blend = blend, First = command, Last = command, Box = box };
+    }
+
+    private static bool SameState(in Batch batch, bool isText, Texture? texture, BlendMode blend) =>
+        batch.IsText == isText && (isText || (ReferenceEquals(batch.Texture, texture) && batch.Blend == blend));
+
+    /// <summary>Whether any command of the batch covers part of <paramref name="box"/>.</summary>
+    private bool Overlaps(in Batch batch, in Bounds box)
+    {
+        if (!batch.Box.Overlaps(box)) return false;
+        for (int c = batch.First; c >= 0; c = next[c])
+            if (bounds[c].Overlaps(box)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The second half of the gathering: a batch moves on to join the next batch of its state when nothing
+    /// in the batches between overlaps any of its commands (a label drawn before a panel elsewhere, then
+    /// more labels on the panel: all the labels go after the panel in one batch).
+    /// </summary>
+    private void MergeForward()
+    {
+        for (int j = batchCount - 2; j >= 0; j--)
+        {
+            ref var moving = ref batches[j];
+            int k = j + 1;
+            while (k < batchCount && !SameState(batches[k], moving.IsText, moving.Texture, moving.Blend)) k++;
+            if (k == batchCount || !Apart(j, j + 1, k)) continue;
+            ref var target = ref batches[k];
+            next[moving.Last] = target.First;
+            target.First = moving.First;
+            target.Box = target.Box.Union(moving.Box);
+            Array.Copy(batches, j + 1, batches, j, batchCount - j - 1);
+            batchCount--;
+        }
+    }
+
+    /// <summary>Whether no command of batch <paramref name="j"/> overlaps a command of the batches from <paramref name="from"/> up to <paramref name="to"/> (not included).</summary>
+    private bool Apart(int j, int from, int to)
+    {
+        for (int c = batches[j].First; c >= 0; c = next[c])
+            for (int b = from; b < to; b++)
+                if (Overlaps(batches[b], bounds[c])) return false;
+        return true;
     }
 
     /// <summary>Where a text command lands in window pixels, with room for glyphs that reach past the line box.</summary>
@@ -340,7 +395,9 @@ internal sealed class DrawFrameRenderer : IRenderCapture, IDisposable
 
     private void EnsureCommandCapacity(int needed)
     {
-        if (next.Length < needed) Array.Resize(ref next, Math.Max(needed, next.Length * 2));
+        if (next.Length >= needed) return;
+        Array.Resize(ref next, Math.Max(needed, next.Length * 2));
+        Array.Resize(ref bounds, next.Length);
     }
 
     private void EnsureIndexCapacity(int needed)
