@@ -17,33 +17,30 @@ internal struct AudioVoice
     public GainRamp Gain;
 
     /// <summary>
-    /// Moves the position on by <paramref name="frames"/> output frames with the same steps as
-    /// <see cref="MixInto"/>, so a voice heard and a voice only advanced end on the same sample.
+    /// Moves the position on by <paramref name="frames"/> output frames at once, as <see cref="MixInto"/>
+    /// would sample by sample (to within rounding): a voice that runs past its end stops, or wraps when it
+    /// loops.
     /// </summary>
     public void Advance(long frames, float pitch, float gain, int outputRate)
     {
         Gain.Set(gain);
-        if (pitch <= 0f) return;
+        if (pitch <= 0f || frames <= 0) return;
         var clip = Clip!;
         int length = clip.Samples;
-        double step = (double)clip.SampleRate / outputRate * pitch;
-        double pos = Position;
-        for (long i = 0; i < frames; i++)
+        double pos = Position + (double)clip.SampleRate / outputRate * pitch * frames;
+        if (pos < length)
         {
-            pos += step;
-            if (pos < length) continue;
-            if (Loop)
-            {
-                pos %= length;
-            }
-            else
-            {
-                Active = false;
-                Position = 0;
-                return;
-            }
+            Position = pos;
         }
-        Position = pos;
+        else if (Loop)
+        {
+            Position = pos % length;
+        }
+        else
+        {
+            Active = false;
+            Position = 0;
+        }
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ public interface IAudioRenderer
     void Render(Span<float> interleavedStereo);
 
     /// <summary>
-    /// Moves playback on by <paramref name="frames"/> output frames exactly as <see cref="Render"/> would,
+    /// Moves playback on by <paramref name="frames"/> output frames as <see cref="Render"/> would (to within rounding),
     /// without making the samples: for an output nobody hears.
     /// </summary>
     void Advance(long frames);
