@@ -1,4 +1,6 @@
+using OrbitBrawl.Audio;
 using OrbitBrawl.Diagnostics;
+using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Scenes;
 
@@ -14,6 +16,16 @@ public static class DesktopScenes
     {
         GameScenes.Register(registry);
         registry.Register(DrawTestScene.Name, DrawTestScene.Build);
+    }
+
+    /// <summary>
+    /// Starts making the game's sprites and sound effects on worker threads; whoever asks for them first
+    /// waits only for what is not done yet.
+    /// </summary>
+    public static void PrepareContent()
+    {
+        _ = Task.Run(GameSprites.Prepare);
+        _ = Task.Run(() => SoundEffects.Prepare(MonoGameAudioOutput.Rate));
     }
 
     /// <summary><see cref="PreferredStartScene"/> when registered, else the first scene there is (null with none).</summary>

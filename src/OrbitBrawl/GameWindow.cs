@@ -149,6 +149,37 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    // A first frame is held back while the window is not yet the size of its back buffer (a window still
+    // being resized from the size it was made at); a few ticks at most, so a window that reports its size
+    // in other units (a high-density display) still starts.
+    private const int MaxHeldFirstFrames = 30;
+    private int heldFirstFrames;
+
+    protected override bool BeginDraw()
+    {
+        if (!Started && heldFirstFrames < MaxHeldFirstFrames)
+        {
+            var bounds = Window.ClientBounds;
+            var pp = GraphicsDevice.PresentationParameters;
+            if (!graphics.IsFullScreen && (bounds.Width != pp.BackBufferWidth || bounds.Height != pp.BackBufferHeight))
+            {
+                heldFirstFrames++;
+                return false;
+            }
+        }
+        return base.BeginDraw();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (framesDrawn != 1) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        engine.Log.Info("First frame presented at " + pp.BackBufferWidth + "×" + pp.BackBufferHeight + ", "
+            + ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
+    }
+
     private bool RunIsOver()
     {
         if (options.WindowFrames is { } frames) return framesDrawn >= Math.Max(frames, 1);
