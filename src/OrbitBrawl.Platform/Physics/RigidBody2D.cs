@@ -305,7 +305,8 @@ public sealed class RigidBody2D : Behaviour
             var current = t.Rotation;
             PhysicsMath.SetZAngle(t, angle, current, AngleOf(current));
         }
-        seenPosition = PhysicsMath.XY(t.Position);
+        // A top-level transform holds what was written as it is; one under a parent goes through its chain.
+        seenPosition = t.Parent == null ? new Vector2(p.X, p.Y) : PhysicsMath.XY(t.Position);
         AngleOf(t.Rotation);
         syncedVersion = PhysicsMath.ChainVersion(t);
     }
