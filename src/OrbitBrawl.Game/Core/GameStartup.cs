@@ -10,6 +10,16 @@ namespace OrbitBrawl.Game.Core;
 /// </summary>
 public static class GameStartup
 {
+    /// <summary>
+    /// Starts making the game's sprites and sound effects (at the output's sample rate) on worker threads;
+    /// whoever asks for them first waits only for what is not done yet.
+    /// </summary>
+    public static void PrepareContent(int sampleRate)
+    {
+        _ = Task.Run(Content.GameSprites.Prepare);
+        _ = Task.Run(() => Content.SoundEffects.Prepare(sampleRate));
+    }
+
     /// <summary>Registers the quick match's <see cref="RosterRequest"/> when the command line gave any of its options.</summary>
     public static void Configure(Engine engine, RunOptions options)
     {
