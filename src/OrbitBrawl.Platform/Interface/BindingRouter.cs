@@ -9,11 +9,12 @@ namespace OrbitBrawl.Platform.Interface;
 /// name gets down; on the frame it comes up, each button it pressed gets up and then click, if it is still
 /// interactable; a button that stops being interactable while held is let go without events, and a
 /// binding that was replaced drops its buttons the same way. Held state is read from the frame's
-/// sampled input, so a press and release are each seen exactly once.</para>
+/// sampled input, so a press and release are each seen exactly once. While presses are held back (a
+/// screen takes the keyboard) a key going down presses nothing, and its release later clicks nothing.</para>
 /// </summary>
 internal sealed class BindingRouter
 {
-    public void Route(InputState input, ButtonBindings bindings, List<Selectable> selectables)
+    public void Route(InputState input, ButtonBindings bindings, List<Selectable> selectables, bool startPresses = true)
     {
         foreach (var orphan in bindings.Orphans) DropAll(orphan);
         bindings.Orphans.Clear();
@@ -24,7 +25,8 @@ internal sealed class BindingRouter
             bool held = b.Key != null ? input.IsKeyHeld(b.Key) : input.IsButtonHeld(b.Pad, b.PadButton!);
             if (held && !b.WasHeld)
             {
-                for (int s = 0; s < selectables.Count; s++)
+                // Held back, the key is only marked held, so letting go of it later clicks nothing.
+                for (int s = 0; startPresses && s < selectables.Count; s++)
                 {
                     if (selectables[s] is not Button button || button.bindingName != b.Name || !button.IsInteractable) continue;
                     b.Pressed.Add(button);

@@ -21,6 +21,12 @@ public sealed class Canvas : Behaviour
     public EventList onBack = new();
     /// <summary>Focused when navigation first starts on this canvas; else the first selectable in draw order.</summary>
     public Selectable? firstSelected;
+    /// <summary>
+    /// A screen over the game (a dialog, a sign-in form): while it is on, keys and pad buttons bound to
+    /// buttons start no presses and navigation uses them as plain keys, so typing and Enter act on the
+    /// screen rather than on the game's buttons underneath.
+    /// </summary>
+    public bool takesKeyboard;
 
     private string? passName;
     private string? passNameFor;

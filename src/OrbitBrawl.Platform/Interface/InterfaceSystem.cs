@@ -82,14 +82,25 @@ public sealed class InterfaceSystem : IFrameSystem
             layout.Refresh(canvases, engine.Screen);
             var input = engine.Input;
             pointers.Route(input, layout);
-            bindingRouter.Route(input, Bindings, layout.Selectables);
-            navigator.Navigate(input, engine.Time.UnscaledDeltaTime, Bindings, canvases, layout);
+            bool keyboardTaken = KeyboardTaken();
+            bindingRouter.Route(input, Bindings, layout.Selectables, startPresses: !keyboardTaken);
+            navigator.Navigate(input, engine.Time.UnscaledDeltaTime, keyboardTaken ? NoBindings : Bindings, canvases, layout);
         }
         else if (phase == FramePhase.Draw)
         {
             layout.Refresh(canvases, engine.Screen);
             drawing.Draw(layout);
         }
+    }
+
+    private static readonly ButtonBindings NoBindings = new();
+
+    /// <summary>An open canvas takes the keyboard (<see cref="Canvas.takesKeyboard"/>).</summary>
+    public bool KeyboardTaken()
+    {
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].takesKeyboard && canvases[i].IsActiveAndEnabled) return true;
+        return false;
     }
 
     /// <summary>The selectable a pointer at <paramref name="position"/> would act on, or null (nothing there, or blocked).</summary>
