@@ -1,3 +1,4 @@
+using OrbitBrawl.Game.Services;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Runtime;
 
@@ -9,11 +10,12 @@ namespace OrbitBrawl.Game.Core;
 /// </summary>
 public static class GameStartup
 {
-    /// <summary>Registers the quick match's <see cref="RosterRequest"/> when the command line gave any of its options.</summary>
+    /// <summary>Installs the local game services, and registers the quick match's <see cref="RosterRequest"/> when the command line gave any of its options.</summary>
     public static void Configure(Engine engine, RunOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        GameServicesSetup.Install(engine);
 
         var match = options.Match;
         if (match.IsEmpty) return;

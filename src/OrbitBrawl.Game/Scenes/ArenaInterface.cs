@@ -193,7 +193,7 @@ public static class ArenaInterface
 
     private static void BuildSingleplayerEndPanel(Engine engine, SceneObject root, RestartLevel restart, LoadLevel load)
     {
-        var panel = Panel(engine, root, GameManager.SingleplayerEndScorePanel, new Vector2(720f, 600f), out var content);
+        var panel = Panel(engine, root, GameManager.SingleplayerEndScorePanel, new Vector2(720f, 600f + GameServicesButtons.Height + 30f), out var content);
         var texts = panel.AddBehaviour<SingleplayerScoreTexts>();
 
         float y = 34f;
@@ -213,6 +213,8 @@ public static class ArenaInterface
         texts.highScoreTextLabel = Text(best, "0", 60f, FontFace.Display, new Color(1f, 0.86f, 0.35f));
         y += 100f;
         EndButtons(engine, content, y, restart, load);
+        y += 110f;
+        GameServicesButtons.Add(engine, content, y, 700f, ArenaTuning.LeaderboardID);
     }
 
     /// <summary>Play again (Enter or the pad's Start) and, once the game has a menu, back to it.</summary>

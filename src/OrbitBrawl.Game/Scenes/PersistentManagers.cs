@@ -2,14 +2,16 @@ using OrbitBrawl.Game.Advertising;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Services;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Scenes;
 
 /// <summary>
-/// The managers that live for the whole run: the roster, the colours, the control scheme and the
-/// advertising hand-over. Every scene that can run first adds them; when they already live, the new
-/// copies remove themselves, so the first ones and their values carry on.
+/// The managers that live for the whole run: the roster, the colours, the control scheme, the
+/// advertising hand-over, the game-services sign-in and the achievements. Every scene that can run
+/// first adds them; when they already live, the new copies remove themselves, so the first ones and
+/// their values carry on.
 /// </summary>
 public static class PersistentManagers
 {
@@ -31,5 +33,8 @@ public static class PersistentManagers
 
         engine.CreateObject("Control Settings Manager").AddBehaviour<ControlSettingsManager>();
         engine.CreateObject("Advertising Manager").AddBehaviour<AdvertisingManager>();
+        // Last: it may sign in at once, and its answer finds the other managers in place.
+        engine.CreateObject("Google Play Manager").Add(new GooglePlayManager { leaderboardID = ArenaTuning.LeaderboardID });
+        engine.CreateObject("Achievement Tracker").Add(new AchievementTracker());
     }
 }

@@ -39,7 +39,7 @@ public sealed class SignInScreen : ServiceScreen
         if (profiles.Count > MaxProfilesShown) profiles.RemoveRange(MaxProfilesShown, profiles.Count - MaxProfilesShown);
 
         const float width = 900f;
-        float height = 500f + (profiles.Count > 0 ? 70f + profiles.Count * 84f : 0f);
+        float height = 440f + (profiles.Count > 0 ? 70f + profiles.Count * 84f : 0f);
         var screen = Root<SignInScreen>(engine, "Sign In Screen", new Vector2(width, height), out var card);
         screen.Client = client;
         screen.profiles = profiles;
