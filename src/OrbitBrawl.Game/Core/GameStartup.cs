@@ -1,3 +1,4 @@
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Services;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Runtime;
@@ -17,7 +18,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(options);
         GameServicesSetup.Install(engine);
 
-        var match = options.Match;
+        var match = GameOptions.Match(options);
         if (match.IsEmpty) return;
         engine.RegisterService(new RosterRequest
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Services;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
@@ -9,9 +10,9 @@ namespace OrbitBrawl.Game.Scenes;
 
 /// <summary>
 /// The game-services row a menu or an end panel carries: the sign-in button (its colour and label follow
-/// the sign-in), the leaderboards and the achievements.
+/// the sign-in), the leaderboards and the achievements, side by side.
 /// </summary>
-public static class GameServicesButtons
+internal static class GameServicesButtons
 {
     public const string RowName = "Game Services";
     public const string SignInName = "Sign In";
@@ -23,41 +24,41 @@ public static class GameServicesButtons
 
     public const float Height = 84f;
 
-    private static readonly Color ButtonText = new(0.04f, 0.05f, 0.12f);
+    private static readonly Color DarkText = new(0.04f, 0.05f, 0.12f);
     private static readonly Color Quiet = new(0.3f, 0.33f, 0.5f);
 
-    /// <summary>The row, centred at <paramref name="y"/> from the top of <paramref name="parent"/>; <paramref name="leaderboardID"/> empty opens every board.</summary>
-    public static SceneObject Add(Engine engine, SceneObject parent, float y, float width, string leaderboardID)
+    /// <summary>Declares the row's buttons into a row element; an empty <paramref name="leaderboardID"/> opens every board.</summary>
+    public static Action<SceneObject> Declare(string leaderboardID) => row =>
     {
-        var row = Element(engine, parent, RowName, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(width, Height), new Vector2(0.5f, 0f));
         row.Add(new RowLayout { spacing = 18f });
-
-        var signIn = ServiceButton(engine, row, SignInName, SignInCaption, 250f, GooglePlaySignInButton.White, ButtonText, out var signInLabel);
+        var signIn = ServiceButton(row, SignInName, SignInCaption, 250f, GooglePlaySignInButton.White, DarkText, out var signInLabel);
         var state = signIn.SceneObject.Add(new GooglePlaySignInButton { infoText = signInLabel });
         signIn.onClick.Add(state, nameof(GooglePlaySignInButton.SignInOrOut));
 
-        var boards = ServiceButton(engine, row, LeaderboardsName, "SCORES", 200f, Quiet, Color.White, out _);
-        var boardsAction = boards.SceneObject.Add(new LeaderboardsGeneralButton { leaderboardID = leaderboardID });
-        boards.onClick.Add(boardsAction, nameof(LeaderboardsGeneralButton.ShowAllLeaderboards));
+        var boards = ServiceButton(row, LeaderboardsName, "SCORES", 200f, Quiet, Color.White, out _);
+        var showBoards = boards.SceneObject.Add(new LeaderboardsGeneralButton { leaderboardID = leaderboardID });
+        boards.onClick.Add(showBoards, nameof(LeaderboardsGeneralButton.ShowAllLeaderboards));
 
-        var achievements = ServiceButton(engine, row, AchievementsName, "AWARDS", 200f, Quiet, Color.White, out _);
-        var achievementsAction = achievements.SceneObject.Add(new ShowAchievements());
-        achievements.onClick.Add(achievementsAction, nameof(ShowAchievements.ShowAchievementsNow));
-        return row;
-    }
+        var achievements = ServiceButton(row, AchievementsName, "AWARDS", 200f, Quiet, Color.White, out _);
+        var showAchievements = achievements.SceneObject.Add(new ShowAchievements());
+        achievements.onClick.Add(showAchievements, nameof(ShowAchievements.ShowAchievementsNow));
+    };
 
-    private static Button ServiceButton(Engine engine, SceneObject row, string name, string caption, float width, Color fill, Color textColor, out Label label)
+    /// <summary>The row as an element of <paramref name="parent"/>, its top centre <paramref name="y"/> below the parent's.</summary>
+    public static SceneObject Add(SceneObject parent, float y, float width, string leaderboardID) =>
+        parent.Element(RowName, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(width, Height), new Vector2(0.5f, 0f), Declare(leaderboardID));
+
+    private static Button ServiceButton(SceneObject row, string name, string caption, float width, Color fill, Color textColor, out Label label)
     {
-        var o = Element(engine, row, name, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, Height - 4f), Vector2.Zero);
-        var image = RoundedBox(o, fill, 1.1f);
-        var button = o.Add(new Button { targetGraphic = image });
+        Button? button = null;
         Label? text = null;
-        o.Child("Caption", c =>
+        row.Element(name, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, Height - 4f), Vector2.Zero, o =>
         {
-            c.Add(new UiRect()).Stretch();
-            text = Text(c, caption, 30f, FontFace.Display, textColor);
+            var image = o.Add(RoundedBox(fill, 1.1f));
+            button = o.Add(new Button { targetGraphic = image });
+            o.Filling("Caption", c => text = c.Add(Text(caption, 30f, FontFace.Display, textColor)));
         });
         label = text!;
-        return button;
+        return button!;
     }
 }

@@ -13,7 +13,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// first adds them; when they already live, the new copies remove themselves, so the first ones and
 /// their values carry on.
 /// </summary>
-public static class PersistentManagers
+internal static class PersistentManagers
 {
     /// <summary>The roster until the lobby or the command line sets it: one person, bots filling four cars.</summary>
     public const int DefaultPlayerCount = 1;
@@ -21,18 +21,16 @@ public static class PersistentManagers
 
     public static void Add(Engine engine)
     {
-        var roster = engine.CreateObject("Player Count Manager").AddBehaviour<PlayerCountManager>();
-        roster.playerCount = DefaultPlayerCount;
-        roster.botEnabled = true;
-        roster.minPlayersBotFillCount = DefaultBotFill;
-        roster.isLastManStanding = false;
-
-        var colors = engine.CreateObject("Color Manager").AddBehaviour<ColorManager>();
-        colors.originalColors = [.. PlayerPalette.Factory];
-        colors.playerColors = [.. PlayerPalette.Factory];
-
-        engine.CreateObject("Control Settings Manager").AddBehaviour<ControlSettingsManager>();
-        engine.CreateObject("Advertising Manager").AddBehaviour<AdvertisingManager>();
+        engine.CreateObject("Player Count Manager").Add(new PlayerCountManager
+        {
+            playerCount = DefaultPlayerCount,
+            botEnabled = true,
+            minPlayersBotFillCount = DefaultBotFill,
+            isLastManStanding = false,
+        });
+        engine.CreateObject("Color Manager").Add(new ColorManager { originalColors = [.. PlayerPalette.Factory], playerColors = [.. PlayerPalette.Factory] });
+        engine.CreateObject("Control Settings Manager").Add(new ControlSettingsManager());
+        engine.CreateObject("Advertising Manager").Add(new AdvertisingManager());
         // Last: it may sign in at once, and its answer finds the other managers in place.
         engine.CreateObject("Google Play Manager").Add(new GooglePlayManager { leaderboardID = ArenaTuning.LeaderboardID });
         engine.CreateObject("Achievement Tracker").Add(new AchievementTracker());

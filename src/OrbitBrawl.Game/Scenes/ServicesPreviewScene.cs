@@ -12,19 +12,19 @@ namespace OrbitBrawl.Game.Scenes;
 /// profiles and scores are not touched): the sign-in screen, the leaderboard and the achievements, each
 /// for <see cref="ServicesPreview.SecondsPerScreen"/> seconds of real time, round and round.
 /// </summary>
-public static class ServicesPreviewScene
+internal static class ServicesPreviewScene
 {
     public const string Name = "ServicesPreview";
 
     public static void Build(Engine engine)
     {
-        engine.CreateObject("Main Camera").Add(new Camera { orthographicSize = ArenaTuning.StartCameraSize, backgroundColor = Camera.DefaultBackground });
+        engine.CreateObject("Main Camera").Add(new Camera { orthographicSize = ArenaTuning.StartCameraSize });
         engine.CreateObject("Preview").Add(new ServicesPreview());
     }
 }
 
 /// <summary>Runs <see cref="ServicesPreviewScene"/>: its own client over sample records, and the screens in turn.</summary>
-public sealed class ServicesPreview : Behaviour
+internal sealed class ServicesPreview : Behaviour
 {
     public const float SecondsPerScreen = 2f;
 

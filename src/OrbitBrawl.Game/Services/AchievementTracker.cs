@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Services;
 /// one at the moment it is reached, once per match (the services keep an unlock for good, so a second
 /// ask changes nothing). One lives for the whole run.
 /// </summary>
-public sealed class AchievementTracker : Behaviour
+internal sealed class AchievementTracker : Behaviour
 {
     [ThreadStatic] private static AchievementTracker? instance;
 

@@ -3,7 +3,7 @@ using OrbitBrawl.Platform.Services;
 namespace OrbitBrawl.Game.Services;
 
 /// <summary>The achievements a player can reach, and what each takes; their identifiers are kept in the records, so they never change.</summary>
-public static class GameAchievements
+internal static class GameAchievements
 {
     public const string FirstPoint = "first_point";
     public const string Hundred = "hundred_in_one_game";

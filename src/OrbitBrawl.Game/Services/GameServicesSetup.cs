@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Services;
 /// own tables in the preferences file (in memory when the preferences have no file), under the game's
 /// leaderboard and achievements.
 /// </summary>
-public static class GameServicesSetup
+internal static class GameServicesSetup
 {
     public const string SinglePlayerLeaderboardTitle = "Single Player";
 

@@ -4,13 +4,13 @@ using OrbitBrawl.Platform.Services;
 
 namespace OrbitBrawl.Game.Services;
 
-public delegate void OnLoggingInDelegate();
+internal delegate void OnLoggingInDelegate();
 
-public delegate void OnSignInSuccessDelegate();
+internal delegate void OnSignInSuccessDelegate();
 
-public delegate void OnSignInFailedDelegate();
+internal delegate void OnSignInFailedDelegate();
 
-public delegate void OnSignOutDelegate();
+internal delegate void OnSignOutDelegate();
 
 /// <summary>
 /// Signs the player in to the game services and keeps them signed in across launches: the first launch
@@ -18,7 +18,7 @@ public delegate void OnSignOutDelegate();
 /// successful sign-in it sends the stored high score, once. It tells the menus how a sign-in goes through
 /// four callback lists, each called in the order its subscribers came. One lives for the whole run.
 /// </summary>
-public sealed class GooglePlayManager : Behaviour
+internal sealed class GooglePlayManager : Behaviour
 {
     public const string LoggingInLine = "logging in";
     public const string LoggedInPrefix = "logged into google play: ";

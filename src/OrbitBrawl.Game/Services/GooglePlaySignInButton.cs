@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Services;
 /// events (it keeps its scene text until the first one). Its subscriptions stay with the manager for the
 /// run; once the button is gone they do nothing.
 /// </summary>
-public sealed class GooglePlaySignInButton : Behaviour
+internal sealed class GooglePlaySignInButton : Behaviour
 {
     public static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
     public static readonly Color White = new(1f, 1f, 1f, 1f);

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Services;
 namespace OrbitBrawl.Game.Services;
 
 /// <summary>Opens one leaderboard, or all of them when <see cref="leaderboardID"/> is empty; signed out, it starts a sign-in instead (press again afterwards).</summary>
-public sealed class LeaderboardsGeneralButton : Behaviour
+internal sealed class LeaderboardsGeneralButton : Behaviour
 {
     public string leaderboardID = "";
 

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Services;
 namespace OrbitBrawl.Game.Services;
 
 /// <summary>Opens the achievements screen; signed out, it starts a sign-in instead.</summary>
-public sealed class ShowAchievements : Behaviour
+internal sealed class ShowAchievements : Behaviour
 {
     public void ShowAchievementsNow()
     {

@@ -40,7 +40,7 @@ public interface IGameServicesClient
 /// <summary>
 /// The client of a build without game services: never signed in, so a sign-in fails (in the next frame,
 /// like any other answer) and every report is refused at once. The game still asks, and logs the
-/// refusals, exactly as it would for a player who is offline.
+/// refusals, exactly as it would for someone who is offline.
 /// </summary>
 public sealed class OfflineGameServicesClient : IGameServicesClient
 {

@@ -129,15 +129,13 @@ public class PlayerControlTests
     public void The_menu_shows_the_stored_scheme_and_the_highest_toggle_on_is_what_stays_stored()
     {
         ControlSettingsMenu menu = null!;
-        using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = r => r.Register("T", e =>
+        using var host = TestHost.With(e =>
         {
             e.CreateObject("Controls").AddBehaviour<ControlSettingsManager>();
             var o = e.CreateObject("Menu");
             menu = o.AddBehaviour<ControlSettingsMenu>();
             menu.myToggles = [e.CreateObject("Buttons", o).AddBehaviour<Toggle>(), e.CreateObject("Joystick", o).AddBehaviour<Toggle>()];
-        }) });
-        host.Engine.Preferences.SetInt(PreferenceKeys.SelectedControls, 1);
-        host.LoadScene("T");
+        }, setup: h => h.Engine.Preferences.SetInt(PreferenceKeys.SelectedControls, 1));
         host.Step();
         Assert.Equal((false, true), (menu.myToggles[0].IsOn, menu.myToggles[1].IsOn));
         Assert.Equal(1, ControlSettingsManager.Instance!.GetSelectedIndex());

@@ -1,3 +1,4 @@
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Game.Services;
 using OrbitBrawl.Platform.Hosting;
@@ -25,6 +26,7 @@ internal sealed class ServicesLaunch : IDisposable
             RegisterScenes = r => r.Register(SceneName, Build),
             DataDirectory = folder,
             UseDataFolder = true,
+            Host = GameHost.Configuration(),
             FrameTime = 0.02,
             Setup = h =>
             {
@@ -94,7 +96,7 @@ internal sealed class ServicesLaunch : IDisposable
         PersistentManagers.Add(engine);
         var root = engine.CreateObject("Interface");
         root.Add(new Canvas());
-        GameServicesButtons.Add(engine, root, 40f, 700f, ArenaTuning.LeaderboardID);
+        GameServicesButtons.Add(root, 40f, 700f, ArenaTuning.LeaderboardID);
     }
 }
 

@@ -41,10 +41,10 @@ public sealed class AchievementsScreen : ServiceScreen
             var row = Element(card, "Achievement " + (i + 1), y, new Vector2(1000f, rowHeight - 12f));
             Box(row, at != null ? Highlight : RowFill, 0.7f);
             var titleColor = at != null ? Bright : Muted.WithAlpha(0.8f);
-            Cell(row, "Title", 28f, 14f, 680f, 44f, a.Title, 36f, titleColor, HorizontalAlignment.Left, FontFace.Display);
-            Cell(row, "Description", 28f, 54f, 680f, 32f, a.Description, 26f, at != null ? Color.White : Muted.WithAlpha(0.7f), HorizontalAlignment.Left, FontFace.Menu);
+            Cell(row, "Title", 28f, 14f, 680f, 44f, a.Title, 36f, titleColor, HorizontalAlignment.Left, TextFace.Display);
+            Cell(row, "Description", 28f, 54f, 680f, 32f, a.Description, 26f, at != null ? Color.White : Muted.WithAlpha(0.7f), HorizontalAlignment.Left, TextFace.Text);
             Cell(row, "State", 720f, 24f, 250f, 44f, at is { } when ? "Unlocked " + LeaderboardScreen.Date(when) : LockedText, 28f,
-                at != null ? Color.White : Muted.WithAlpha(0.7f), HorizontalAlignment.Right, FontFace.Menu);
+                at != null ? Color.White : Muted.WithAlpha(0.7f), HorizontalAlignment.Right, TextFace.Text);
             y += rowHeight;
         }
         if (achievements.Count == 0) Line(card, "Empty", y, 1000f, 60f, "No achievements in this game.", 34f, Muted);
@@ -55,7 +55,7 @@ public sealed class AchievementsScreen : ServiceScreen
     }
 
     private static void Cell(SceneObject row, string name, float x, float y, float width, float height, string text, float size, Color color,
-        HorizontalAlignment alignment, FontFace face)
+        HorizontalAlignment alignment, TextFace face)
     {
         var o = row.Child(name, c => c.Add(new UiRect()).Place(Vector2.Zero, new Vector2(x, y), new Vector2(width, height), Vector2.Zero));
         Text(o, text, size, color, alignment, face).wrap = false;

@@ -91,7 +91,7 @@ public sealed class LeaderboardScreen : ServiceScreen
         {
             var (rank, entry, isOwn) = rows[i];
             if (i == RowCount || (i > 0 && rank != rows[i - 1].Item1 + 1))
-                y += 10f; // the player's own row, apart from the top
+                y += 10f; // the signed-in profile's own row, apart from the top
             Row(card, "Row " + (i + 1), y, rowHeight - 6f, "#" + rank.ToString(CultureInfo.InvariantCulture), entry.ProfileName,
                 entry.Score.ToString("N0", CultureInfo.InvariantCulture), Date(entry.At), isOwn ? Bright : Color.White, isOwn ? Highlight : RowFill);
             y += rowHeight;
@@ -119,7 +119,7 @@ public sealed class LeaderboardScreen : ServiceScreen
     private static void Cell(SceneObject row, string name, float x, float width, string text, Color color, HorizontalAlignment alignment)
     {
         var o = row.Child(name, c => c.Add(new UiRect()).Place(new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, 50f), new Vector2(0f, 0.5f)));
-        Text(o, text, 32f, color, alignment, FontFace.Display).wrap = false;
+        Text(o, text, 32f, color, alignment, TextFace.Display).wrap = false;
     }
 
     internal static string Date(DateTimeOffset at) => at.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

@@ -82,7 +82,7 @@ internal static class ScreenKit
     });
 
     public static Label Text(SceneObject o, string text, float size, Color? color = null, HorizontalAlignment alignment = HorizontalAlignment.Center,
-        FontFace face = FontFace.Menu) => o.Add(new Label
+        TextFace face = TextFace.Text) => o.Add(new Label
     {
         text = text,
         fontSize = size,
@@ -109,7 +109,7 @@ internal static class ScreenKit
         o.Child("Caption", c =>
         {
             c.Add(new UiRect()).Stretch();
-            Text(c, caption, 36f, Color.White, HorizontalAlignment.Center, FontFace.Display);
+            Text(c, caption, 36f, Color.White, HorizontalAlignment.Center, TextFace.Display);
         });
         return button;
     }

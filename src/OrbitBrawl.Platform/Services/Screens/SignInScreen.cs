@@ -61,7 +61,7 @@ public sealed class SignInScreen : ServiceScreen
             }
             y += 20f;
         }
-        Line(card, "New Caption", y, 800f, 40f, profiles.Count > 0 ? "Or make a new profile" : "Choose a player name", 30f, Muted);
+        Line(card, "New Caption", y, 800f, 40f, profiles.Count > 0 ? "Or make a new profile" : "Choose a name", 30f, Muted);
         y += 50f;
         var fieldObject = Element(card, "Name Field", y, new Vector2(640f, 80f));
         var fieldBox = Box(fieldObject, new Rendering.Color(0.02f, 0.03f, 0.08f, 0.9f), 0.8f);
@@ -69,7 +69,7 @@ public sealed class SignInScreen : ServiceScreen
         fieldObject.Child("Text", t =>
         {
             t.Add(new UiRect()).Stretch(18f);
-            field.textLabel = Text(t, "", 40f, null, HorizontalAlignment.Left, Rendering.FontFace.Display);
+            field.textLabel = Text(t, "", 40f, null, HorizontalAlignment.Left, Rendering.TextFace.Display);
             field.textLabel.wrap = false;
         });
         field.onSubmit.Add(screen, nameof(CreateProfile));
