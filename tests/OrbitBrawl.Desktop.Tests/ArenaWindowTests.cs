@@ -1,7 +1,10 @@
 using OrbitBrawl.Game.Content;
+using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Scenes;
+using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Storage;
 using Xunit.Abstractions;
 using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 
@@ -16,6 +19,9 @@ public class ArenaWindowTests(ITestOutputHelper output)
         if (!Display.Available(output)) return;
         using var temp = new TempFolder();
         string shot = temp["arena.png"];
+        // Not the first launch, which would ask for a profile over the arena (see the next test).
+        using (var prefs = PreferencesStore.Open(temp["data"], GameHost.Storage, new DebugLog()))
+            prefs.SetInt(PreferenceKeys.FirstSocialLogin, 0);
 
         var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
@@ -30,5 +36,21 @@ public class ArenaWindowTests(ITestOutputHelper output)
         var button = PlayerPalette.Factory[0].WithAlpha(0.92f);
         AssertColour(image, 975, 665, Over(button, GameHost.Background), "the one-person button");
         AssertColour(image, 1274, 6, GameHost.Background, "the background", tolerance: 40);
+    }
+
+    [Fact]
+    public async Task The_first_launch_asks_for_a_profile_over_the_arena()
+    {
+        if (!Display.Available(output)) return;
+        using var temp = new TempFolder();
+        string shot = temp["first.png"];
+
+        var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--frames", "10", "--data-dir", temp["data"]]);
+
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.Contains("logging in", stderr + stdout);
+        var image = Image.Load(shot);
+        // The sign-in card covers the middle; the shade darkens the arena round it.
+        AssertColour(image, 640, 300, Over(new Color(0.09f, 0.11f, 0.22f, 0.97f), Over(new Color(0.01f, 0.02f, 0.06f, 0.72f), ArenaDressing.PlanetCore)), "the sign-in card", tolerance: 30);
     }
 }

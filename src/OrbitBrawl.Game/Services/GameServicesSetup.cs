@@ -25,6 +25,7 @@ internal static class GameServicesSetup
         var store = engine.Preferences is PreferencesStore { IsPersistent: true, FilePath: { } path }
             ? GameServicesStore.Open(path, engine.Log)
             : GameServicesStore.InMemory(engine.Log);
+        engine.DisposeAtShutdown(store);
         return LocalGameServicesClient.Install(engine, store, Catalog);
     }
 }

@@ -85,11 +85,7 @@ internal sealed class ServicesLaunch : IDisposable
 
     public SignInScreen? SignInScreen => Local?.OpenScreen as SignInScreen;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Local?.Store.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 
     private static void Build(Engine engine)
     {
