@@ -1,3 +1,4 @@
+using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Routines;
 using OrbitBrawl.Platform.Runtime;
 
@@ -21,11 +22,19 @@ internal sealed class TimeManager : Behaviour
     private bool hasMadeInput;
     private bool preparingToGoToNormalScale;
 
-    protected override void OnStart() => Time.TimeScale = startTimeScale;
+    private InterfaceSystem? myInterface;
+
+    protected override void OnStart()
+    {
+        Time.TimeScale = startTimeScale;
+        myInterface = InterfaceSystem.Find(Engine);
+    }
 
     protected override void OnUpdate()
     {
         if (!normalTimeScaleOnInput || hasMadeInput || !Engine.Input.AnyHeld) return;
+        // Typing into a screen over the arena (the sign-in, say) is not the player starting the match.
+        if (myInterface != null && myInterface.KeyboardTaken()) return;
         hasMadeInput = true;
         GoToNormalScale();
     }

@@ -20,7 +20,7 @@ public sealed class AchievementsScreen : ServiceScreen
         var achievements = client.Catalog.Achievements;
         const float rowHeight = 104f;
         float height = 160f + Math.Max(1, achievements.Count) * rowHeight + 150f;
-        var screen = Root<AchievementsScreen>(engine, "Achievements Screen", new Vector2(1100f, height), out var card);
+        var screen = Root<AchievementsScreen>(engine, "Achievements Screen", new Vector2(1040f, height), out var card);
         screen.Client = client;
 
         int count = 0;
@@ -32,22 +32,22 @@ public sealed class AchievementsScreen : ServiceScreen
             screen.Rows.Add((a, at));
             if (at != null) count++;
         }
-        Line(card, "Title", 36f, 1000f, 56f, "ACHIEVEMENTS", 48f);
-        Line(card, "Count", 96f, 1000f, 36f, count + " of " + achievements.Count + " unlocked", 28f, Muted);
+        Line(card, "Title", 36f, 960f, 56f, "ACHIEVEMENTS", 48f);
+        Line(card, "Count", 96f, 960f, 36f, count + " of " + achievements.Count + " unlocked", 28f, Muted);
         float y = 150f;
         for (int i = 0; i < screen.Rows.Count; i++)
         {
             var (a, at) = screen.Rows[i];
-            var row = Element(card, "Achievement " + (i + 1), y, new Vector2(1000f, rowHeight - 12f));
+            var row = Element(card, "Achievement " + (i + 1), y, new Vector2(980f, rowHeight - 12f));
             Box(row, at != null ? Highlight : RowFill, 0.7f);
             var titleColor = at != null ? Bright : Muted.WithAlpha(0.8f);
-            Cell(row, "Title", 28f, 14f, 680f, 44f, a.Title, 36f, titleColor, HorizontalAlignment.Left, TextFace.Display);
-            Cell(row, "Description", 28f, 54f, 680f, 32f, a.Description, 26f, at != null ? Color.White : Muted.WithAlpha(0.7f), HorizontalAlignment.Left, TextFace.Text);
-            Cell(row, "State", 720f, 24f, 250f, 44f, at is { } when ? "Unlocked " + LeaderboardScreen.Date(when) : LockedText, 28f,
+            Cell(row, "Title", 28f, 14f, 640f, 44f, a.Title, 36f, titleColor, HorizontalAlignment.Left, TextFace.Display);
+            Cell(row, "Description", 28f, 54f, 640f, 32f, a.Description, 26f, at != null ? Color.White : Muted.WithAlpha(0.7f), HorizontalAlignment.Left, TextFace.Text);
+            Cell(row, "State", 690f, 24f, 260f, 44f, at is { } when ? "Unlocked " + LeaderboardScreen.Date(when) : LockedText, 28f,
                 at != null ? Color.White : Muted.WithAlpha(0.7f), HorizontalAlignment.Right, TextFace.Text);
             y += rowHeight;
         }
-        if (achievements.Count == 0) Line(card, "Empty", y, 1000f, 60f, "No achievements in this game.", 34f, Muted);
+        if (achievements.Count == 0) Line(card, "Empty", y, 960f, 60f, "No achievements in this game.", 34f, Muted);
         var close = CloseButton(card, screen, height);
         screen.Canvas!.firstSelected = close;
         screen.Canvas.SetFocus(close);
