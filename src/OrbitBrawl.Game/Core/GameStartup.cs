@@ -11,12 +11,11 @@ namespace OrbitBrawl.Game.Core;
 /// </summary>
 public static class GameStartup
 {
-    /// <summary>Installs the local game services, and registers the quick match's <see cref="RosterRequest"/> when the command line gave any of its options.</summary>
+    /// <summary>Registers the quick match's <see cref="RosterRequest"/> when the command line gave any of its options.</summary>
     public static void Configure(Engine engine, RunOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        GameServicesSetup.Install(engine);
 
         var match = GameOptions.Match(options);
         if (match.IsEmpty) return;
@@ -29,6 +28,16 @@ public static class GameStartup
             IsLastManStanding = match.LastManStanding ? true : null,
         });
         engine.Log.Info("Quick match: " + Describe(match));
+    }
+
+    /// <summary>
+    /// <see cref="Configure"/>, plus the game services kept on this computer: someone sits at the window to
+    /// sign in. (A headless run has nobody to type a name, so it stays on the offline client.)
+    /// </summary>
+    public static void ConfigureWindow(Engine engine, RunOptions options)
+    {
+        Configure(engine, options);
+        GameServicesSetup.Install(engine);
     }
 
     /// <summary>

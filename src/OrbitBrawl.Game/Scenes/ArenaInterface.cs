@@ -191,7 +191,7 @@ internal static class ArenaInterface
     }
 
     private static void BuildSingleplayerEndPanel(Engine engine, SceneObject root, RestartLevel restart, LoadLevel load) =>
-        EndPanel(engine, root, GameManager.SingleplayerEndScorePanel, new Vector2(720f, 600f + GameServicesButtons.Height + 20f), new SingleplayerScoreTexts(), restart, load, (rows, texts) =>
+        EndPanel(engine, root, GameManager.SingleplayerEndScorePanel, new Vector2(720f, 640f), new SingleplayerScoreTexts(), restart, load, (rows, texts) =>
         {
             rows.Row("Title", 44f, o => o.Add(Caption("GAME OVER", 34f)), gapBelow: 20f);
             rows.Row("Score Caption", 34f, o => o.Add(Caption("SCORE", 28f)), gapBelow: 2f);

@@ -31,15 +31,15 @@ internal static class GameServicesButtons
     public static Action<SceneObject> Declare(string leaderboardID) => row =>
     {
         row.Add(new RowLayout { spacing = 18f });
-        var signIn = ServiceButton(row, SignInName, SignInCaption, 250f, GooglePlaySignInButton.White, DarkText, out var signInLabel);
+        var signIn = ServiceButton(row, SignInName, SignInCaption, 240f, GooglePlaySignInButton.White, DarkText, out var signInLabel);
         var state = signIn.SceneObject.Add(new GooglePlaySignInButton { infoText = signInLabel });
         signIn.onClick.Add(state, nameof(GooglePlaySignInButton.SignInOrOut));
 
-        var boards = ServiceButton(row, LeaderboardsName, "SCORES", 200f, Quiet, Color.White, out _);
+        var boards = ServiceButton(row, LeaderboardsName, "SCORES", 185f, Quiet, Color.White, out _);
         var showBoards = boards.SceneObject.Add(new LeaderboardsGeneralButton { leaderboardID = leaderboardID });
         boards.onClick.Add(showBoards, nameof(LeaderboardsGeneralButton.ShowAllLeaderboards));
 
-        var achievements = ServiceButton(row, AchievementsName, "AWARDS", 200f, Quiet, Color.White, out _);
+        var achievements = ServiceButton(row, AchievementsName, "AWARDS", 185f, Quiet, Color.White, out _);
         var showAchievements = achievements.SceneObject.Add(new ShowAchievements());
         achievements.onClick.Add(showAchievements, nameof(ShowAchievements.ShowAchievementsNow));
     };
@@ -56,7 +56,7 @@ internal static class GameServicesButtons
         {
             var image = o.Add(RoundedBox(fill, 1.1f));
             button = o.Add(new Button { targetGraphic = image });
-            o.Filling("Caption", c => text = c.Add(Text(caption, 30f, FontFace.Display, textColor)));
+            o.Filling("Caption", c => text = c.Add(Text(caption, 28f, FontFace.Display, textColor)));
         });
         label = text!;
         return button!;
