@@ -242,19 +242,9 @@ public sealed class GameServicesStore : IDisposable
     /// The best score of each profile on <paramref name="leaderboard"/>, highest first; equal scores in
     /// the order they were first reached (earlier first).
     /// </summary>
-    public List<LeaderboardEntry> Top(string leaderboard, int count)
-    {
-        var list = new List<LeaderboardEntry>();
-        Read("SELECT b.profile_id, p.name, b.score, b.at_ms FROM leaderboard_best b JOIN service_profiles p ON p.id = b.profile_id " +
-             "WHERE b.leaderboard = $b ORDER BY b.score DESC, b.at_ms ASC, b.first_id ASC LIMIT $n;",
-            c =>
-            {
-                c.Parameters.AddWithValue("$b", leaderboard);
-                c.Parameters.AddWithValue("$n", count);
-            },
-            r => list.Add(new LeaderboardEntry(r.GetInt64(0), r.GetString(1), leaderboard, r.GetInt64(2), FromMs(r.GetInt64(3)))));
-        return list;
-    }
+    public List<LeaderboardEntry> Top(string leaderboard, int count) =>
+        Entries("SELECT b.profile_id, p.name, b.score, b.at_ms FROM leaderboard_best b JOIN service_profiles p ON p.id = b.profile_id " +
+                "WHERE b.leaderboard = $b ORDER BY b.score DESC, b.at_ms ASC, b.first_id ASC LIMIT $x;", leaderboard, count);
 
     /// <summary>The profile's best on the board and its rank there (1 = top), or null when it has no score there.</summary>
     public (LeaderboardEntry Entry, int Rank)? BestOf(long profileId, string leaderboard)
@@ -269,24 +259,29 @@ public sealed class GameServicesStore : IDisposable
                 c.Parameters.AddWithValue("$b", leaderboard);
                 c.Parameters.AddWithValue("$p", profileId);
             },
-            r => found = (new LeaderboardEntry(r.GetInt64(0), r.GetString(1), leaderboard, r.GetInt64(2), FromMs(r.GetInt64(3))), (int)r.GetInt64(4)));
+            r => found = (EntryAt(r, leaderboard), (int)r.GetInt64(4)));
         return found;
     }
 
     /// <summary>Every score a profile reported on a board, in the order they came.</summary>
-    public List<LeaderboardEntry> History(long profileId, string leaderboard)
+    public List<LeaderboardEntry> History(long profileId, string leaderboard) =>
+        Entries("SELECT s.profile_id, p.name, s.score, s.at_ms FROM leaderboard_scores s JOIN service_profiles p ON p.id = s.profile_id " +
+                "WHERE s.profile_id = $x AND s.leaderboard = $b ORDER BY s.id;", leaderboard, profileId);
+
+    // Rows of (profile id, name, score, time) from a query on board $b and one more value $x.
+    private List<LeaderboardEntry> Entries(string sql, string leaderboard, long x)
     {
         var list = new List<LeaderboardEntry>();
-        Read("SELECT s.profile_id, p.name, s.score, s.at_ms FROM leaderboard_scores s JOIN service_profiles p ON p.id = s.profile_id " +
-             "WHERE s.profile_id = $p AND s.leaderboard = $b ORDER BY s.id;",
-            c =>
-            {
-                c.Parameters.AddWithValue("$p", profileId);
-                c.Parameters.AddWithValue("$b", leaderboard);
-            },
-            r => list.Add(new LeaderboardEntry(r.GetInt64(0), r.GetString(1), leaderboard, r.GetInt64(2), FromMs(r.GetInt64(3)))));
+        Read(sql, c =>
+        {
+            c.Parameters.AddWithValue("$b", leaderboard);
+            c.Parameters.AddWithValue("$x", x);
+        }, r => list.Add(EntryAt(r, leaderboard)));
         return list;
     }
+
+    private static LeaderboardEntry EntryAt(SqliteDataReader r, string leaderboard) =>
+        new(r.GetInt64(0), r.GetString(1), leaderboard, r.GetInt64(2), FromMs(r.GetInt64(3)));
 
     /// <summary>The boards that hold any score, by name.</summary>
     public List<string> Leaderboards()
