@@ -2,6 +2,7 @@ using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Scenes;
+using OrbitBrawl.Game.Scenes.Menus;
 using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Storage;
@@ -10,25 +11,41 @@ using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 
 namespace OrbitBrawl.Desktop.Tests;
 
-/// <summary>The program started plainly opens the arena, standing still until the first key.</summary>
+/// <summary>The program started plainly opens the main menu; a quick match goes straight to the arena, standing still until the first key.</summary>
 public class ArenaWindowTests(ITestOutputHelper output)
 {
     [Fact]
-    public async Task Without_a_scene_the_program_opens_the_arena_with_one_person_and_the_one_person_button()
+    public async Task Without_a_scene_the_program_opens_the_main_menu()
     {
         if (!Display.Available(output)) return;
         using var temp = new TempFolder();
-        string shot = temp["arena.png"];
-        // Not the first launch, which would ask for a profile over the arena (see the next test).
-        using (var prefs = PreferencesStore.Open(temp["data"], GameHost.Storage, new DebugLog()))
-            prefs.SetInt(PreferenceKeys.FirstSocialLogin, 0);
+        string shot = temp["menu.png"];
+        NotTheFirstLaunch(temp["data"]);
 
         var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
-        Assert.Contains("on scene " + ArenaScene.Name, stderr + stdout);
+        Assert.Contains("on scene " + MenuScenes.MainMenu, stderr + stdout);
         var image = Image.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
+        // The quit button at the foot of the menu column, left of the planet.
+        AssertColour(image, 330, 668, MenuKit.Danger, "the quit button");
+        AssertColour(image, 918, 410, ArenaDressing.PlanetCore, "the planet beside the menu", tolerance: 40);
+    }
+
+    [Fact]
+    public async Task A_quick_match_opens_the_arena_with_one_person_and_the_one_person_button()
+    {
+        if (!Display.Available(output)) return;
+        using var temp = new TempFolder();
+        string shot = temp["arena.png"];
+        NotTheFirstLaunch(temp["data"]);
+
+        var (code, stdout, stderr) = await ProgramRun.Run(["--players", "1", "--bots", "off", "--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
+
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.Contains("on scene " + ArenaScene.Name, stderr + stdout);
+        var image = Image.Load(shot);
         Assert.True(image.DistinctColours() > 300, "only " + image.DistinctColours() + " colours: the arena is missing");
 
         AssertColour(image, 640, 360, ArenaDressing.PlanetCore, "the centre's core");
@@ -39,7 +56,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public async Task The_first_launch_asks_for_a_profile_over_the_arena()
+    public async Task The_first_launch_asks_for_a_profile_over_the_main_menu()
     {
         if (!Display.Available(output)) return;
         using var temp = new TempFolder();
@@ -50,7 +67,14 @@ public class ArenaWindowTests(ITestOutputHelper output)
         Assert.True(code == 0, "exit " + code + ": " + stderr);
         Assert.Contains("logging in", stderr + stdout);
         var image = Image.Load(shot);
-        // The sign-in card covers the middle; the shade darkens the arena round it.
-        AssertColour(image, 640, 300, Over(new Color(0.09f, 0.11f, 0.22f, 0.97f), Over(new Color(0.01f, 0.02f, 0.06f, 0.72f), ArenaDressing.PlanetCore)), "the sign-in card", tolerance: 30);
+        // The sign-in card covers the middle of the menu.
+        AssertColour(image, 640, 300, new Color(0.09f, 0.11f, 0.22f), "the sign-in card", tolerance: 30);
+    }
+
+    // The first launch asks for a profile over whatever opens first (see the last test); these look at what is under it.
+    private static void NotTheFirstLaunch(string dataFolder)
+    {
+        using var prefs = PreferencesStore.Open(dataFolder, GameHost.Storage, new DebugLog());
+        prefs.SetInt(PreferenceKeys.FirstSocialLogin, 0);
     }
 }

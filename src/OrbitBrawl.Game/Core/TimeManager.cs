@@ -1,4 +1,3 @@
-using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Routines;
 using OrbitBrawl.Platform.Runtime;
 
@@ -22,19 +21,11 @@ internal sealed class TimeManager : Behaviour
     private bool hasMadeInput;
     private bool preparingToGoToNormalScale;
 
-    private InterfaceSystem? myInterface;
-
-    protected override void OnStart()
-    {
-        Time.TimeScale = startTimeScale;
-        myInterface = InterfaceSystem.Find(Engine);
-    }
+    protected override void OnStart() => Time.TimeScale = startTimeScale;
 
     protected override void OnUpdate()
     {
         if (!normalTimeScaleOnInput || hasMadeInput || !Engine.Input.AnyHeld) return;
-        // Typing into a screen over the arena (the sign-in, say) is not the player starting the match.
-        if (myInterface != null && myInterface.KeyboardTaken()) return;
         hasMadeInput = true;
         GoToNormalScale();
     }

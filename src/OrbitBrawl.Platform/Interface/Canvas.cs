@@ -22,11 +22,10 @@ public sealed class Canvas : Behaviour
     /// <summary>Focused when navigation first starts on this canvas; else the first selectable in draw order.</summary>
     public Selectable? firstSelected;
     /// <summary>
-    /// A screen over the game (a dialog, a sign-in form): while it is on, keys and pad buttons bound to
-    /// buttons start no presses and navigation uses them as plain keys, so typing and Enter act on the
-    /// screen rather than on the game's buttons underneath.
+    /// A panel over everything below it (a pause): while it is up, bound keys press no button on the
+    /// canvases below it, and keys bound there navigate this one instead.
     /// </summary>
-    public bool takesKeyboard;
+    public bool modal;
 
     private string? passName;
     private string? passNameFor;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Hosting;
-using OrbitBrawl.Platform.Interface;
 
 namespace OrbitBrawl.Game.Tests.Core;
 
@@ -67,20 +66,6 @@ public class TimeManagerTests
         Press(host, input);
         host.Step(3);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
-    }
-
-    [Fact]
-    public void Typing_into_a_screen_that_takes_the_keyboard_does_not_start_the_arena()
-    {
-        using var host = Arena();
-        var screen = host.Engine.CreateObject("Screen").Add(new Canvas { takesKeyboard = true });
-        host.HoldKey("A");
-        host.Step(5);
-        Assert.Equal(0f, host.Engine.Time.TimeScale);
-
-        screen.SceneObject.SetActive(false);
-        host.Step();
-        Assert.Equal(1f, host.Engine.Time.TimeScale);
     }
 
     [Fact]

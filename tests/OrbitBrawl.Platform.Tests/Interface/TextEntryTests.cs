@@ -52,7 +52,7 @@ public class TextEntryTests
     }
 
     [Fact]
-    public void While_a_canvas_takes_the_keyboard_bound_keys_press_nothing_and_Enter_acts_on_its_focus()
+    public void A_key_held_when_a_modal_canvas_closes_clicks_nothing_below_it_when_let_go()
     {
         Button bound = null!;
         Canvas dialog = null!;
@@ -62,7 +62,7 @@ public class TextEntryTests
             bound = s.Button("Bound", 0, 0);
             bound.bindingName = "Go";
             dialog = s.NewCanvas("Dialog", 10);
-            dialog.takesKeyboard = true;
+            dialog.modal = true;
             ok = s.Button("Ok", 400, 0, parent: dialog.SceneObject);
         });
         ui.System.Bindings.BindKey("Enter", "Go");

@@ -6,9 +6,10 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Platform.Services.Screens;
 
 /// <summary>
-/// A game-services screen over the game: its own canvas on top of every other (<see cref="SortingOrder"/>)
-/// that takes the keyboard, a shade that keeps pointers off the game, and a card in the middle. Escape,
-/// pad B and its close button close it. It belongs to the scene it opened in: a scene load closes it.
+/// A game-services screen over the game: its own modal canvas on top of every other (<see cref="SortingOrder"/>),
+/// so keys bound to the game's buttons press nothing while it is up and Enter acts on the screen; a shade
+/// that keeps pointers off the game; and a card in the middle. Escape, pad B and its close button close
+/// it. It belongs to the scene it opened in: a scene load closes it.
 /// </summary>
 public abstract class ServiceScreen : Behaviour
 {
@@ -52,7 +53,7 @@ internal static class ScreenKit
     public static T Root<T>(Engine engine, string name, Vector2 size, out SceneObject card) where T : ServiceScreen, new()
     {
         var root = engine.CreateObject(name);
-        var canvas = root.Add(new Canvas { sortingOrder = ServiceScreen.SortingOrder, takesKeyboard = true });
+        var canvas = root.Add(new Canvas { sortingOrder = ServiceScreen.SortingOrder, modal = true });
         var screen = root.Add(new T { Canvas = canvas });
         canvas.onBack.Add(screen, nameof(ServiceScreen.Close));
         root.Child("Shade", shade =>
