@@ -51,7 +51,7 @@ internal static class MainMenuScene
     public static void GameServicesButtons(SceneObject column)
     {
         ArgumentNullException.ThrowIfNull(column);
-        column.Element(Scenes.GameServicesButtons.RowName, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(480f, ButtonHeight), Vector2.Zero,
+        column.Element(Scenes.GameServicesButtons.RowName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, ButtonHeight), null,
             Scenes.GameServicesButtons.Declare("", 480f, ButtonHeight));
     }
 
