@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The real program in a real window, drawing the DrawTest picture into a screenshot.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests(ITestOutputHelper output)
 {
     private const int Near = 12;
