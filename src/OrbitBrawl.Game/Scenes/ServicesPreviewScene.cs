@@ -9,7 +9,8 @@ namespace OrbitBrawl.Game.Scenes;
 
 /// <summary>
 /// A look at the game-services screens with made-up records that live only in memory (the player's own
-/// profiles and scores are not touched): the sign-in screen, the leaderboard and the achievements, each
+/// profiles and scores are not touched): the sign-in screen, the leaderboard and the achievements (with the
+/// note of an unlock over them the first time round), each
 /// for <see cref="ServicesPreview.SecondsPerScreen"/> seconds of real time, round and round.
 /// </summary>
 internal static class ServicesPreviewScene
@@ -71,6 +72,8 @@ internal sealed class ServicesPreview : Behaviour
                 client.ShowLeaderboard(ArenaTuning.LeaderboardID);
                 break;
             default:
+                // A new unlock first, so its note shows over the list.
+                client.UnlockAchievement(GameAchievements.TenKills);
                 client.ShowAchievements();
                 break;
         }

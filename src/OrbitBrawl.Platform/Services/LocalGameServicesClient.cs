@@ -102,7 +102,11 @@ public sealed class LocalGameServicesClient : IGameServicesClient
         if (Profile is { } profile && Catalog.FindAchievement(achievementId) is { } achievement)
         {
             unlocked = Store.Unlock(profile.Id, achievementId, out bool isNew);
-            if (isNew) engine.Log.Info("Achievement unlocked: " + achievement.Title + " (" + profile.Name + ")");
+            if (isNew)
+            {
+                engine.Log.Info("Achievement unlocked: " + achievement.Title + " (" + profile.Name + ")");
+                UnlockToast.Show(engine, achievement);
+            }
         }
         else if (Profile != null)
         {

@@ -77,6 +77,24 @@ public sealed class LocalGameServicesClientTests : IDisposable
         Assert.Equal(new[] { "first" }, Store.Unlocks(ann.Id).Select(u => u.AchievementId));
     }
 
+    [Fact]
+    public void A_new_unlock_shows_a_note_for_three_seconds_and_a_repeat_shows_none()
+    {
+        SignedInAs("Me");
+        client.UnlockAchievement("first");
+        host.Step();
+        var toast = Assert.Single(host.Engine.FindAllOfType<UnlockToast>());
+        var labels = new List<Label>();
+        toast.SceneObject.GetBehavioursInChildren(labels);
+        Assert.Contains(labels, l => l.text == "First");
+        host.RunFor(UnlockToast.Seconds + 0.1);
+        Assert.Empty(host.Engine.FindAllOfType<UnlockToast>());
+
+        client.UnlockAchievement("first");
+        host.Step();
+        Assert.Empty(host.Engine.FindAllOfType<UnlockToast>());
+    }
+
     [Theory]
     [InlineData("", ProfileName.EmptyMessage)]
     [InlineData("    ", ProfileName.EmptyMessage)]
