@@ -26,7 +26,8 @@ public readonly record struct AchievementUnlock(string AchievementId, DateTimeOf
 /// </para>
 /// <para>
 /// A table of ours that is missing is made; one whose columns are not ours (damaged, or from an unknown
-/// version) is renamed aside with a timestamp, never deleted, and made afresh, with one error line. The
+/// version) or whose pages fail SQLite's quick check is renamed aside with a timestamp, never deleted,
+/// and made afresh, with one error line. The
 /// preferences table is never read or written here. When the file cannot be used at all the records
 /// live in memory for the run.
 /// </para>
@@ -365,17 +366,36 @@ public sealed class GameServicesStore : IDisposable
                 Execute(connection, create, tx);
                 continue;
             }
-            if (found.SequenceEqual(columns)) continue;
+            string? damage = found.SequenceEqual(columns) ? Damage(tx, name) : "unexpected columns (" + string.Join(", ", found) + ")";
+            if (damage == null) continue;
             string aside = name + "_damaged_" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
             // The view reads the scores table; it is made again below.
             Execute(connection, "DROP VIEW IF EXISTS leaderboard_best;", tx);
             Execute(connection, "ALTER TABLE \"" + name + "\" RENAME TO \"" + aside + "\";", tx);
             foreach (var index in Indexes(tx, aside)) Execute(connection, "DROP INDEX \"" + index.Replace("\"", "\"\"", StringComparison.Ordinal) + "\";", tx);
             Execute(connection, create, tx);
-            log.Error("Game services table " + name + " had unexpected columns (" + string.Join(", ", found) + "); kept it as " + aside + " and made a new one.");
+            log.Error("Game services table " + name + " had " + damage + "; kept it as " + aside + " and made a new one.");
         }
         if (!HasView(tx)) Execute(connection, BestView, tx);
         tx.Commit();
+    }
+
+    // What SQLite's quick check finds wrong in the table and its indexes, or null when it is sound.
+    private string? Damage(SqliteTransaction tx, string table)
+    {
+        using var cmd = Command(tx, "SELECT quick_check FROM pragma_quick_check($t);");
+        cmd.Parameters.AddWithValue("$t", table);
+        try
+        {
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+                if (r.GetString(0) != "ok") return "damaged pages (" + r.GetString(0) + ")";
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            return "damaged pages (" + e.Message + ")";
+        }
     }
 
     private List<string> Columns(SqliteTransaction tx, string table)

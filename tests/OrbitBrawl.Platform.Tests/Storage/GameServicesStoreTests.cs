@@ -140,6 +140,48 @@ public sealed class GameServicesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_table_with_damaged_pages_is_kept_aside_and_made_again_while_the_preferences_load_as_they_were()
+    {
+        using (var prefs = PreferencesStore.Open(folder.Path, TestStorage.Names, log))
+        using (var store = OnFile())
+        {
+            prefs.SetInt("Highscore", 77);
+            var ann = store.CreateProfile("Ann")!;
+            Score(store, ann, 40);
+        }
+        long root, pageSize;
+        using (var raw = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
+        {
+            raw.Open();
+            Exec(raw, "PRAGMA wal_checkpoint(TRUNCATE);");
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = "SELECT rootpage FROM sqlite_schema WHERE name = 'leaderboard_scores';";
+            root = (long)cmd.ExecuteScalar()!;
+            cmd.CommandText = "PRAGMA page_size;";
+            pageSize = (long)cmd.ExecuteScalar()!;
+        }
+        // The scores table's first page: its header no longer says what kind of page it is.
+        using (var file = new FileStream(DbPath, FileMode.Open, FileAccess.Write))
+        {
+            file.Position = (root - 1) * pageSize;
+            file.Write(Enumerable.Repeat((byte)0xEE, 64).ToArray());
+        }
+
+        using (var prefs = PreferencesStore.Open(folder.Path, TestStorage.Names, log))
+        {
+            Assert.Equal(77, prefs.GetInt("Highscore"));
+            Assert.DoesNotContain(Errors, e => e.Contains("Preferences"));
+            using var store = OnFile();
+            var ann = store.Profiles().Single();
+            Assert.Empty(store.Top(Board, 10));
+            Score(store, ann, 60);
+            Assert.Equal(60, store.Top(Board, 10).Single().Score);
+        }
+        Assert.Single(Errors, e => e.Contains("leaderboard_scores had damaged pages"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
     public void A_write_that_fails_says_so_and_loses_nothing_already_kept()
     {
         using var store = OpenWithPreferences(out _);
