@@ -32,7 +32,7 @@ public class GooglePlayManagerTests
         Assert.Equal(1, run.Count(LoggedIn));
         Assert.Equal("Ann", run.Local!.Profile!.Name);
         Assert.Equal(1, run.Prefs.GetInt(PreferenceKeys.AuthenticateUser, 0));
-        // The button followed the sign-in (it was yellow "Connecting..." meanwhile, then turned white).
+        // The button, which started after the sign-in did, shows its end: white "Connected".
         Assert.Equal(GooglePlaySignInButton.White, run.SignInColour);
         Assert.Equal(GooglePlaySignInButton.ConnectedText, run.SignInLabel.text);
     }
@@ -138,6 +138,8 @@ public class GooglePlayManagerTests
         run.Click(button);
         Assert.True(run.Logged(LoggingIn));
         Assert.NotNull(run.SignInScreen);
+        Assert.Equal(GooglePlaySignInButton.Yellow, run.SignInColour);
+        Assert.Equal(GooglePlaySignInButton.ConnectingText, run.SignInLabel.text);
         run.TypeAndEnter("Ann");
         run.Host.Step(2);
         Assert.Null(run.Local!.OpenScreen);
