@@ -94,6 +94,8 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
                 engine.Log.Error("The window icon could not be set; going on without it");
         }
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Text fields take what the keyboard composes (layouts, shift, repeats), not key names.
+        Window.TextInput += (_, e) => engine.Input.AddTypedCharacter(e.Character);
     }
 
     protected override void LoadContent()

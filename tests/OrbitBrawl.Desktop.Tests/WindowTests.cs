@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The real program in a real window, drawing the DrawTest picture into a screenshot.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests(ITestOutputHelper output)
 {
     private const int Near = 12;
@@ -94,7 +95,7 @@ public class WindowTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         var (code, _, stderr) = await ProgramRun.Run(["--scene", "Nope", "--data-dir", temp["data"]]);
         Assert.Equal(1, code);
-        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, DrawTest", stderr);
+        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, DrawTest", stderr);
     }
 
     private static void AssertColour(Image image, float x, float y, (int R, int G, int B) expected, string what)
