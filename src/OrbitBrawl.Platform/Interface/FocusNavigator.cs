@@ -143,14 +143,14 @@ internal sealed class FocusNavigator
     /// <summary>The selectable that way scoring best on distance along the direction over squared distance.</summary>
     private static Selectable? Nearest(List<Selectable> selectables, Canvas canvas, Selectable from, Vector2 direction)
     {
-        var origin = from.WindowRect.Center;
+        var origin = from.LaidOutRect.Center;
         Selectable? best = null;
         float bestScore = 0f;
         for (int s = 0; s < selectables.Count; s++)
         {
             var c = selectables[s];
             if (c == from || c.LayoutCanvas != canvas || !CanFocus(c)) continue;
-            var v = c.WindowRect.Center - origin;
+            var v = c.LaidOutRect.Center - origin;
             float along = Vector2.Dot(v, direction);
             if (along <= 0f) continue;
             float score = along / v.LengthSquared();
