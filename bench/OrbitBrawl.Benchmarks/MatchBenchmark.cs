@@ -21,6 +21,7 @@ internal static class MatchBenchmark
     private const int MaxFrames = 60 * 600;
     private const int FramesAfterEnd = 60 * 5;
     private const int AftermathFrames = 90;
+    private const int WarmUpRaces = 3;
 
     public static int Run(string[] args)
     {
@@ -29,9 +30,12 @@ internal static class MatchBenchmark
         long quietBytesTotal = 0;
         double simulatedTotal = 0, wallTotal = 0;
         long physicsTicks = 0, frameTicks = 0;
-        // Seed 0 is a warm-up: the runtime compiles and tiers up the game's code before anything counts.
-        for (int seed = 0; seed <= seeds; seed++)
+        // Seed 0, raced WarmUpRaces times, is a warm-up: the runtime compiles the game's code and then, in
+        // the background, compiles the busy methods again optimised; one race is not enough for that
+        // to finish on a loaded machine, and a measured race would time the compiler instead.
+        for (int run = 1 - WarmUpRaces; run <= seeds; run++)
         {
+            int seed = Math.Max(run, 0);
             using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = seed, FrameTime = FrameTime });
             host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = true, MinPlayersBotFillCount = ArenaTuning.CarCount });
             // Nobody dismisses tips here: no tutorials, as in any headless run.
@@ -77,7 +81,7 @@ internal static class MatchBenchmark
             }
             long ended = Stopwatch.GetTimestamp();
             double wall = Stopwatch.GetElapsedTime(started, ended).TotalSeconds;
-            if (seed == 0) continue;
+            if (run <= 0) continue;
             double simulated = host.GameTime - startGame;
             simulatedTotal += simulated;
             wallTotal += wall;
