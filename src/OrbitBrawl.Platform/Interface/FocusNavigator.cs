@@ -100,6 +100,13 @@ internal sealed class FocusNavigator
         return false;
     }
 
+    /// <summary>Nothing is held: what <see cref="Navigate"/> does then, without asking about every key.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(navHeld);
+        Array.Clear(navHeldFor);
+    }
+
     /// <summary>True on the frame the key goes down, and then again at the repeat rate for directions.</summary>
     private bool Pressed(Nav nav, InputState input, ButtonBindings bindings, float unscaledDeltaTime)
     {

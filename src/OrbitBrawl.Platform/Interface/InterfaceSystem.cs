@@ -9,8 +9,8 @@ namespace OrbitBrawl.Platform.Interface;
 /// <para>The layout (<see cref="InterfaceLayout"/>) is made on demand: brought up to date (only if
 /// something it read has changed) right before anything reads it, and never otherwise.</para>
 /// <para>Each frame, in this order: in the interface phase (right after input, before the physics steps)
-/// the layout is brought up to date when anything is held, a pointer is there or a binding is let go
-/// (with none of these, routing reads no rectangle), then pointers are routed (<see cref="PointerRouter"/>), then bound keys and pad buttons
+/// when anything is held, a pointer is there or a binding is let go (with none of these there is nothing
+/// to route) the layout is brought up to date, then pointers are routed (<see cref="PointerRouter"/>), then bound keys and pad buttons
 /// (<see cref="BindingRouter"/>), then keyboard and gamepad focus moves (<see cref="FocusNavigator"/>);
 /// while a <see cref="Canvas.modal"/> canvas is up, bound keys act on nothing below it and navigate it;
 /// in the draw phase, when someone replays the frame (<see cref="DrawFrame.IsWanted"/>), the layout is
@@ -85,8 +85,14 @@ public sealed class InterfaceSystem : IFrameSystem
         if (phase == FramePhase.Interface)
         {
             var input = engine.Input;
-            // With nothing held, no pointer and nothing let go, routing reads no rectangle: no layout.
-            if (input.AnyHeld || input.MousePosition != null || pointers.Tracking || Bindings.AnyHeld) EnsureLayout();
+            // With nothing held, no pointer, nothing let go and no binding replaced, routing has nothing
+            // to do (no event, no rectangle read): the navigator only forgets its held keys.
+            if (!input.AnyHeld && input.MousePosition == null && !pointers.Tracking && !Bindings.AnyHeld && Bindings.Orphans.Count == 0)
+            {
+                navigator.ReleaseAll();
+                return;
+            }
+            EnsureLayout();
             pointers.Route(input, layout);
             int modal = TopModal();
             bindingRouter.Route(input, Bindings, layout.Selectables, canvases, modal);
