@@ -30,8 +30,8 @@ public sealed class CircularSpawner : Behaviour
     public SceneObject[] spawnableTemplates = [];
     public float[] templateWeights = [];
 
-    /// <summary>How the tallies count copies whose tag does not say what they are.</summary>
-    public SpawnKind countedAs = SpawnKind.Bonus;
+    /// <summary>How the run's tallies count the copies; unset, by the template's tag (untagged: a bonus object).</summary>
+    public SpawnKind? countedAs;
 
     protected override void OnStart()
     {

@@ -42,21 +42,21 @@ internal static class Spawning
         return templates[i];
     }
 
-    public static SceneObject? Place(Behaviour spawner, SceneObject? template, Vector3 position, SpawnKind otherKind)
+    public static SceneObject? Place(Behaviour spawner, SceneObject? template, Vector3 position, SpawnKind? countedAs)
     {
         if (template == null) return null;
         var copy = spawner.Copy(template, position, Quaternion.Identity, spawner.Transform);
-        ArenaCounters.Of(spawner.Engine).CountSpawn(KindOf(template, otherKind));
+        ArenaCounters.Of(spawner.Engine).CountSpawn(countedAs ?? KindOf(template));
         return copy;
     }
 
-    /// <summary>A template's kind from its tag (jumper, enemy, death zone, projectile) or its gate; anything else is <paramref name="otherKind"/>.</summary>
-    public static SpawnKind KindOf(SceneObject template, SpawnKind otherKind) => template.Tag switch
+    /// <summary>A template's kind from its tag (jumper, enemy, death zone, projectile) or its gate; anything else is a bonus object.</summary>
+    public static SpawnKind KindOf(SceneObject template) => template.Tag switch
     {
         ArenaTags.Jumper => SpawnKind.Jumper,
         ArenaTags.Enemy => SpawnKind.Enemy,
         ArenaTags.DeathEnemy => SpawnKind.DeathZone,
         ArenaTags.Projectile => SpawnKind.Projectile,
-        _ => template.GetBehaviourInChildren<ScoreMultiplier>(includeInactive: true) != null ? SpawnKind.Gate : otherKind,
+        _ => template.GetBehaviourInChildren<ScoreMultiplier>(includeInactive: true) != null ? SpawnKind.Gate : SpawnKind.Bonus,
     };
 }
