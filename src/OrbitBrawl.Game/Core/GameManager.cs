@@ -1,4 +1,5 @@
 using OrbitBrawl.Game.Advertising;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Platform.Events;
@@ -34,6 +35,9 @@ internal sealed class GameManager : Behaviour
     public EventList eventsOnGameEnd = new();
 
     private readonly List<PlayerMovement> cars = new();
+    private readonly List<CircleFillSpawner> fillSpawners = new();
+    private readonly List<CircularSpawner> ringSpawners = new();
+    private readonly List<BonusObjectMovementScript> drifters = new();
 
     public bool GameEnded => gameEnded;
 
@@ -67,9 +71,29 @@ internal sealed class GameManager : Behaviour
         StartRoutine(WaitAndShowAd());
     }
 
-    /// <summary>Freezes every car in play. Arena objects already out there, gates, cameras and decorations keep running.</summary>
+    /// <summary>
+    /// Stops every spawner (its routines and its first spawn if still pending, and switches it off, so it
+    /// places nothing more), freezes every car in play and halts every drifting bonus object. Arena objects
+    /// already out there, gates, cameras and decorations keep running.
+    /// </summary>
     public void StopSpawnersAndMovement()
     {
+        Engine.FindAllOfType(fillSpawners);
+        foreach (var spawner in fillSpawners)
+        {
+            spawner.StopAllRoutines();
+            spawner.CancelInvoke();
+            spawner.Enabled = false;
+        }
+        fillSpawners.Clear();
+        Engine.FindAllOfType(ringSpawners);
+        foreach (var spawner in ringSpawners)
+        {
+            spawner.StopAllRoutines();
+            spawner.CancelInvoke();
+            spawner.Enabled = false;
+        }
+        ringSpawners.Clear();
         Engine.FindAllOfType(cars);
         foreach (var car in cars)
         {
@@ -78,6 +102,9 @@ internal sealed class GameManager : Behaviour
             car.StopPlayer();
         }
         cars.Clear();
+        Engine.FindAllOfType(drifters);
+        foreach (var drifter in drifters) drifter.Enabled = false;
+        drifters.Clear();
     }
 
     private IEnumerator<Wait> WaitAndShowAd()

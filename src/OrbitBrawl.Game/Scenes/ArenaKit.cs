@@ -1,0 +1,239 @@
+using System.Numerics;
+using OrbitBrawl.Game.Arena;
+using OrbitBrawl.Game.Cars;
+using OrbitBrawl.Game.Content;
+using OrbitBrawl.Game.Core;
+using OrbitBrawl.Platform.Animation;
+using OrbitBrawl.Platform.Audio;
+using OrbitBrawl.Platform.Particles;
+using OrbitBrawl.Platform.Physics;
+using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Game.Scenes;
+
+/// <summary>
+/// The arena objects as scene data, one builder per piece: coins (the jumpers), spiky enemies, striped death
+/// bars, each player's gate and its activator, and the pop-ups their activations place. Objects read by
+/// shape first: round and golden is friendly, spiky red-orange hurts, stripes kill. One kit per scene build:
+/// it makes the shared pop-up templates once.
+/// </summary>
+internal sealed class ArenaKit
+{
+    public static readonly Color CoinGold = new(1f, 0.8f, 0.25f);
+    public static readonly Color EnemyRed = new(1f, 0.34f, 0.18f);
+    public static readonly Color DeathStripes = new(1f, 0.22f, 0.3f);
+
+    public const float CoinRadius = 0.5f;
+    public const float EnemyRadius = 0.55f;
+
+    public ArenaKit(Engine engine)
+    {
+        Engine = engine;
+        Sprites = GameSprites.Get(engine);
+        Sounds = SoundEffects.For(engine);
+        CoinPop = Pop("Coin Pop", CoinGold, Sounds.Coin, 28);
+        EnemyPop = Pop("Enemy Pop", EnemyRed, Sounds.Smash, 40);
+    }
+
+    public Engine Engine { get; }
+    public GameSprites Sprites { get; }
+    public SoundEffects Sounds { get; }
+
+    /// <summary>A coin's activation: golden sparks, a flash and the points in the player's colour, with a ping.</summary>
+    public SceneObject CoinPop { get; }
+
+    /// <summary>An enemy's activation: red-orange shards and a flash (its label stays empty), with a crack.</summary>
+    public SceneObject EnemyPop { get; }
+
+    /// <summary>
+    /// The pickup templates this build of the game has (the car's power-ups); arenas that hand out pickups
+    /// spawn these. Empty until the pickups are part of the game: <see cref="PickupTemplatesHook"/> fills it.
+    /// </summary>
+    public SceneObject[] PickupTemplates => PickupTemplatesHook?.Invoke(this) ?? [];
+
+    /// <summary>Where the pickups join the arenas: a builder of the pickup templates from the kit.</summary>
+    public static Func<ArenaKit, SceneObject[]>? PickupTemplatesHook { get; set; }
+
+    private SceneObject Pop(string name, Color sparks, AudioClip sound, int count)
+    {
+        var pop = Engine.CreateTemplate(name);
+        var popup = pop.Add(new PointsPopup { lifetime = 1f, rise = 1.8f });
+        pop.Add(new AudioSource { clip = sound, outputGroup = AudioMixer.EffectsGroup, playOnAwake = true, volume = 0.55f });
+        pop.Child("Sparks", s => s.Add(new ParticleSystem
+        {
+            burstCount = count, duration = 0.1f, startLifetimeMin = 0.25f, startLifetimeMax = 0.6f,
+            startSpeedMin = 2f, startSpeedMax = 6.5f, startSize = 0.45f, endSize = 0.05f,
+            startColor = sparks, endColor = sparks.WithAlpha(0f), drag = 3f,
+            sprite = Sprites.ParticleDot, blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects,
+        }));
+        pop.Child("Flash", f =>
+        {
+            f.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1f);
+            f.Add(new SpriteRenderer { sprite = Sprites.Glow, color = sparks.WithAlpha(0.7f), blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects });
+            f.Add(new FlashFade { seconds = 0.2f });
+        });
+        pop.Child("Points", new Vector3(0f, 0.6f, 0f), p =>
+        {
+            popup.label = p.Add(new TextRenderer { text = "", fontSize = 1.5f, face = FontFace.Display, sortingLayerName = SortingLayers.Effects, sortingOrder = 10 });
+            p.Add(new PlayerTextColor());
+        });
+        return pop;
+    }
+
+    /// <summary>
+    /// A coin template worth <paramref name="points"/>: it fades in (untouchable until it is all there), lives
+    /// <paramref name="lifetime"/> seconds and goes into the centre if it drifts there. With
+    /// <paramref name="driftSpeed"/> above 0 it drifts towards the centre (or away) for its whole life.
+    /// </summary>
+    public SceneObject Coin(int points, float lifetime, float driftSpeed = 0f, bool driftInwards = true, float size = 1f)
+    {
+        var coin = Engine.CreateTemplate(points > 1 ? "Coin " + points : "Coin");
+        coin.Tag = ArenaTags.Jumper;
+        coin.Transform.LocalScale = new Vector3(size, size, 1f);
+        coin.Add(new CircleCollider2D { radius = CoinRadius, isTrigger = true });
+        coin.Add(new JumperAndEnemyScript { scoreValue = points, destroyInCenter = true, optionalParticles = CoinPop });
+        coin.Child("Face", face =>
+        {
+            face.Add(new SpriteRenderer { sprite = Sprites.Coin, color = CoinGold, sortingOrder = 2 });
+            face.Add(new SizePingPong { largerScale = 1.12f, speed = 0.8f, randomizeStartOffset = true });
+        });
+        coin.Child("Glow", glow =>
+        {
+            glow.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            glow.Add(new SpriteRenderer { sprite = Sprites.Glow, color = CoinGold.WithAlpha(0.35f), blend = BlendMode.Additive, sortingOrder = 1 });
+        });
+        coin.Add(new BonusObjectSpawningBehaviour { speedToNormalValues = 2f, lifeTime = lifetime });
+        if (driftSpeed > 0f) coin.Add(new BonusObjectMovementScript { moveTowardsCenter = driftInwards, minSpeed = driftSpeed * 0.8f, maxSpeed = driftSpeed * 1.2f, movementDuration = lifetime + 20f });
+        return coin;
+    }
+
+    /// <summary>A spiky enemy template that spins; like the coin it fades in, lives <paramref name="lifetime"/> seconds and may drift.</summary>
+    public SceneObject Enemy(float lifetime, float driftSpeed = 0f, bool driftInwards = true, float size = 1f)
+    {
+        var enemy = Engine.CreateTemplate("Enemy");
+        enemy.Tag = ArenaTags.Enemy;
+        enemy.Transform.LocalScale = new Vector3(size, size, 1f);
+        enemy.Add(new CircleCollider2D { radius = EnemyRadius, isTrigger = true });
+        enemy.Add(new JumperAndEnemyScript { destroyInCenter = true, optionalParticles = EnemyPop });
+        enemy.Child("Spikes", spikes =>
+        {
+            spikes.Transform.LocalScale = new Vector3(1.35f, 1.35f, 1f);
+            spikes.Add(new SpriteRenderer { sprite = Sprites.Spikes, color = EnemyRed, sortingOrder = 3 });
+            spikes.Add(new RotateAround { direction = new Vector3(0f, 0f, 1f), speed = 2.5f });
+        });
+        enemy.Child("Glow", glow =>
+        {
+            glow.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
+            glow.Add(new SpriteRenderer { sprite = Sprites.Glow, color = EnemyRed.WithAlpha(0.3f), blend = BlendMode.Additive, sortingOrder = 1 });
+        });
+        enemy.Add(new BonusObjectSpawningBehaviour { speedToNormalValues = 1.5f, lifeTime = lifetime });
+        if (driftSpeed > 0f) enemy.Add(new BonusObjectMovementScript { moveTowardsCenter = driftInwards, minSpeed = driftSpeed * 0.8f, maxSpeed = driftSpeed * 1.2f, movementDuration = lifetime + 20f });
+        return enemy;
+    }
+
+    /// <summary>
+    /// A striped death bar along the radius, from <paramref name="innerRadius"/> to <paramref name="outerRadius"/>
+    /// at <paramref name="degrees"/> round the centre, under <paramref name="parent"/> (a turning hub moves it).
+    /// It destroys every car it touches, protected or not.
+    /// </summary>
+    public SceneObject DeathBar(SceneObject parent, float degrees, float innerRadius, float outerRadius, float width = 0.55f)
+    {
+        float length = outerRadius - innerRadius;
+        float mid = (innerRadius + outerRadius) * 0.5f;
+        float a = degrees * MathF.PI / 180f;
+        var bar = parent.CreateChild("Death Bar", new Vector3(MathF.Cos(a) * mid, MathF.Sin(a) * mid, 0f));
+        bar.Tag = ArenaTags.DeathEnemy;
+        bar.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0f, 0f, degrees));
+        bar.Add(new BoxCollider2D { size = new Vector2(length, width * 0.8f), isTrigger = true });
+        bar.Child("Stripes", s =>
+        {
+            // The bar sprite is 2 × 0.5 units.
+            s.Transform.LocalScale = new Vector3(length / 2f, width / 0.5f, 1f);
+            s.Add(new SpriteRenderer { sprite = Sprites.HazardBar, color = DeathStripes, sortingOrder = 4 });
+        });
+        bar.Child("Glow", g =>
+        {
+            g.Transform.LocalScale = new Vector3(length * 0.6f, width * 1.6f, 1f);
+            g.Add(new SpriteRenderer { sprite = Sprites.Glow, color = DeathStripes.WithAlpha(0.25f), blend = BlendMode.Additive, sortingOrder = 1 });
+        });
+        return bar;
+    }
+
+    /// <summary>
+    /// Player <paramref name="playerID"/>'s gate: a line across the orbit from <paramref name="innerRadius"/> to
+    /// <paramref name="outerRadius"/> at <paramref name="degrees"/>, and its activator (a chevron in the
+    /// owner's colour on a child) at <paramref name="activatorDegrees"/> and <paramref name="activatorRadius"/>.
+    /// Passing it shows the new multiplier at the car with a flash and a chime.
+    /// </summary>
+    public SceneObject Gate(int playerID, float degrees, float innerRadius, float outerRadius, float activatorDegrees, float activatorRadius)
+    {
+        float mid = (innerRadius + outerRadius) * 0.5f;
+        float length = outerRadius - innerRadius;
+        float a = degrees * MathF.PI / 180f;
+        var radial = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+
+        var announcement = Engine.CreateObject("Gate " + (playerID + 1) + " Announcement");
+        announcement.Child("Label", label =>
+        {
+            label.Add(new TextRenderer { text = "", fontSize = 1.3f, face = FontFace.Display, sortingLayerName = SortingLayers.Effects, sortingOrder = 12 });
+            label.Add(new PlayerTextColor { playerID = playerID });
+            label.Add(new Animator { controller = AnnouncementController });
+            label.Child("Flash", flash =>
+            {
+                flash.Add(new SpriteRenderer { sprite = Sprites.Glow, color = Color.White.WithAlpha(0f), blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects, sortingOrder = 11 });
+            });
+        });
+
+        var gate = Engine.CreateObject("Gate " + (playerID + 1));
+        gate.Transform.Position = radial * mid;
+        gate.Transform.Rotation = Transform.FromEulerDegrees(new Vector3(0f, 0f, degrees));
+        gate.Add(new PlayerID { playerID = playerID });
+        gate.Add(new LineRenderer
+        {
+            startWidth = 0.3f, endWidth = 0.3f, material = new Material { texture = Sprites.LaserEnergy.Texture },
+            blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects, positionCount = 0,
+        });
+        gate.Add(new BoxCollider2D { size = new Vector2(length, 0.4f), isTrigger = true });
+        gate.Add(new AudioSource { outputGroup = AudioMixer.EffectsGroup, playOnAwake = false, volume = 0.7f });
+        var p1 = gate.CreateChild("Point 1", new Vector3(-length * 0.5f, 0f, 0f));
+        var p2 = gate.CreateChild("Point 2", new Vector3(length * 0.5f, 0f, 0f));
+        // Faint posts mark where the gate stands while it is closed.
+        foreach (var end in new[] { p1, p2 })
+        {
+            end.Child("Post", post =>
+            {
+                post.Transform.LocalScale = new Vector3(0.35f, 0.35f, 1f);
+                post.Add(new SpriteRenderer { sprite = Sprites.Circle, sortingOrder = 3 });
+                post.Add(new PlayerSpriteColor { alphaValue = 0.55f });
+            });
+        }
+        gate.Add(new ScoreMultiplier { point1 = p1, point2 = p2, multiplierTextPivot = announcement, passSound = Sounds.Gate });
+
+        float b = activatorDegrees * MathF.PI / 180f;
+        var activatorAt = new Vector3(MathF.Cos(b), MathF.Sin(b), 0f) * activatorRadius;
+        gate.Child("Activator", gate.Transform.InverseTransformPoint(activatorAt), activator =>
+        {
+            activator.Add(new CircleCollider2D { radius = 0.7f, isTrigger = true });
+            activator.Add(new ScoreMultiplierActivator());
+            activator.Child("Mark", mark =>
+            {
+                mark.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+                mark.Add(new SpriteRenderer { sprite = Sprites.Chevron, sortingOrder = 3 });
+                mark.Add(new PlayerSpriteColor { alphaValue = 0.9f });
+                mark.Add(new SizePingPong { largerScale = 1.1f, speed = 1f });
+            });
+            activator.Child("Ring", ring =>
+            {
+                ring.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+                ring.Add(new SpriteRenderer { sprite = Sprites.Ring, sortingOrder = 2 });
+                ring.Add(new PlayerSpriteColor { alphaValue = 0.5f });
+            });
+        });
+        return gate;
+    }
+
+    private AnimatorController? announcementController;
+
+    private AnimatorController AnnouncementController => announcementController ??= AnimationClips.Announcement();
+}
