@@ -11,6 +11,9 @@ namespace OrbitBrawl.Game.Cameras;
 /// eases the camera's orthographic size towards the size that frames all active targets, measured from a
 /// fixed reference point (the world origin unless <see cref="SetStartPositionAndSize"/> ran), plus a
 /// margin. In the single-player game it switches itself off when it first runs.
+/// The interface's score chips and control buttons (<see cref="ViewCover"/>) count too: a side of the view
+/// they cover is that much less room for the cars, so the size grows until every car sits in the part of
+/// the view left free; with nothing covering the view the size is exactly the one described above.
 /// </summary>
 internal sealed class MultitargetCameraOrthographic : Behaviour
 {
@@ -24,6 +27,10 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
     private Vector3 m_DesiredPosition;
 
     private readonly List<SceneObject> found = new();
+    private ViewCover[] myCovers = [];
+
+    /// <summary>What the interface covered of the view at the latest physics step.</summary>
+    public ViewInsets Insets { get; private set; }
 
     public RenderCamera? Camera => m_Camera;
 
@@ -32,11 +39,13 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
         if (PlayerCountManager.Instance!.GetTotalPlayerCount() == 1) Enabled = false;
         m_Camera = GetBehaviour<RenderCamera>() ?? GetBehaviourInChildren<RenderCamera>();
         if (usePlayerTag) GatherPlayers();
+        myCovers = Engine.FindAllOfType<ViewCover>();
     }
 
     protected override void OnPhysicsStep()
     {
         RefreshTargets();
+        MeasureCovers();
         Zoom();
     }
 
@@ -60,6 +69,15 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
         }
     }
 
+    private void MeasureCovers()
+    {
+        var insets = new ViewInsets();
+        float w = Engine.Screen.Width, h = Engine.Screen.Height;
+        foreach (var cover in myCovers)
+            if (cover.IsAlive) cover.AddTo(ref insets, w, h);
+        Insets = insets;
+    }
+
     private void Zoom()
     {
         if (m_Camera == null) return;
@@ -74,13 +92,14 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
     {
         var reference = Transform.InverseTransformPoint(m_DesiredPosition);
         float aspect = m_Camera?.Aspect ?? 1f;
+        var insets = Insets;
         float size = 0f;
         foreach (var target in m_Targets)
         {
             if (IsMissing(target) || !target!.ActiveSelf) continue;
             var d = Transform.InverseTransformPoint(target.Transform.Position) - reference;
-            size = MathF.Max(size, MathF.Abs(d.Y));
-            size = MathF.Max(size, MathF.Abs(d.X) / aspect);
+            size = MathF.Max(size, MathF.Abs(d.Y) / ViewInsets.FreeShare(d.Y > 0f ? insets.Top : insets.Bottom));
+            size = MathF.Max(size, MathF.Abs(d.X) / aspect / ViewInsets.FreeShare(d.X > 0f ? insets.Right : insets.Left));
         }
         size += m_ScreenEdgeBuffer;
         return MathF.Max(size, m_MinSize);

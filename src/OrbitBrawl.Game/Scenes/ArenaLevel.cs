@@ -45,7 +45,7 @@ internal sealed class ArenaLevel
         match.Add(new GameManager { multiplayerTargetScore = TargetScore, leaderboardID = ArenaTuning.LeaderboardID });
         match.Add(new StartingGrid());
 
-        BuildCameraRig(engine);
+        ArenaCameraRig.Build(engine, Look.Background);
         Backdrop(engine, sprites);
         var centre = ArenaDressing.Centre(engine, sprites, ArenaTuning.CentreRadius, solid: true);
         Tint(centre);
@@ -60,18 +60,6 @@ internal sealed class ArenaLevel
         }
 
         ArenaInterface.Build(engine);
-    }
-
-    private void BuildCameraRig(Engine engine)
-    {
-        var rig = engine.CreateObject("Camera Rig");
-        rig.Add(new MultitargetCameraOrthographic { usePlayerTag = true });
-        rig.Child("Main Camera", new Vector3(0f, 0f, -10f), cameraObject =>
-        {
-            cameraObject.Tag = Camera.MainCameraTag;
-            cameraObject.Add(new Camera { orthographicSize = ArenaTuning.StartCameraSize, backgroundColor = Look.Background });
-            cameraObject.Add(new CameraShaker());
-        });
     }
 
     /// <summary>Stars, a soft glow that lifts the night round the centre, and faint rings at the car's start radius and halfway in.</summary>

@@ -30,7 +30,7 @@ internal static class ArenaScene
         match.Add(new GameManager { multiplayerTargetScore = ArenaTuning.TargetScore, leaderboardID = ArenaTuning.LeaderboardID });
         match.Add(new StartingGrid());
 
-        BuildCameraRig(engine);
+        ArenaCameraRig.Build(engine, Camera.DefaultBackground);
         ArenaDressing.Starfield(engine, sprites, 40f, 160);
         ArenaDressing.Centre(engine, sprites, ArenaTuning.CentreRadius, solid: true);
 
@@ -43,17 +43,5 @@ internal static class ArenaScene
         }
 
         ArenaInterface.Build(engine);
-    }
-
-    private static void BuildCameraRig(Engine engine)
-    {
-        var rig = engine.CreateObject("Camera Rig");
-        rig.Add(new MultitargetCameraOrthographic { usePlayerTag = true });
-        rig.Child("Main Camera", new Vector3(0f, 0f, -10f), camera =>
-        {
-            camera.Tag = Camera.MainCameraTag;
-            camera.Add(new Camera { orthographicSize = ArenaTuning.StartCameraSize });
-            camera.Add(new CameraShaker());
-        });
     }
 }

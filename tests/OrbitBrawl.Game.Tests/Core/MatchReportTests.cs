@@ -18,7 +18,7 @@ public class MatchReportTests
         var scores = ScoreManager.Instance!;
 
         var running = Section(host);
-        Assert.Equal(["mode", "ended", "endedAt", "scores", "multipliers", "carsInPlay", "winner", "kills"], running.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["mode", "ended", "endedAt", "scores", "multipliers", "carsInPlay", "winner", "kills", "highScore"], running.EnumerateObject().Select(p => p.Name));
         Assert.False(running.GetProperty("ended").GetBoolean());
         Assert.Equal(JsonValueKind.Null, running.GetProperty("endedAt").ValueKind);
         Assert.Equal(JsonValueKind.Null, running.GetProperty("winner").ValueKind);
