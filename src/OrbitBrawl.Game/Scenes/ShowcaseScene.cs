@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Showcase;
 using OrbitBrawl.Platform.Animation;
 using OrbitBrawl.Platform.Audio;
@@ -22,7 +23,7 @@ internal static class ShowcaseScene
     public const string Name = "Showcase";
 
     /// <summary>The near-black blue behind everything.</summary>
-    public static readonly Color Background = Camera.DefaultBackground;
+    public static readonly Color Background = GameHost.Background;
 
     /// <summary>The centre's core colour: the window test looks for it in the middle of the free space.</summary>
     public static readonly Color PlanetCore = ArenaDressing.PlanetCore;

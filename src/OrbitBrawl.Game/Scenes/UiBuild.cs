@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Content;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
@@ -60,7 +61,7 @@ internal static class UiBuild
         color = color,
     };
 
-    public static Label Text(string text, float size, FontFace face = FontFace.Display, Color? color = null,
+    public static Label Text(string text, float size, TextFace face = FontFace.Display, Color? color = null,
         HorizontalAlignment alignment = HorizontalAlignment.Center) => new()
     {
         text = text,

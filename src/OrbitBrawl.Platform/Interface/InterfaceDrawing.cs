@@ -78,16 +78,16 @@ internal sealed class InterfaceDrawing
         float scale = context.CanvasScale;
         float size = MathF.Max(22f * scale, MinimumKeyHintPixels);
         float height = size * 1.5f;
-        float width = MathF.Max(height, context.Measurer.MeasureWidth(FontFace.Menu, size, hint) + size);
+        float width = MathF.Max(height, context.Measurer.MeasureWidth(TextFace.Text, size, hint) + size);
         var chip = new PixelRect(window.Right - width * 0.75f, window.Y - height * 0.25f, width, height);
         context.Transform = UiTransform.Identity;
         var back = system.KeyHintBackground;
         // The box sprite's corners drawn at half the chip's height: a pill whatever the key's name.
         Image.DrawSliced(context, UiSprites.RoundedBox, UiSprites.RoundedBoxBorder, height * 0.5f / UiSprites.RoundedBoxRadius, chip, back.WithAlpha(back.A * alpha));
-        float lineHeight = context.Measurer.LineHeight(FontFace.Menu, size);
-        float textWidth = context.Measurer.MeasureWidth(FontFace.Menu, size, hint);
+        float lineHeight = context.Measurer.LineHeight(TextFace.Text, size);
+        float textWidth = context.Measurer.MeasureWidth(TextFace.Text, size, hint);
         var fore = system.KeyHintText;
-        engine.DrawFrame.AddText(hint, 0, hint.Length, FontFace.Menu, size,
+        engine.DrawFrame.AddText(hint, 0, hint.Length, TextFace.Text, size,
             new Vector2(chip.X + (chip.Width - textWidth) * 0.5f, chip.Y + (chip.Height - lineHeight) * 0.5f), fore.WithAlpha(fore.A * alpha));
     }
 

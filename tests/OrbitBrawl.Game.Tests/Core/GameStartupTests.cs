@@ -1,4 +1,5 @@
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Platform.Hosting;
 
 namespace OrbitBrawl.Game.Tests.Core;
@@ -13,9 +14,14 @@ public class GameStartupTests
     public void Configure_registers_the_roster_the_command_line_asked_for(int? players, bool? bots, int? cars, bool lastManStanding, string logLine)
     {
         using var host = TestHost.New();
-        var match = new MatchOptions { Players = players, Bots = bots, Cars = cars, LastManStanding = lastManStanding };
+        var args = new List<string>();
+        if (players != null) args.AddRange(["--players", players.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        if (bots != null) args.AddRange(["--bots", bots.Value ? "on" : "off"]);
+        if (cars != null) args.AddRange(["--cars", cars.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        if (lastManStanding) args.Add("--last-man-standing");
+        Assert.True(CommandLine.TryParse(args, GameHost.Configuration().CommandLine, out var options, out string error), error);
 
-        GameStartup.Configure(host.Engine, new RunOptions { Match = match });
+        GameStartup.Configure(host.Engine, options);
 
         var request = host.Engine.GetService<RosterRequest>();
         Assert.NotNull(request);
