@@ -25,7 +25,7 @@ internal static class ArenaCameraRig
     /// </summary>
     public const float BorderOffset = 2f;
 
-    public static SceneObject Build(Engine engine, Color background)
+    public static SceneObject Build(Engine engine, Color? background = null)
     {
         var rig = engine.CreateObject("Camera Rig");
         rig.Add(new MultitargetCameraOrthographic { usePlayerTag = true });

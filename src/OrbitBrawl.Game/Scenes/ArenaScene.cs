@@ -30,7 +30,7 @@ internal static class ArenaScene
         match.Add(new GameManager { multiplayerTargetScore = ArenaTuning.TargetScore, leaderboardID = ArenaTuning.LeaderboardID });
         match.Add(new StartingGrid());
 
-        ArenaCameraRig.Build(engine, Camera.DefaultBackground);
+        ArenaCameraRig.Build(engine);
         ArenaDressing.Starfield(engine, sprites, 40f, 160);
         ArenaDressing.Centre(engine, sprites, ArenaTuning.CentreRadius, solid: true);
 
