@@ -86,22 +86,29 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
 
     /// <summary>
     /// Half a view height that covers the farthest active target vertically and horizontally (over the
-    /// aspect), from the reference point, plus the margin; never below the minimum size.
+    /// aspect), from the reference point, plus the margin; never below the minimum size. The margin is
+    /// <see cref="m_ScreenEdgeBuffer"/> world units on every side: in a wide view that is the buffer added
+    /// to the size, in a view narrower than it is tall the sideways margin is the buffer itself rather than
+    /// buffer × aspect, which would leave a car at the side hanging out of a phone held upright. Where the
+    /// interface covers a side, only the rest of it counts.
     /// </summary>
     public float FindRequiredSize()
     {
         var reference = Transform.InverseTransformPoint(m_DesiredPosition);
         float aspect = m_Camera?.Aspect ?? 1f;
         var insets = Insets;
+        float sideBuffer = m_ScreenEdgeBuffer / MathF.Min(aspect, 1f);
         float size = 0f;
+        bool any = false;
         foreach (var target in m_Targets)
         {
             if (IsMissing(target) || !target!.ActiveSelf) continue;
             var d = Transform.InverseTransformPoint(target.Transform.Position) - reference;
-            size = MathF.Max(size, MathF.Abs(d.Y) / ViewInsets.FreeShare(d.Y > 0f ? insets.Top : insets.Bottom));
-            size = MathF.Max(size, MathF.Abs(d.X) / aspect / ViewInsets.FreeShare(d.X > 0f ? insets.Right : insets.Left));
+            size = MathF.Max(size, MathF.Abs(d.Y) / ViewInsets.FreeShare(d.Y > 0f ? insets.Top : insets.Bottom) + m_ScreenEdgeBuffer);
+            size = MathF.Max(size, MathF.Abs(d.X) / aspect / ViewInsets.FreeShare(d.X > 0f ? insets.Right : insets.Left) + sideBuffer);
+            any = true;
         }
-        size += m_ScreenEdgeBuffer;
+        if (!any) size = m_ScreenEdgeBuffer;
         return MathF.Max(size, m_MinSize);
     }
 

@@ -57,8 +57,8 @@ internal static class ArenaInterface
 
         BuildScoreChips(root);
         BuildSingleScore(root);
-        BuildControlButtons(root);
-        BuildStartHint(root);
+        var fit = BuildControlButtons(root);
+        fit.besideColumns = [BuildStartHint(root).GetBehaviour<UiRect>()!];
         BuildFrozenView(engine, root);
         BuildMultiplayerEndPanel(engine, root, restart, load);
         BuildSingleplayerEndPanel(engine, root, restart, load);
@@ -123,11 +123,11 @@ internal static class ArenaInterface
     /// arena's circle and the score row. Unused buttons stay hidden and take no room. The one-person button
     /// sits in the bottom-right corner.
     /// </summary>
-    private static void BuildControlButtons(SceneObject root)
+    private static ControlButtonsFit BuildControlButtons(SceneObject root)
     {
         var first = Group(root, "Controls Left");
         var second = Group(root, "Controls Right");
-        root.Add(new ControlButtonsFit { firstGroup = first, secondGroup = second, margin = ScreenMargin });
+        var fit = root.Add(new ControlButtonsFit { firstGroup = first, secondGroup = second, margin = ScreenMargin });
         for (int i = 0; i < ArenaTuning.CarCount; i++)
         {
             int playerID = i;
@@ -137,6 +137,7 @@ internal static class ArenaInterface
         }
         root.Element("One Player Button", new Vector2(1f, 1f), new Vector2(-ScreenMargin, -ScreenMargin), new Vector2(440f, 132f), new Vector2(1f, 1f), o =>
             ControlButton(o, 0, "HOLD TO DRIVE", 40f, ControlKeyBindings.OnePlayerBinding, single: true));
+        return fit;
     }
 
     /// <summary>A group of control buttons; <see cref="ControlButtonsFit"/> gives it its place and direction.</summary>
@@ -159,8 +160,8 @@ internal static class ArenaInterface
         });
     }
 
-    private static void BuildStartHint(SceneObject root) =>
-        // Across the window, so a narrow one never cuts it off.
+    /// <summary>Across the window, so a narrow one never cuts it off; clear of the button columns of a wide one.</summary>
+    private static SceneObject BuildStartHint(SceneObject root) =>
         root.Band("Start Hint", 0.5f, 0.5f, 250f, 70f, ScreenMargin, hint =>
         {
             hint.Add(Text("PRESS ANY KEY TO START", 44f, FontFace.Display, Color.White.WithAlpha(0.9f)));
