@@ -30,7 +30,10 @@ public class ScreenShapeTests
         return data;
     }
 
-    /// <summary>The arena with <paramref name="people"/> at the keys and no bots, in a window of that size, started.</summary>
+    /// <summary>
+    /// The arena with <paramref name="people"/> at the keys and no bots, in a window of that size, not yet
+    /// started; one person plays the single-player arena.
+    /// </summary>
     public static HeadlessHost Arena(int width, int height, int people)
     {
         var host = TestHost.New(setup: h =>
@@ -38,7 +41,7 @@ public class ScreenShapeTests
             h.Engine.Screen.SetSize(width, height);
             h.Engine.RegisterService(new RosterRequest { PlayerCount = people, BotEnabled = false });
         });
-        Assert.True(host.LoadScene(ArenaScene.Name));
+        Assert.True(host.LoadScene(people == 1 ? ArenaLevels.Solo.Name : ArenaScene.Name));
         return host;
     }
 
