@@ -29,12 +29,7 @@ internal sealed class ScreenshotToSprite : Behaviour
 
     public void TakeScreenShot()
     {
-        var camera = _camera is { IsAlive: true } ? _camera : RenderCamera.Main(Engine);
-        if (camera == null)
-        {
-            Log.Info("ScreenshotToSprite (" + Name + ") has no main camera to capture");
-            return;
-        }
+        if (MainCamera() is not { } camera) return;
         var picture = BlackPicture(camera, "screenshot");
         // Drawn with the view in this frame's drawing; the camera keeps drawing to the screen as before.
         camera.CaptureNextFrame(picture);
@@ -43,18 +38,21 @@ internal sealed class ScreenshotToSprite : Behaviour
 
     public void TakeBlackScreenshot()
     {
-        var camera = _camera is { IsAlive: true } ? _camera : RenderCamera.Main(Engine);
-        if (camera == null)
-        {
-            Log.Info("ScreenshotToSprite (" + Name + ") has no main camera to size its picture by");
-            return;
-        }
+        if (MainCamera() is not { } camera) return;
         Show(BlackPicture(camera, "black screenshot"), BlackScreenshotSpriteName);
     }
 
     public void DisableSprite()
     {
         if (GetBehaviour<Image>() is { } image) image.Enabled = false;
+    }
+
+    /// <summary>The camera taken at the first update, or the main camera now if that one has gone; logged when there is none.</summary>
+    private RenderCamera? MainCamera()
+    {
+        var camera = _camera is { IsAlive: true } ? _camera : RenderCamera.Main(Engine);
+        if (camera == null) Log.Info("ScreenshotToSprite (" + Name + ") has no main camera to take its picture from");
+        return camera;
     }
 
     private Texture BlackPicture(RenderCamera camera, string name)

@@ -25,6 +25,7 @@ internal static class ArenaCameraRig
     /// </summary>
     public const float BorderOffset = 2f;
 
+    /// <param name="background">The arena's night colour; the host's background when null.</param>
     public static SceneObject Build(Engine engine, Color? background = null)
     {
         var rig = engine.CreateObject("Camera Rig");
