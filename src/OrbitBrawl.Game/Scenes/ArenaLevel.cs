@@ -3,6 +3,7 @@ using OrbitBrawl.Game.Cameras;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Scenes.Menus;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
 
@@ -60,6 +61,7 @@ internal sealed class ArenaLevel
         }
 
         ArenaInterface.Build(engine);
+        ArenaTutorials.Build(engine);
     }
 
     /// <summary>Stars, a soft glow that lifts the night round the centre, and faint rings at the car's start radius and halfway in.</summary>

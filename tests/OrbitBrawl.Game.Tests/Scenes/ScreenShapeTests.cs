@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Interface;
@@ -40,6 +41,7 @@ public class ScreenShapeTests
         {
             h.Engine.Screen.SetSize(width, height);
             h.Engine.RegisterService(new RosterRequest { PlayerCount = people, BotEnabled = false });
+            h.Engine.RegisterService(new TutorialsOff());
         });
         Assert.True(host.LoadScene(people == 1 ? ArenaLevels.Solo.Name : ArenaScene.Name));
         return host;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using OrbitBrawl.Game.Cameras;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Interface;
@@ -20,6 +21,8 @@ public class SinglePlayerGameTests
         TestHost.New(setup: h =>
         {
             h.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = false });
+            // Nobody sits at the keys to dismiss the first-play tips.
+            h.Engine.RegisterService(new TutorialsOff());
             h.Engine.Preferences.SetInt(PreferenceKeys.Highscore, StoredBest);
             h.ReportSections.Add(MatchReport.SectionName, MatchReport.Write);
         });
@@ -47,7 +50,7 @@ public class SinglePlayerGameTests
         var car = host.Engine.FindOfType<PlayerMovement>()!;
 
         var game = GameManager.Instance!;
-        while (!game.GameEnded && host.GameTime < 120)
+        for (int frame = 0; frame < 120 / TestHost.FrameTime && !game.GameEnded; frame++)
         {
             host.Step();
             // The camera trails the car closely, and the top border lies on the view's top edge plus its offset.
