@@ -46,7 +46,8 @@ public class ArenaWindowTests(ITestOutputHelper output)
         var image = Image.Load(shot);
         Assert.True(image.DistinctColours() > 300, "only " + image.DistinctColours() + " colours: the arena is missing");
 
-        AssertColour(image, 640, 360, ArenaDressing.PlanetCore, "the centre's core");
+        // The single-player camera keeps the car in the middle, 13 units out: the planet sits at the foot of the window.
+        AssertColour(image, 680, 705, ArenaDressing.PlanetCore, "the centre's core");
         // The one-person button in the bottom-right corner, in player 1's colour.
         var button = PlayerPalette.Factory[0].WithAlpha(0.92f);
         AssertColour(image, 975, 665, Over(button, GameHost.Background), "the one-person button");
