@@ -62,6 +62,7 @@ internal sealed class ArenaLevel
 
         ArenaInterface.Build(engine);
         ArenaTutorials.Build(engine);
+        SceneAudio.ArenaPlaylist(engine);
     }
 
     /// <summary>Stars, a soft glow that lifts the night round the centre, and faint rings at the car's start radius and halfway in.</summary>

@@ -45,5 +45,6 @@ internal static class ArenaScene
 
         ArenaInterface.Build(engine);
         ArenaTutorials.Build(engine);
+        SceneAudio.ArenaPlaylist(engine);
     }
 }
