@@ -20,8 +20,9 @@ internal static class TestHost
     /// A host with <paramref name="scenes"/> (the game's own when null), nothing loaded yet;
     /// <paramref name="setup"/> runs before any scene loads (store values, services).
     /// </summary>
-    public static HeadlessHost New(Action<SceneRegistry>? scenes = null, int seed = 1, Action<HeadlessHost>? setup = null) =>
-        new(new HeadlessHostOptions { FrameTime = FrameTime, Seed = seed, RegisterScenes = scenes ?? GameScenes.Register, Setup = setup });
+    /// <paramref name="draws"/> draws the world into the draw frame every frame, for a test that reads it.
+    public static HeadlessHost New(Action<SceneRegistry>? scenes = null, int seed = 1, Action<HeadlessHost>? setup = null, bool draws = false) =>
+        new(new HeadlessHostOptions { FrameTime = FrameTime, Seed = seed, RegisterScenes = scenes ?? GameScenes.Register, Setup = setup, Draws = draws });
 
     /// <summary>A host with one scene of the test's own making, loaded; its first frame has not run yet.</summary>
     public static HeadlessHost With(Action<Engine> build, int seed = 1, Action<HeadlessHost>? setup = null)

@@ -37,7 +37,7 @@ public class ScreenShapeTests
     /// </summary>
     public static HeadlessHost Arena(int width, int height, int people)
     {
-        var host = TestHost.New(setup: h =>
+        var host = TestHost.New(draws: true, setup: h =>
         {
             h.Engine.Screen.SetSize(width, height);
             h.Engine.RegisterService(new RosterRequest { PlayerCount = people, BotEnabled = false });
@@ -132,9 +132,15 @@ public class ScreenShapeTests
 
     private static void AssertTextReadable(Engine engine, string when)
     {
+        int texts = 0;
         foreach (var command in engine.DrawFrame.Commands)
-            if (command.Kind == DrawCommandKind.Text && command.TextLength > 0)
-                Assert.True(command.PixelSize >= 14f, when + ": \"" + command.Text!.Substring(command.TextStart, command.TextLength) + "\" is drawn at " + command.PixelSize + " px");
+        {
+            if (command.Kind != DrawCommandKind.Text || command.TextLength <= 0) continue;
+            texts++;
+            Assert.True(command.PixelSize >= 14f, when + ": \"" + command.Text!.Substring(command.TextStart, command.TextLength) + "\" is drawn at " + command.PixelSize + " px");
+        }
+        // The cars' numbers at least, in the world and on their buttons or the score.
+        Assert.True(texts > 2, when + ": only " + texts + " texts drawn");
     }
 
     private static void AssertCarsInViewAndClear(Engine engine, string when)
