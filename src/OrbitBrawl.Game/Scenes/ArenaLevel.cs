@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Cameras;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
@@ -56,6 +57,9 @@ public sealed class ArenaLevel
         for (int i = 0; i < ArenaTuning.CarCount; i++)
         {
             var car = ArenaCar.Build(engine, sprites, sounds, i, deathEffect);
+            // Coins make cars jump again on the way up; the cap keeps those flights within the camera's
+            // comfortable zoom (an ordinary bounce is about 9 units a second, well under it).
+            car.Add(new LimitVelocity { maxVelocityMagnitude = ArenaTuning.CarMaxSpeed });
             StartingGrid.Place(car.Transform, Vector3.Zero, i, ArenaTuning.CarCount, PlayerMovement.StartRadius);
         }
 

@@ -30,6 +30,7 @@ public static class ArenaLevels
         Objects = kit =>
         {
             CoinField(kit, points: 5, count: 10, interval: 3f);
+            DriftingEnemies(kit, count: 3, interval: 16f);
             Moons(kit, 3, new Color(0.55f, 0.65f, 1f, 0.35f));
         },
     };
@@ -72,6 +73,7 @@ public static class ArenaLevels
         Objects = kit =>
         {
             CoinField(kit, points: 2, count: 16, interval: 2f);
+            DriftingEnemies(kit, count: 2, interval: 14f);
             for (int i = 0; i < ArenaTuning.CarCount; i++)
             {
                 float degrees = 90f - i * 36f;
@@ -123,10 +125,7 @@ public static class ArenaLevels
                 });
             }
             CoinField(kit, points: 5, count: 8, interval: 3f);
-            kit.Engine.CreateObject("Drifting Enemies").Add(new CircularSpawner
-            {
-                spawnableTemplate = kit.Enemy(lifetime: 20f, driftSpeed: 0.6f, driftInwards: false), objectCount = 3, distanceFromCenter = 5f, maxSpawnTimer = 14f, firstSpawnTimer = 4f,
-            });
+            DriftingEnemies(kit, count: 3, interval: 14f);
         },
     };
 
@@ -187,6 +186,15 @@ public static class ArenaLevels
         kit.Engine.CreateObject("Coin Field").Add(new CircleFillSpawner
         {
             spawnableTemplate = kit.Coin(points, lifetime: 30f), minRadius = 5f, maxRadius = 12f, maxObjectCount = count, maxSpawnTimer = interval,
+        });
+    }
+
+    /// <summary>A few enemies now and then rising slowly from the planet out through the cars' band.</summary>
+    private static void DriftingEnemies(ArenaKit kit, int count, float interval)
+    {
+        kit.Engine.CreateObject("Drifting Enemies").Add(new CircularSpawner
+        {
+            spawnableTemplate = kit.Enemy(lifetime: 20f, driftSpeed: 0.6f, driftInwards: false), objectCount = count, distanceFromCenter = 5f, maxSpawnTimer = interval, firstSpawnTimer = 4f,
         });
     }
 
