@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Arena;
 /// heading in passes through the centre unless something removes it there. The match end switches it off.
 /// An object that starts exactly on the centre has no way to go and stays.
 /// </summary>
-public sealed class BonusObjectMovementScript : Behaviour
+internal sealed class BonusObjectMovementScript : Behaviour
 {
     public bool moveTowardsCenter = true;
     public float minSpeed = 1f;

@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Arena;
 /// it until it is all there), may pulse in size while it lives, and after <see cref="lifeTime"/> shrinks and
 /// fades out at an eighth of the speed, touchable still, and goes. All in game time.
 /// </summary>
-public sealed class BonusObjectSpawningBehaviour : Behaviour
+internal sealed class BonusObjectSpawningBehaviour : Behaviour
 {
     private SpriteRenderer? myRenderer;
     private Color originalColor;

@@ -6,7 +6,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>In the single-player game only, sets "fadeOut" on the animator of its object 30 seconds of game time after it first runs.</summary>
-public sealed class CenterCircle : Behaviour
+internal sealed class CenterCircle : Behaviour
 {
     public const float FadeDelay = 30f;
 

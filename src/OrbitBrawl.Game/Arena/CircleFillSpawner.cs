@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Arena;
 /// when full it looks again three times as often. The match end stops it; a spawner disabled any other
 /// way places nothing either.
 /// </summary>
-public sealed class CircleFillSpawner : Behaviour
+internal sealed class CircleFillSpawner : Behaviour
 {
     /// <summary>Draws after the first before the last one is taken whatever its distance.</summary>
     public const int ExtraDraws = 30;

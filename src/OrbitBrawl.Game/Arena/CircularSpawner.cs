@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Arena;
 /// rescales by the number of cars. Copies become its children. The match end stops it; so does disabling it
 /// any other way: a disabled spawner places nothing, even from a wave already scheduled.
 /// </summary>
-public sealed class CircularSpawner : Behaviour
+internal sealed class CircularSpawner : Behaviour
 {
     /// <summary>Above this many copies a whole-degree step would be 0, so the step is no longer rounded.</summary>
     public const int MaxWholeDegreeCopies = 360;

@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Arena;
 /// body's own gravity off, and every physics step it adds (0, <see cref="globalGravity"/> ×
 /// <see cref="gravityScale"/>, 0) of acceleration, whatever the body's mass.
 /// </summary>
-public sealed class CustomGravity3D : Behaviour
+internal sealed class CustomGravity3D : Behaviour
 {
     public float gravityScale = 1f;
 

@@ -16,7 +16,7 @@ namespace OrbitBrawl.Game.Arena;
 /// any of that, when it reaches the border (or the centre, with <see cref="destroyInCenter"/>). It sits on
 /// the same object as its trigger collider, where the contacts arrive.
 /// </summary>
-public sealed class JumperAndEnemyScript : Behaviour
+internal sealed class JumperAndEnemyScript : Behaviour
 {
     /// <summary>How far from <see cref="objectToKill"/> a neighbour's collider may reach and still be set off.</summary>
     public const float NeighbourRadius = 0.4f;

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>Holds its object's world rotation from its first run, whatever its parents do.</summary>
-public sealed class KeepInitialRotation : Behaviour
+internal sealed class KeepInitialRotation : Behaviour
 {
     private Quaternion initialRotation;
 

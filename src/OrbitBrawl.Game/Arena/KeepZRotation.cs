@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>Holds its object's angle about the depth axis from its first run, leaving the other two as they are.</summary>
-public sealed class KeepZRotation : Behaviour
+internal sealed class KeepZRotation : Behaviour
 {
     private float initialZRotation;
 

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>Caps the speed of the 2D body on its object at <see cref="maxVelocityMagnitude"/>, once a frame, keeping its direction.</summary>
-public sealed class LimitVelocity : Behaviour
+internal sealed class LimitVelocity : Behaviour
 {
     public float maxVelocityMagnitude = 5f;
     private RigidBody2D? myBody;

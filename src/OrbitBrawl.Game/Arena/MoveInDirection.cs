@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Arena;
 /// world's, at <see cref="speed"/> plus a boost that wears off at <see cref="speedBoostReduction"/> a second.
 /// A frame's step uses the boost before that frame's wear.
 /// </summary>
-public sealed class MoveInDirection : Behaviour
+internal sealed class MoveInDirection : Behaviour
 {
     public Vector3 direction;
     public float speed;

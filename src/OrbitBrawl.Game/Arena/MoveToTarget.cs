@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>Moves its object straight towards <see cref="target"/> at <see cref="speed"/>, stopping exactly on it. Without a target it stays.</summary>
-public sealed class MoveToTarget : Behaviour
+internal sealed class MoveToTarget : Behaviour
 {
     public SceneObject? target;
     public float speed;

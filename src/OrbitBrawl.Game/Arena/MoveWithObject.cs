@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>Keeps its object at the offset it had from <see cref="targetTransform"/> when it first ran, on the axes allowed, without smoothing.</summary>
-public sealed class MoveWithObject : Behaviour
+internal sealed class MoveWithObject : Behaviour
 {
     public SceneObject? targetTransform;
     private float xOffset;

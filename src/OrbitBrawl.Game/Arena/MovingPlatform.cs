@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Arena;
 /// the game clock, so platforms with the same values move in step. A temporary offset on top fades away,
 /// shrinking faster and faster, within 1 ÷ <see cref="temporaryOffsetReductionSpeed"/> seconds.
 /// </summary>
-public sealed class MovingPlatform : Behaviour
+internal sealed class MovingPlatform : Behaviour
 {
     private Vector3 initialPosition;
     public bool movingVertically = true;

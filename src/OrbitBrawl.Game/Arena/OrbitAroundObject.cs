@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>Circles its object round <see cref="objectToOrbit"/> at <see cref="speed"/> degrees a second, counter-clockwise, without turning it.</summary>
-public sealed class OrbitAroundObject : Behaviour
+internal sealed class OrbitAroundObject : Behaviour
 {
     public SceneObject? objectToOrbit;
     private Quaternion initialRotation;

@@ -3,7 +3,7 @@ using OrbitBrawl.Platform.Maths;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>A weighted random choice of an index.</summary>
-public static class ProbabilityPicker
+internal static class ProbabilityPicker
 {
     private readonly record struct ProbabilityPickerData(float probabilityMinRange, float probabilityMaxRange, int myID);
 

@@ -6,7 +6,7 @@ namespace OrbitBrawl.Game.Arena;
 /// When it first runs, draws r from 0 to 99 and switches its object off when <see cref="chanceToStay"/> is
 /// below r: the default 50 keeps it 51 times in 100, 99 or more always, a negative value never.
 /// </summary>
-public sealed class RandomDisableOnStart : Behaviour
+internal sealed class RandomDisableOnStart : Behaviour
 {
     public float chanceToStay = 50f;
 

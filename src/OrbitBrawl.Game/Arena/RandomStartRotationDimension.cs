@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>When it first runs, turns its object to a random angle between the two bounds about the depth axis, dropping any other rotation.</summary>
-public sealed class RandomStartRotationDimension : Behaviour
+internal sealed class RandomStartRotationDimension : Behaviour
 {
     public float minZRotation = -30f;
     public float maxZRotation = 30f;

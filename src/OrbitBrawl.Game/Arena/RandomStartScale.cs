@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>When it first runs, sets its object's scale to a random value per axis between the two bounds (with the defaults, exactly 1).</summary>
-public sealed class RandomStartScale : Behaviour
+internal sealed class RandomStartScale : Behaviour
 {
     public Vector3 minScale = Vector3.One;
     public Vector3 maxScale = Vector3.One;

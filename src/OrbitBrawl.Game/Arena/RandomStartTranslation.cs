@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>When it first runs, moves its object along its own axes by a random amount per axis between the two bounds.</summary>
-public sealed class RandomStartTranslation : Behaviour
+internal sealed class RandomStartTranslation : Behaviour
 {
     public Vector3 minTranslation;
     public Vector3 maxTranslation;

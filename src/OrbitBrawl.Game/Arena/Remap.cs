@@ -1,7 +1,7 @@
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>Linear re-mapping of a value from one range to another.</summary>
-public static class Remap
+internal static class Remap
 {
     /// <summary>
     /// <paramref name="value"/> moved from [inputFrom, inputTo] to [outputFrom, outputTo], unclamped (values

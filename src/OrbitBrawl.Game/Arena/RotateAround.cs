@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Arena;
 /// Turns its object about its own axes by <see cref="direction"/> × <see cref="speed"/> degrees every frame
 /// (depth axis, then x, then y). It uses no time, so it turns faster at a higher frame rate.
 /// </summary>
-public sealed class RotateAround : Behaviour
+internal sealed class RotateAround : Behaviour
 {
     public Vector3 direction;
     public float speed = 5f;

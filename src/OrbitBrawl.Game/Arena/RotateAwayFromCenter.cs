@@ -5,7 +5,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>When it first runs, turns its object about the depth axis so its own x axis points away from the arena centre.</summary>
-public sealed class RotateAwayFromCenter : Behaviour
+internal sealed class RotateAwayFromCenter : Behaviour
 {
     protected override void OnStart()
     {

@@ -19,7 +19,7 @@ namespace OrbitBrawl.Game.Arena;
 /// whose owner has no car in this match switches itself off. Its activator sits on a child, so touching
 /// the gate itself is never also a touch of the activator.
 /// </summary>
-public sealed class ScoreMultiplier : Behaviour
+internal sealed class ScoreMultiplier : Behaviour
 {
     public SceneObject? point1;
     public SceneObject? point2;

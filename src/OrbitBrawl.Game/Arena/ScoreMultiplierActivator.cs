@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Arena;
 /// The trigger area that opens a gate: the owner's car touching it opens the nearest
 /// <see cref="ScoreMultiplier"/> on this object or above it. Other cars change nothing.
 /// </summary>
-public sealed class ScoreMultiplierActivator : Behaviour
+internal sealed class ScoreMultiplierActivator : Behaviour
 {
     private int playerID;
     private ScoreMultiplier? myMultiplier;

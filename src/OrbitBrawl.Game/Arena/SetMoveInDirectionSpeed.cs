@@ -6,7 +6,7 @@ namespace OrbitBrawl.Game.Arena;
 /// When it first runs, sets the speed of every <see cref="MoveInDirection"/> there is (inactive objects and
 /// templates too) whose object is tagged <see cref="objectTag"/>, so later copies move at it as well.
 /// </summary>
-public sealed class SetMoveInDirectionSpeed : Behaviour
+internal sealed class SetMoveInDirectionSpeed : Behaviour
 {
     public float newSpeed = 14f;
     public string objectTag = "Player";

@@ -3,7 +3,7 @@ using OrbitBrawl.Platform.Maths;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>An in-place random shuffle.</summary>
-public static class ShuffleArray
+internal static class ShuffleArray
 {
     /// <summary>Swaps each element with a random one at or after it (Fisher–Yates), in place; returns the same array.</summary>
     public static T[] ShuffleArr<T>(RandomSource random, T[] arr)

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Arena;
 /// Pulses its object's scale between its own starting x scale and <see cref="largerScale"/> (an absolute
 /// scale: it can be the smaller end), one pulse every 2 ÷ <see cref="speed"/> seconds of game time.
 /// </summary>
-public sealed class SizePingPong : Behaviour
+internal sealed class SizePingPong : Behaviour
 {
     public float largerScale = 1.2f;
     private float initialScale;

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>When it first runs, puts the sprite on its object in <see cref="otherRenderer"/>'s sorting layer, one order above it.</summary>
-public sealed class SortingLayerHigherThanOther : Behaviour
+internal sealed class SortingLayerHigherThanOther : Behaviour
 {
     public SpriteRenderer? otherRenderer;
 

@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Arena;
 /// advance both ends are transparent black; a random start advances a random number of times. An empty
 /// cycle leaves the sprite as it is.
 /// </summary>
-public sealed class SpriteLerpBetweenColors : Behaviour
+internal sealed class SpriteLerpBetweenColors : Behaviour
 {
     public bool usePlayerColors = true;
     public bool startWithRandomColor = true;

@@ -5,7 +5,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>Freezes the animation on its object where it stands, <see cref="secondsToWait"/> after its first run.</summary>
-public sealed class WaitAndDisableAnimator : Behaviour
+internal sealed class WaitAndDisableAnimator : Behaviour
 {
     public float secondsToWait = 5f;
 

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>Switches each listed object off at its own time after its first run, each on a routine of its own.</summary>
-public sealed class WaitAndDisableObjects : Behaviour
+internal sealed class WaitAndDisableObjects : Behaviour
 {
     [Serializable]
     public sealed class ObjectsAndTime

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>Switches the listed objects on together, <see cref="waitingTime"/> after its first run (real seconds with <see cref="useRealtime"/>, so a frozen game does not hold them back).</summary>
-public sealed class WaitAndEnableObject : Behaviour
+internal sealed class WaitAndEnableObject : Behaviour
 {
     public float waitingTime;
     public List<SceneObject> objectsToEnable = new();

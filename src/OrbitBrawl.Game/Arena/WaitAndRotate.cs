@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Arena;
 /// degrees a frame for <see cref="rotationTime"/>, rests <see cref="standstillTime"/>, and with
 /// <see cref="repeat"/> goes on turning and resting for ever. The turn is per frame, not per second.
 /// </summary>
-public sealed class WaitAndRotate : Behaviour
+internal sealed class WaitAndRotate : Behaviour
 {
     public float firstWaitingTime = 3f;
     public float rotationTime = 10f;

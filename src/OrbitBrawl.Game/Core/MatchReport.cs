@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Core;
 /// how many cars were destroyed, and the arena's tallies over the run (spawns, pickups, gates passed,
 /// deaths by cause). Null when the scene holds no match.
 /// </summary>
-public static class MatchReport
+internal static class MatchReport
 {
     public const string SectionName = "match";
 

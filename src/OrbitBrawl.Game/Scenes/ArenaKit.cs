@@ -18,7 +18,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// shape first: round and golden is friendly, spiky red-orange hurts, stripes kill. One kit per scene build:
 /// it makes the shared pop-up templates once.
 /// </summary>
-public sealed class ArenaKit
+internal sealed class ArenaKit
 {
     public static readonly Color CoinGold = new(1f, 0.8f, 0.25f);
     public static readonly Color EnemyRed = new(1f, 0.34f, 0.18f);
@@ -60,13 +60,7 @@ public sealed class ArenaKit
         var pop = Engine.CreateTemplate(name);
         var popup = pop.Add(new PointsPopup { lifetime = 1f, rise = 1.8f });
         pop.Add(new AudioSource { clip = sound, outputGroup = AudioMixer.EffectsGroup, playOnAwake = true, volume = 0.55f });
-        pop.Child("Sparks", s => s.Add(new ParticleSystem
-        {
-            burstCount = count, duration = 0.1f, startLifetimeMin = 0.25f, startLifetimeMax = 0.6f,
-            startSpeedMin = 2f, startSpeedMax = 6.5f, startSize = 0.45f, endSize = 0.05f,
-            startColor = sparks, endColor = sparks.WithAlpha(0f), drag = 3f,
-            sprite = Sprites.ParticleDot, blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects,
-        }));
+        pop.Child("Sparks", s => s.Add(Burst.Sparks(Sprites, count, lifetimeMax: 0.6f, speedMin: 2f, speedMax: 6.5f, size: 0.45f, drag: 3f, sparks)));
         pop.Child("Flash", f =>
         {
             f.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1f);

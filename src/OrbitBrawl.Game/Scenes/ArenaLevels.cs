@@ -14,19 +14,13 @@ namespace OrbitBrawl.Game.Scenes;
 /// coins score for cars that drive round to them, so a car that sits still falls behind, and hazards that
 /// sweep with the cars catch a still car more often than a moving one.
 /// </summary>
-public static class ArenaLevels
+internal static class ArenaLevels
 {
     /// <summary>The calm starter, and the quick match's arena: coins appear all round the planet.</summary>
     public static readonly ArenaLevel Starter = new()
     {
         Name = ArenaScene.Name,
-        Look = new ArenaLook(
-            Background: new Color(0.027f, 0.035f, 0.078f),
-            Gradient: new Color(0.12f, 0.16f, 0.42f, 0.35f),
-            PlanetCore: ArenaDressing.PlanetCore,
-            Halo: new Color(0.35f, 0.4f, 1f, 0.9f),
-            OrbitRing: new Color(0.7f, 0.8f, 1f, 0.85f),
-            FlightRing: new Color(0.6f, 0.7f, 1f, 0.1f)),
+        Look = ArenaLook.Night,
         Objects = kit =>
         {
             CoinField(kit, points: 5, count: 10, interval: 3f);

@@ -6,7 +6,7 @@ namespace OrbitBrawl.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The kind of each game scene, for the program's scene list: arenas by their level, the rest "other".</summary>
-    public static SceneKind KindOf(string name)
+    internal static SceneKind KindOf(string name)
     {
         foreach (var level in ArenaLevels.All)
             if (level.Name == name) return level.Kind;

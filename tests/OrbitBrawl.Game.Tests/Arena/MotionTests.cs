@@ -1,7 +1,6 @@
 using System.Numerics;
 using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Content;
-using OrbitBrawl.Game.Tests.Core;
 using OrbitBrawl.Platform.Animation;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Physics;
@@ -13,12 +12,7 @@ namespace OrbitBrawl.Game.Tests.ArenaObjects;
 /// <summary>The motion behaviours and delayed actions over game time, at the frame times they depend on.</summary>
 public class MotionTests
 {
-    private static HeadlessHost With(double frameTime, Action<Engine> build)
-    {
-        var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = frameTime, RegisterScenes = r => r.Register("T", build) });
-        Assert.True(host.LoadScene("T"));
-        return host;
-    }
+    private static HeadlessHost With(double frameTime, Action<Engine> build) => TestHost.With(build, frameTime: frameTime);
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, "expected " + expected + ", was " + actual);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Hosting;
 
@@ -23,12 +24,13 @@ public class ArenaLevelTests
     private static HeadlessHost Start(string scene, int seed)
     {
         bool single = GameScenes.KindOf(scene) == SceneKind.SinglePlayer;
-        var match = single ? new MatchOptions { Players = 1, Bots = false } : new MatchOptions { Players = 1, Bots = true, Cars = 4 };
+        string[] quick = single ? ["--players", "1", "--bots", "off"] : ["--players", "1", "--bots", "on", "--cars", "4"];
+        Assert.True(CommandLine.TryParse(quick, GameHost.Configuration().CommandLine, out var options, out _));
         var host = new HeadlessHost(new HeadlessHostOptions
         {
             RegisterScenes = GameScenes.Register,
             Seed = seed,
-            Setup = h => GameStartup.ConfigureHeadless(h, new RunOptions { Match = match }),
+            Setup = h => GameStartup.ConfigureHeadless(h, options),
         });
         Assert.True(host.LoadScene(scene));
         return host;
