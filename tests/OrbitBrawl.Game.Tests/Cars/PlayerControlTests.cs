@@ -55,7 +55,7 @@ public class PlayerControlTests
     [Fact]
     public void Sliding_off_the_button_closes_the_throttle_and_the_later_lift_changes_nothing()
     {
-        using var host = Arena(2, bots: false, fill: 0);
+        using var host = CarFixture.Arena(2, bots: false, fill: 0);
         var car = Car(host.Engine, 0);
         host.PressPointer(1000, Centre(host.Engine, "Button P1"), isTouch: true);
         host.Step(10);
@@ -77,7 +77,7 @@ public class PlayerControlTests
     [Fact]
     public void Two_people_hold_their_buttons_at_once_and_both_cars_speed_up()
     {
-        using var host = Arena(2, bots: false, fill: 0);
+        using var host = CarFixture.Arena(2, bots: false, fill: 0);
         Assert.Equal(["Button P1", "Button P2"], Shown(host.Engine));
 
         host.PressPointer(1000, Centre(host.Engine, "Button P1"), isTouch: true);
@@ -95,7 +95,7 @@ public class PlayerControlTests
     [Fact]
     public void One_person_with_bots_sees_only_the_one_person_button_and_it_drives_car_0()
     {
-        using var host = Arena(1, bots: true, fill: 4);
+        using var host = CarFixture.Arena(1, bots: true, fill: 4);
         Assert.Equal(["One Player Button"], Shown(host.Engine));
 
         host.PressPointer(0, Centre(host.Engine, "One Player Button"));
