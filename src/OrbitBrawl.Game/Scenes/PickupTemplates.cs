@@ -47,10 +47,10 @@ public sealed class PickupTemplateSet
 public static class PickupTemplates
 {
     /// <summary>How far a car's collider reaches into a pickup before it takes it: the ring's radius.</summary>
-    public const float PickupRadius = 0.8f;
+    public const float PickupRadius = 0.9f;
 
     /// <summary>The ring's size in world units.</summary>
-    public const float RingSize = 1.6f;
+    public const float RingSize = 1.8f;
 
     public const float ProjectileRadius = 0.22f;
 
