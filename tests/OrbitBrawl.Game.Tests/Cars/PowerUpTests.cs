@@ -11,6 +11,8 @@ namespace OrbitBrawl.Game.Tests.Cars;
 
 public class PowerUpTests
 {
+    public static TheoryData<PickupKind> TimedKinds => [PickupKind.FastMovement, PickupKind.Laser, PickupKind.QuickCircle, PickupKind.SizeUpgrade, PickupKind.MegaJump];
+
     private static float Duration(PickupKind kind) => kind switch
     {
         PickupKind.FastMovement => SpecialObjFastMovement.Duration,
@@ -40,11 +42,7 @@ public class PowerUpTests
     };
 
     [Theory]
-    [InlineData(PickupKind.FastMovement)]
-    [InlineData(PickupKind.Laser)]
-    [InlineData(PickupKind.QuickCircle)]
-    [InlineData(PickupKind.SizeUpgrade)]
-    [InlineData(PickupKind.MegaJump)]
+    [MemberData(nameof(TimedKinds))]
     public void A_pickup_gives_the_activating_car_its_power_up_a_second_one_starts_it_over_and_it_ends_on_time(PickupKind kind)
     {
         using var host = PickupArena(out var cars, out var pickups);
@@ -123,11 +121,7 @@ public class PowerUpTests
     }
 
     [Theory]
-    [InlineData(PickupKind.FastMovement)]
-    [InlineData(PickupKind.Laser)]
-    [InlineData(PickupKind.QuickCircle)]
-    [InlineData(PickupKind.SizeUpgrade)]
-    [InlineData(PickupKind.MegaJump)]
+    [MemberData(nameof(TimedKinds))]
     public void A_car_waiting_to_respawn_takes_no_power_up_and_takes_them_again_once_it_drives(PickupKind kind)
     {
         using var host = PickupArena(out var cars, out var pickups);
