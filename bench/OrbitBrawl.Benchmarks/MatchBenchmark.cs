@@ -41,6 +41,8 @@ internal static class MatchBenchmark
             var cars = host.Engine.FindAllOfType<OrbitBrawl.Game.Cars.PlayerMovement>();
             int frames = 0, eventFrames = 0, quietFrames = 0, allocatingQuiet = 0, afterEnd = 0, lastEvent = -AftermathFrames;
             long eventBytes = 0, quietBytes = 0;
+            var ui = OrbitBrawl.Platform.Interface.InterfaceSystem.Find(host.Engine);
+            long layoutsBefore = ui?.LayoutPasses ?? 0;
             var timer = Stopwatch.StartNew();
             double startGame = host.GameTime;
             while (frames < MaxFrames && afterEnd < FramesAfterEnd)
@@ -74,6 +76,8 @@ internal static class MatchBenchmark
                 "seed {0}: match over at {1:F1} s ({2} kills), {3} frames: {4:F0} game s per wall s; steady frames {5} at {6:F2} B/frame ({7} allocating); event and aftermath frames {8} at {9:F0} B/frame",
                 seed, game.EndedAt ?? double.NaN, scores.CarDeaths, frames, simulated / wall, quietFrames, quietFrames == 0 ? 0 : quietBytes / (double)quietFrames,
                 allocatingQuiet, eventFrames, eventFrames == 0 ? 0 : eventBytes / (double)eventFrames));
+            // The interface lays out only in frames where something it reads has changed.
+            Console.WriteLine(string.Format(inv, "seed {0}: interface-layouts-per-frame: {1:F3}", seed, ((ui?.LayoutPasses ?? 0) - layoutsBefore) / (double)frames));
         }
         return quietBytesTotal == 0 ? 0 : 1;
     }

@@ -1,5 +1,6 @@
 using OrbitBrawl.Diagnostics;
 using OrbitBrawl.Audio;
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Runtime;
@@ -28,7 +29,7 @@ public static class DesktopProgram
     public static void InstallPresentation(Engine engine, string? dataFolder)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Presentation.Install(engine, MonoGameAudioOutput.CreateOutput(engine.Log, engine.Clock), new SystemProcessLauncher(), dataFolder);
+        Presentation.Install(engine, MonoGameAudioOutput.CreateOutput(engine.Log, engine.Clock), new SystemProcessLauncher(), dataFolder, GameHost.Configuration());
     }
 
     /// <param name="configure">The game's own start-up, once the presentation is installed and before the first scene loads.</param>
@@ -54,9 +55,9 @@ public static class DesktopProgram
 
         var log = new DebugLog();
         log.AddSink(new TextWriterSink(stderr));
-        string? dataFolder = DataFolder.TryPrepare(options.DataDirectory, log);
-        var logFile = dataFolder != null ? FileLogSink.TryAddTo(log, dataFolder) : null;
-        using var preferences = dataFolder != null ? PreferencesStore.Open(dataFolder, log) : PreferencesStore.InMemory(log);
+        string? dataFolder = DataFolder.TryPrepare(options.DataDirectory, GameHost.Storage, log);
+        var logFile = dataFolder != null ? FileLogSink.TryAddTo(log, dataFolder, GameHost.Storage) : null;
+        using var preferences = dataFolder != null ? PreferencesStore.Open(dataFolder, GameHost.Storage, log) : PreferencesStore.InMemory(log);
         try
         {
             var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Log = log, Scenes = scenes, Seed = options.Seed, Preferences = preferences });

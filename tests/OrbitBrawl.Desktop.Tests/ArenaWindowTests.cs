@@ -1,4 +1,5 @@
 using OrbitBrawl.Game.Content;
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Rendering;
 using Xunit.Abstractions;
@@ -27,7 +28,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
         AssertColour(image, 640, 360, ArenaDressing.PlanetCore, "the centre's core");
         // The one-person button in the bottom-right corner, in player 1's colour.
         var button = PlayerPalette.Factory[0].WithAlpha(0.92f);
-        AssertColour(image, 975, 665, Over(button, Camera.DefaultBackground), "the one-person button");
-        AssertColour(image, 1274, 6, Camera.DefaultBackground, "the background", tolerance: 40);
+        AssertColour(image, 975, 665, Over(button, GameHost.Background), "the one-person button");
+        AssertColour(image, 1274, 6, GameHost.Background, "the background", tolerance: 40);
     }
 }

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using OrbitBrawl.Platform.Storage;
+using OrbitBrawl.Platform.Tests.Hosting;
 
 namespace OrbitBrawl.Platform.Tests;
 
@@ -13,6 +13,6 @@ internal static class TestDataFolder
     internal static void KeepTestsOutOfTheRealDataFolder()
     {
         string folder = Path.Join(Path.GetTempPath(), "orbit-brawl-tests-" + Environment.ProcessId);
-        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, folder);
+        Environment.SetEnvironmentVariable(TestStorage.Names.EnvironmentVariable, folder);
     }
 }

@@ -16,7 +16,9 @@ bool hold = args.Length == 2;
 
 var log = new DebugLog();
 log.AddSink(new TextWriterSink(Console.Error));
-using var store = PreferencesStore.Open(args[0], log);
+// The names the engine's tests give their made-up program (TestStorage.Names there).
+var names = new StorageNames("TESTER_DATA_DIR", "Tester", "tester", "tester", FileMarker: 0x54535452);
+using var store = PreferencesStore.Open(args[0], names, log);
 if (!store.IsPersistent) return 1;
 
 int first = store.GetInt("counter", 0) + 1;

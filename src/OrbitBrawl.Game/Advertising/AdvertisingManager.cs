@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Advertising;
 /// The advertising side's hand-over point. This build shows no advertisements: it counts the matches
 /// finished this run, which is what any later ad pacing will be built on. One lives for the whole run.
 /// </summary>
-public sealed class AdvertisingManager : Behaviour
+internal sealed class AdvertisingManager : Behaviour
 {
     [ThreadStatic] private static AdvertisingManager? instance;
 

@@ -4,20 +4,20 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>What a spawner placed, by the kind of template it copied.</summary>
-public enum SpawnKind { Jumper, Enemy, DeathZone, Pickup, Projectile, Gate, Bonus }
+internal enum SpawnKind { Jumper, Enemy, DeathZone, Pickup, Projectile, Gate, Bonus }
 
 /// <summary>The six pickups a car can take.</summary>
-public enum PickupKind { FastMovement, Laser, QuickCircle, SizeUpgrade, MegaJump, Projectiles }
+internal enum PickupKind { FastMovement, Laser, QuickCircle, SizeUpgrade, MegaJump, Projectiles }
 
 /// <summary>What destroyed a car.</summary>
-public enum DeathCause { Car, Enemy, DeathZone, Laser, Projectile }
+internal enum DeathCause { Car, Enemy, DeathZone, Laser, Projectile }
 
 /// <summary>
 /// The arena's tallies over a whole run (spawns, pickups taken, gates passed, deaths by cause), kept as a
 /// service of the engine so they outlive scene loads and restarts. Counting never allocates; the report
 /// writes every kind, with 0 where nothing happened.
 /// </summary>
-public sealed class ArenaCounters
+internal sealed class ArenaCounters
 {
     private readonly int[] spawned = new int[Enum.GetValues<SpawnKind>().Length];
     private readonly int[] pickups = new int[Enum.GetValues<PickupKind>().Length];

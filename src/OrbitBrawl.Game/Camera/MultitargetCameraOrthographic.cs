@@ -12,7 +12,7 @@ namespace OrbitBrawl.Game.Cameras;
 /// fixed reference point (the world origin unless <see cref="SetStartPositionAndSize"/> ran), plus a
 /// margin. In the single-player game it switches itself off when it first runs.
 /// </summary>
-public sealed class MultitargetCameraOrthographic : Behaviour
+internal sealed class MultitargetCameraOrthographic : Behaviour
 {
     public bool usePlayerTag;
     public float m_DampTime = 0.2f;

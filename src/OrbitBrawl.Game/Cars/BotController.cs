@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Cars;
 /// at the arena; the randomness spreads the bots round the circle. Switched off in scene data; the car
 /// switches it on when it is a bot's.
 /// </summary>
-public sealed class BotController : Behaviour
+internal sealed class BotController : Behaviour
 {
     private PlayerMovement? myMovement;
 

@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Cars;
 /// moment at every bounce, so each jump reads at a glance. Only the look changes; the collider is on the
 /// car's root and keeps its shape.
 /// </summary>
-public sealed class CarSquash : Behaviour
+internal sealed class CarSquash : Behaviour
 {
     /// <summary>Stretch per unit of radial speed, and its cap.</summary>
     public float stretchPerSpeed = 0.018f;

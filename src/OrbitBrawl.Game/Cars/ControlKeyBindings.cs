@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Cars;
 /// the same number hold that person's button, and the one-person button also answers the space bar.
 /// Bound while the arena runs and let go when it goes, so a restart binds afresh.
 /// </summary>
-public sealed class ControlKeyBindings : Behaviour
+internal sealed class ControlKeyBindings : Behaviour
 {
     public const string OnePlayerBinding = "OnePlayer";
     public const string SpaceKey = "Space";

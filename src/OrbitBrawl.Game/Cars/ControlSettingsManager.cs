@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Cars;
 /// The chosen control scheme, kept for the whole run. It follows the store from its first load on (when
 /// the controls menu first runs or a toggle changes); until then it holds what the scene gives.
 /// </summary>
-public sealed class ControlSettingsManager : Behaviour
+internal sealed class ControlSettingsManager : Behaviour
 {
     [ThreadStatic] private static ControlSettingsManager? instance;
 

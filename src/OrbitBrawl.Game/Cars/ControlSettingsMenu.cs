@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Cars;
 
 /// <summary>The settings menu's scheme toggles: toggle i stands for the scheme numbered i.</summary>
-public sealed class ControlSettingsMenu : Behaviour
+internal sealed class ControlSettingsMenu : Behaviour
 {
     public Toggle[] myToggles = [];
 

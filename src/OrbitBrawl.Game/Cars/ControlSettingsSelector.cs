@@ -3,7 +3,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Cars;
 
 /// <summary>Keeps its object only when its scheme is the chosen one; decided once, when it first runs.</summary>
-public sealed class ControlSettingsSelector : Behaviour
+internal sealed class ControlSettingsSelector : Behaviour
 {
     public ControlSettingsEnum myControlType = ControlSettingsEnum.leftRightButton;
 

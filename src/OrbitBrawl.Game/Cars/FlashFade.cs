@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Cars;
 
 /// <summary>A bright flash that grows a little and fades out within a fraction of a second.</summary>
-public sealed class FlashFade : Behaviour
+internal sealed class FlashFade : Behaviour
 {
     public float seconds = 0.25f;
 

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Cars;
 /// does, so a destroyed or stopped car disappears whole. A trail starts afresh when the car reappears,
 /// rather than drawing a streak from where it died to where it comes back.
 /// </summary>
-public sealed class FollowsBodyVisibility : Behaviour
+internal sealed class FollowsBodyVisibility : Behaviour
 {
     public SpriteRenderer? body;
     public Renderer[] renderers = [];

@@ -5,7 +5,7 @@ namespace OrbitBrawl.Game.Cars;
 /// caused the latest activation. The activation writes it before it invokes its event list, so a pickup
 /// called from that list sees the car that set it off (−1 when no player did).
 /// </summary>
-public interface IActivatedByPlayer
+internal interface IActivatedByPlayer
 {
     int ActivatedByPlayerID { get; }
 }

@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Cars;
 /// beam stays on, and is dark while it is off. It follows the beam's own renderer, so whatever switches
 /// the laser on or off switches the glow with it. Its sprite sits on its own object, under the laser.
 /// </summary>
-public sealed class LaserGlow : Behaviour
+internal sealed class LaserGlow : Behaviour
 {
     public const float FlareSeconds = 0.35f;
 

@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Cars;
 /// A pickup: a small behaviour beside an arena object's activation, whose one public method is wired into
 /// that activation's event list. It reads who set it off from the activation on its own scene object.
 /// </summary>
-public abstract class Pickup : Behaviour
+internal abstract class Pickup : Behaviour
 {
     private IActivatedByPlayer? myActivation;
 

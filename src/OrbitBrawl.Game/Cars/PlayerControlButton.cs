@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Cars;
 /// only the one-person button is kept; with several, only the normal buttons of those who play.
 /// The button's pointer down, up and exit lists are wired to the three methods below.
 /// </summary>
-public sealed class PlayerControlButton : Behaviour
+internal sealed class PlayerControlButton : Behaviour
 {
     public int playerID;
 

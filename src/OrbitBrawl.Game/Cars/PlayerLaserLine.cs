@@ -12,7 +12,7 @@ namespace OrbitBrawl.Game.Cars;
 /// other car that crosses it is destroyed unless protected, and other players' projectiles crossing it go.
 /// It sits on a child of the car with a line renderer and a trigger edge collider, and starts off.
 /// </summary>
-public sealed class PlayerLaserLine : Behaviour
+internal sealed class PlayerLaserLine : Behaviour
 {
     /// <summary>Texture widths the beam's energy scrolls per second of game time.</summary>
     public const float ScrollSpeed = 10f;

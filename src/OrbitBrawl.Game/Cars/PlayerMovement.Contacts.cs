@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Cars;
 
 // The car's side of its contacts, and its death: who destroys whom, what a death earns, and how a
 // destroyed car comes back (score race), stays out (last man standing) or ends the game (single player).
-public sealed partial class PlayerMovement
+internal sealed partial class PlayerMovement
 {
     /// <summary>How much farther from the centre a car must be to destroy the car it touches.</summary>
     public const float KillHeightMargin = 0.2f;

@@ -4,7 +4,7 @@ namespace OrbitBrawl.Game.Cars;
 
 // The power-up countdowns a car carries. Each is seconds of game time, counted down on every physics
 // step whether or not the car can move. The respawn protection reuses the size-upgrade state.
-public sealed partial class PlayerMovement
+internal sealed partial class PlayerMovement
 {
     public void SetLaserTime(float t)
     {

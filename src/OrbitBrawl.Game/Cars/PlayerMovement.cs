@@ -19,7 +19,7 @@ namespace OrbitBrawl.Game.Cars;
 /// Rule kept throughout: while <see cref="canMove"/> is true the body simulates and the collider is on;
 /// stopping and dying turn all three off together.
 /// </summary>
-public sealed partial class PlayerMovement : Behaviour
+internal sealed partial class PlayerMovement : Behaviour
 {
     /// <summary>How far from the centre a car starts and comes back, in world units.</summary>
     public const float StartRadius = 13f;

@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Cars;
 /// object up on its first hit. It never harms its owner's car, and it goes when it touches the border.
 /// Everything it touches in the step of its hit is still hit: the object goes at the end of the frame.
 /// </summary>
-public sealed class PlayerWeapon : Behaviour
+internal sealed class PlayerWeapon : Behaviour
 {
     private int playerID;
 

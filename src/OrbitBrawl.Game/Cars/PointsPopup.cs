@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Cars;
 /// The life of a death effect: its points label punches in, floats up and fades, and the whole effect
 /// (burst included) goes after <see cref="lifetime"/> seconds of game time.
 /// </summary>
-public sealed class PointsPopup : Behaviour
+internal sealed class PointsPopup : Behaviour
 {
     public float lifetime = 1.2f;
     public float rise = 2.5f;

@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Cars;
 /// stopped at the match end) gets nothing, so a pickup set off in the same contact that destroyed the car
 /// cannot switch a live laser on under a hidden car, nor stretch its respawn protection.
 /// </summary>
-public abstract class PowerUpPickup : Pickup
+internal abstract class PowerUpPickup : Pickup
 {
     /// <summary>The effect on one car of the activating player.</summary>
     protected abstract void Apply(PlayerMovement car);

@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Cars;
 /// and stays put. Either way it goes after <see cref="lifetime"/> seconds of game time, fading over the
 /// last quarter second: one that never meets a border must not stay, and kill, for ever.
 /// </summary>
-public sealed class SpecialObjCircularProjectiles : Behaviour
+internal sealed class SpecialObjCircularProjectiles : Behaviour
 {
     public const float FadeTime = 0.25f;
 

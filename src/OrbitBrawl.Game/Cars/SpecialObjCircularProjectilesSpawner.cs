@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Cars;
 /// A ring holds at least none and at most one projectile per degree: 0 (or fewer) places nothing, and more
 /// than 360 would make the step 0 and stack every copy on one spot, so the ring stops at 360.
 /// </summary>
-public sealed class SpecialObjCircularProjectilesSpawner : Pickup
+internal sealed class SpecialObjCircularProjectilesSpawner : Pickup
 {
     public const int MaxProjectiles = 360;
 

@@ -3,7 +3,7 @@ using OrbitBrawl.Game.Arena;
 namespace OrbitBrawl.Game.Cars;
 
 /// <summary>A faster orbit for 5 seconds (the full time again, never added to what is left).</summary>
-public sealed class SpecialObjFastMovement : PowerUpPickup
+internal sealed class SpecialObjFastMovement : PowerUpPickup
 {
     public const float Duration = 5f;
 

@@ -3,7 +3,7 @@ using OrbitBrawl.Game.Arena;
 namespace OrbitBrawl.Game.Cars;
 
 /// <summary>The car's laser line, live for 8 seconds (the full time again, never added to what is left).</summary>
-public sealed class SpecialObjLaserUpgrade : PowerUpPickup
+internal sealed class SpecialObjLaserUpgrade : PowerUpPickup
 {
     public const float Duration = 8f;
 

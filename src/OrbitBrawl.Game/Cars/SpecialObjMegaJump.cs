@@ -3,7 +3,7 @@ using OrbitBrawl.Game.Arena;
 namespace OrbitBrawl.Game.Cars;
 
 /// <summary>A mega jump at once, and 0.3 seconds in which any further jump is one too.</summary>
-public sealed class SpecialObjMegaJump : PowerUpPickup
+internal sealed class SpecialObjMegaJump : PowerUpPickup
 {
     public const float Duration = 0.3f;
 

@@ -3,7 +3,7 @@ using OrbitBrawl.Game.Arena;
 namespace OrbitBrawl.Game.Cars;
 
 /// <summary>One second of invulnerable circling at full quick-circle speed.</summary>
-public sealed class SpecialObjQuickCircle : PowerUpPickup
+internal sealed class SpecialObjQuickCircle : PowerUpPickup
 {
     public const float Duration = 1f;
 

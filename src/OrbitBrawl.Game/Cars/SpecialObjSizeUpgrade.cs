@@ -3,7 +3,7 @@ using OrbitBrawl.Game.Arena;
 namespace OrbitBrawl.Game.Cars;
 
 /// <summary>8 seconds of the size upgrade: the indicator shows, the car cannot be destroyed, the last second blinks.</summary>
-public sealed class SpecialObjSizeUpgrade : PowerUpPickup
+internal sealed class SpecialObjSizeUpgrade : PowerUpPickup
 {
     public const float Duration = 8f;
 

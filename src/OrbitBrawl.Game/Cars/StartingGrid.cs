@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Cars;
 /// the rest clockwise, each facing along its orbit, so four cars start as fairly as ten. It must come
 /// before the cars in the scene; cars beyond the match keep their places (they remove themselves).
 /// </summary>
-public sealed class StartingGrid : Behaviour
+internal sealed class StartingGrid : Behaviour
 {
     public float radius = PlayerMovement.StartRadius;
 

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Content;
 /// The game's animations and the controllers that play them. Each method builds a new controller; build
 /// each kind once and share it between the animators that use it (the controller is shared data).
 /// </summary>
-public static class AnimationClips
+internal static class AnimationClips
 {
     /// <summary>The parameter panels, score labels and announcement labels open on.</summary>
     public const string IsOpen = "isOpen";

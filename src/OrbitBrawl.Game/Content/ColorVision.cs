@@ -12,14 +12,14 @@ public enum Vision
 }
 
 /// <summary>A CIELAB colour (D65 white, L in 0..100).</summary>
-public readonly record struct Lab(double L, double A, double B);
+internal readonly record struct Lab(double L, double A, double B);
 
 /// <summary>
 /// Colour maths for judging how far apart colours look and how well they read on a background: sRGB
 /// transfer, CIELAB, the CIEDE2000 difference, simulated colour-vision deficiencies and the WCAG contrast
 /// ratio. Works in doubles; the game's <see cref="Color"/> is taken as sRGB and its alpha is ignored.
 /// </summary>
-public static class ColorVision
+internal static class ColorVision
 {
     // D65 white of the sRGB primaries below (the rows of the matrix summed), so sRGB white is L 100, a b 0.
     private const double WhiteX = 0.9504700, WhiteY = 1.0000001, WhiteZ = 1.0888300;

@@ -12,7 +12,7 @@ namespace OrbitBrawl.Game.Content;
 /// per unit, at 4K about 135, so they stay sharp. One set is built per engine, on the first
 /// <see cref="Get"/>, and kept as an engine service for every later scene.
 /// </summary>
-public sealed class GameSprites
+internal sealed class GameSprites
 {
     public const float PixelsPerUnit = 128f;
 

@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Content;
 /// Found by a one-off search rather than picked by eye: simulated annealing over sRGB bytes, then a
 /// byte-by-byte polish, maximising the smallest CIEDE2000 difference between any two colours as seen with
 /// normal vision, protanopia, deuteranopia and tritanopia (<see cref="ColorVision"/>). Every colour had to
-/// keep a contrast of 4.5 against #0B0E1F, a touch lighter than <see cref="Camera.DefaultBackground"/>,
+/// keep a contrast of 4.5 against #0B0E1F, a touch lighter than <see cref="Hosting.GameHost.Background"/>,
 /// and stay vivid: HSV saturation at least 0.7, value at least 0.85 and CIELAB chroma at least 50.
 /// Player 1 was held to a warm hue (10 to 40 degrees). The order is greedy: each next colour is the one
 /// farthest from those before it, so the first few players, the likely humans, differ the most.
@@ -19,7 +19,7 @@ namespace OrbitBrawl.Game.Content;
 /// The best restarts all settled on this same family of hues, so a hand edit is likely to bring two
 /// colours closer for someone; the palette tests hold the floors.
 /// </remarks>
-public static class PlayerPalette
+internal static class PlayerPalette
 {
     public static IReadOnlyList<Color> Factory { get; } = Array.AsReadOnly(new[]
     {

@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Content;
 /// never has to resample them) and shared by every scene. Each is short, bright, peaks at -3 dBFS and
 /// fades in and out over a few milliseconds. Repeats get their variety from the sources' random pitch.
 /// </summary>
-public sealed class SoundEffects
+internal sealed class SoundEffects
 {
     public const double PeakDecibels = -3;
 

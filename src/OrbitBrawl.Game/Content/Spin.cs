@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Content;
 
 /// <summary>Turns its object about z and breathes its scale: arena dressing that is never quite still.</summary>
-public sealed class Spin : Behaviour
+internal sealed class Spin : Behaviour
 {
     public float degreesPerSecond = 40f;
     public float pulseAmount = 0.06f;

@@ -1,7 +1,7 @@
 namespace OrbitBrawl.Game.Core;
 
 /// <summary>The tags the arena's objects carry and the game looks for.</summary>
-public static class ArenaTags
+internal static class ArenaTags
 {
     public const string Player = "Player";
     public const string Center = "Center";

@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Core;
 /// its creation call, so everything that asks for a colour when it first runs gets the stored one.
 /// Indices without a colour of their own (negative, or past the last colour) are drawn white.
 /// </summary>
-public sealed class ColorManager : Behaviour
+internal sealed class ColorManager : Behaviour
 {
     [ThreadStatic] private static ColorManager? instance;
 

@@ -6,7 +6,7 @@ namespace OrbitBrawl.Game.Core;
 /// The text forms of a colour: "#RRGGBBAA" in the preferences store, RRGGBB in rich-text colour tags.
 /// Each channel is scaled to 0..255, rounded half to even and limited to that range.
 /// </summary>
-public static class ColorText
+internal static class ColorText
 {
     public static string ToStored(Color color) => "#" + color.ToHexRgba();
 

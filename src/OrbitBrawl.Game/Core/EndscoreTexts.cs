@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Core;
 
 /// <summary>The multiplayer end panel: one row per rank with that player's score in their colour, and the winner line.</summary>
-public sealed class EndscoreTexts : Behaviour
+internal sealed class EndscoreTexts : Behaviour
 {
     /// <summary>Row i shows the player ranked i (rank 0 first).</summary>
     public Label[] scoreTexts = [];

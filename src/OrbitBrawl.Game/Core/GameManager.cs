@@ -13,7 +13,7 @@ namespace OrbitBrawl.Game.Core;
 /// single-player score to the leaderboard, fires the arena's own end reactions and, 1.5 s later, tells
 /// the advertising side a match has finished. It also holds the score race's target. One per arena.
 /// </summary>
-public sealed class GameManager : Behaviour
+internal sealed class GameManager : Behaviour
 {
     public const string SingleplayerEndScorePanel = "SingleplayerEndScorePanel";
     public const string MultiplayerEndScorePanel = "MultiplayerEndScorePanel";

@@ -1,3 +1,4 @@
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Runtime;
 
@@ -15,7 +16,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
 
-        var match = options.Match;
+        var match = GameOptions.Match(options);
         if (match.IsEmpty) return;
         engine.RegisterService(new RosterRequest
         {

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Core;
 /// player's score and multiplier by <c>playerID</c>, the cars still in play, the winner once it ended,
 /// and how many cars were destroyed. Null when the scene holds no match.
 /// </summary>
-public static class MatchReport
+internal static class MatchReport
 {
     public const string SectionName = "match";
 

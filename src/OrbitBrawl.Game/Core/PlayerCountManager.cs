@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Core;
 /// (the first scene that holds one makes it; copies in later scenes remove themselves), so what the lobby
 /// or the command line chose reaches every arena loaded afterwards. Nothing resets it between matches.
 /// </summary>
-public sealed class PlayerCountManager : Behaviour
+internal sealed class PlayerCountManager : Behaviour
 {
     // One game runs per thread; tests run several games side by side, each on its own thread.
     [ThreadStatic] private static PlayerCountManager? instance;

@@ -6,7 +6,7 @@ namespace OrbitBrawl.Game.Core;
 /// Whose this object is: the 0-based player of a car, and of everything that belongs to that player (a
 /// gate, a laser, a projectile). Others read the field from the nearest one on the object or above it.
 /// </summary>
-public sealed class PlayerID : Behaviour
+internal sealed class PlayerID : Behaviour
 {
     public int playerID;
 

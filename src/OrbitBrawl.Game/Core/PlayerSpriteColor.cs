@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Core;
 
 /// <summary>Paints the sprite on its object in the colour of the nearest <see cref="PlayerID"/>'s player, once, when it first runs.</summary>
-public sealed class PlayerSpriteColor : Behaviour
+internal sealed class PlayerSpriteColor : Behaviour
 {
     public float alphaValue = 1f;
 

@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Core;
 /// Paints the world text on its object in player <see cref="playerID"/>'s colour, once, when it first
 /// runs. Whoever copies an effect sets <see cref="playerID"/> right after the copy, before that.
 /// </summary>
-public sealed class PlayerTextColor : Behaviour
+internal sealed class PlayerTextColor : Behaviour
 {
     public int playerID;
     public float alphaValue = 1f;

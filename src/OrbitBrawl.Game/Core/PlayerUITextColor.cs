@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Core;
 
 /// <summary>Paints the interface label on its object in player <see cref="playerID"/>'s colour, alpha included, once, when it first runs.</summary>
-public sealed class PlayerUITextColor : Behaviour
+internal sealed class PlayerUITextColor : Behaviour
 {
     public int playerID;
 

@@ -5,7 +5,7 @@ namespace OrbitBrawl.Game.Core;
 /// reads the same way, today and in later versions. Booleans are stored as ints (1 yes, 0 no); colours as
 /// "#" and eight upper-case hex digits RRGGBBAA.
 /// </summary>
-public static class PreferenceKeys
+internal static class PreferenceKeys
 {
     /// <summary>int, default 1: people in the next multiplayer match.</summary>
     public const string PlayerCount = "PlayerCount";

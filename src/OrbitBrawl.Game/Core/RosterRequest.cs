@@ -5,7 +5,7 @@ namespace OrbitBrawl.Game.Core;
 /// service of the engine. The roster takes every value that is set when it is created, over its scene
 /// values; values left null keep what the scene gives.
 /// </summary>
-public sealed class RosterRequest
+internal sealed class RosterRequest
 {
     public int? PlayerCount { get; init; }
 

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace OrbitBrawl.Game.Core;
 
 /// <summary>Scores on screen: plain decimal digits, a minus sign only when negative, no grouping.</summary>
-public static class ScoreFormat
+internal static class ScoreFormat
 {
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Core;
 /// to refresh. One per arena; it goes with the scene. The arrays are sized by the roster's total count
 /// when it first runs, so every car in play must have a lower <c>playerID</c>.
 /// </summary>
-public sealed class ScoreManager : Behaviour
+internal sealed class ScoreManager : Behaviour
 {
     [ThreadStatic] private static ScoreManager? instance;
 

@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Core;
 /// when it first runs, a label that does not fit the match (a player not in it, or the other layout)
 /// switches its object off.
 /// </summary>
-public sealed class ScoreText : Behaviour
+internal sealed class ScoreText : Behaviour
 {
     public int playerID;
     private Label? myTextLabel;

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Core;
 
 /// <summary>The single-player end panel: the final score and the best of the earlier games, which it keeps in the store.</summary>
-public sealed class SingleplayerScoreTexts : Behaviour
+internal sealed class SingleplayerScoreTexts : Behaviour
 {
     public Label? endScoreTextLabel;
     public Label? highScoreTextLabel;

@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Core;
 /// presses a key no car and no menu uses for the first frame only, the way a player starts the match, so a
 /// headless arena plays out by itself. Scenes that do not wait ignore it.
 /// </summary>
-public sealed class StartPress : IFrameSystem
+internal sealed class StartPress : IFrameSystem
 {
     /// <summary>The key pressed: not bound to any car and not one the menus move on.</summary>
     public const string Key = "Home";

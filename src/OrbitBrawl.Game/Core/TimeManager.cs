@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Core;
 /// a delayed resume to scene wiring. The time scale belongs to the run, so each arena sets it afresh when
 /// it first runs.
 /// </summary>
-public sealed class TimeManager : Behaviour
+internal sealed class TimeManager : Behaviour
 {
     public float startTimeScale;
     public float normalTimeScale = 1f;

@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Core;
 /// The line that tells players how to start while the arena stands still before its first input; it
 /// breathes so it catches the eye, and goes for good once the game runs.
 /// </summary>
-public sealed class WaitingForInputHint : Behaviour
+internal sealed class WaitingForInputHint : Behaviour
 {
     private Label? myLabel;
     private float baseAlpha = 1f;

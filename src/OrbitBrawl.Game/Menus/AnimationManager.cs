@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Menus;
 /// and can open (and later close) it by itself when the panel is created. A panel without
 /// <see cref="isOpenOnStart"/> starts closed, whatever its animation's default.
 /// </summary>
-public sealed class AnimationManager : Behaviour
+internal sealed class AnimationManager : Behaviour
 {
     private Animator? _anim;
     public bool isOpenOnStart;

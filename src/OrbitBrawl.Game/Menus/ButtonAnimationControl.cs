@@ -5,7 +5,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>Sets "isOpen" on the animation of its own object, for event lists in scene data.</summary>
-public sealed class ButtonAnimationControl : Behaviour
+internal sealed class ButtonAnimationControl : Behaviour
 {
     public void SetAnimatorIsOpen(bool value) => GetBehaviour<Animator>()?.SetBool(AnimationClips.IsOpen, value);
 }

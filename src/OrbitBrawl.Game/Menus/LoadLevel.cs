@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Menus;
 /// after half a second, for buttons and event lists. A delayed load or quit is abandoned when this
 /// object goes first. A name the game does not know loads nothing (the engine logs it).
 /// </summary>
-public sealed class LoadLevel : Behaviour
+internal sealed class LoadLevel : Behaviour
 {
     public const float LoadDelay = 1f;
     public const float ExitDelay = 0.5f;

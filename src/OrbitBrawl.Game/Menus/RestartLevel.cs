@@ -3,7 +3,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>Restarts a match: the active scene is loaded again by its name and rebuilt from its scene data.</summary>
-public sealed class RestartLevel : Behaviour
+internal sealed class RestartLevel : Behaviour
 {
     public void RestartNow() => Engine.LoadScene(Engine.ActiveSceneName);
 }

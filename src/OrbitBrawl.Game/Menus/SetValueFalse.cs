@@ -3,7 +3,7 @@ using OrbitBrawl.Platform.Animation;
 namespace OrbitBrawl.Game.Menus;
 
 /// <summary>Attached to an animation state: sets the named bool of the controller back to false each time the state is entered.</summary>
-public sealed class SetValueFalse : StateBehaviour
+internal sealed class SetValueFalse : StateBehaviour
 {
     public string parameterName = "";
 

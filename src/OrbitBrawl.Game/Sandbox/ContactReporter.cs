@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Sandbox;
 
 /// <summary>Logs what its object touches: a way to see contacts in a headless run's report.</summary>
-public sealed class ContactReporter : Behaviour
+internal sealed class ContactReporter : Behaviour
 {
     protected override void OnCollision(Collision2D collision) =>
         Log.Info("Sandbox " + Name + " hit " + collision.SceneObject.Name);

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Sandbox;
 
 /// <summary>Destroys its object a while after it starts.</summary>
-public sealed class Lifetime : Behaviour
+internal sealed class Lifetime : Behaviour
 {
     public float seconds = 3f;
 

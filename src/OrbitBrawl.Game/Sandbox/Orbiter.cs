@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Sandbox;
 
 /// <summary>Circles the arena centre at a steady rate, the way every car in the game will.</summary>
-public sealed class Orbiter : Behaviour
+internal sealed class Orbiter : Behaviour
 {
     public float radius = 4f;
     public float degreesPerSecond = 90f;

@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Sandbox;
 
 /// <summary>Logs a numbered beat every game second: a heartbeat to read back from a headless run.</summary>
-public sealed class Pulse : Behaviour
+internal sealed class Pulse : Behaviour
 {
     public float interval = 1f;
 

@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Sandbox;
 /// Copies a template at a steady interval and puts each copy on a random orbit. The randomness comes
 /// from the run's seed, so a seeded headless run is the same run every time.
 /// </summary>
-public sealed class Spawner : Behaviour
+internal sealed class Spawner : Behaviour
 {
     public SceneObject? template;
     public float interval = 2f;

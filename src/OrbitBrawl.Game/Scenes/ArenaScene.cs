@@ -13,7 +13,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// stay and which are bots), the camera rig, the match managers and the interface. It stands still
 /// until the first input. Its designer values are in <see cref="ArenaTuning"/>.
 /// </summary>
-public static class ArenaScene
+internal static class ArenaScene
 {
     public const string Name = "Arena";
 
@@ -25,12 +25,10 @@ public static class ArenaScene
         PersistentManagers.Add(engine);
 
         var match = engine.CreateObject("Match");
-        match.AddBehaviour<TimeManager>();
-        match.AddBehaviour<ScoreManager>();
-        var game = match.AddBehaviour<GameManager>();
-        game.multiplayerTargetScore = ArenaTuning.TargetScore;
-        game.leaderboardID = ArenaTuning.LeaderboardID;
-        match.AddBehaviour<StartingGrid>();
+        match.Add(new TimeManager());
+        match.Add(new ScoreManager());
+        match.Add(new GameManager { multiplayerTargetScore = ArenaTuning.TargetScore, leaderboardID = ArenaTuning.LeaderboardID });
+        match.Add(new StartingGrid());
 
         BuildCameraRig(engine);
         ArenaDressing.Starfield(engine, sprites, 40f, 160);
@@ -50,14 +48,12 @@ public static class ArenaScene
     private static void BuildCameraRig(Engine engine)
     {
         var rig = engine.CreateObject("Camera Rig");
-        var zoom = rig.AddBehaviour<MultitargetCameraOrthographic>();
-        zoom.usePlayerTag = true;
-
-        var cameraObject = engine.CreateObject("Main Camera", rig);
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var camera = cameraObject.AddBehaviour<Camera>();
-        camera.orthographicSize = ArenaTuning.StartCameraSize;
-        cameraObject.AddBehaviour<CameraShaker>();
+        rig.Add(new MultitargetCameraOrthographic { usePlayerTag = true });
+        rig.Child("Main Camera", new Vector3(0f, 0f, -10f), camera =>
+        {
+            camera.Tag = Camera.MainCameraTag;
+            camera.Add(new Camera { orthographicSize = ArenaTuning.StartCameraSize });
+            camera.Add(new CameraShaker());
+        });
     }
 }

@@ -13,7 +13,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// four cars.</item>
 /// </list>
 /// </summary>
-public static class ArenaTuning
+internal static class ArenaTuning
 {
     /// <summary>Every arena holds this many cars; the roster decides how many stay.</summary>
     public const int CarCount = 10;

@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// advertising hand-over. Every scene that can run first adds them; when they already live, the new
 /// copies remove themselves, so the first ones and their values carry on.
 /// </summary>
-public static class PersistentManagers
+internal static class PersistentManagers
 {
     /// <summary>The roster until the lobby or the command line sets it: one person, bots filling four cars.</summary>
     public const int DefaultPlayerCount = 1;
@@ -19,17 +19,15 @@ public static class PersistentManagers
 
     public static void Add(Engine engine)
     {
-        var roster = engine.CreateObject("Player Count Manager").AddBehaviour<PlayerCountManager>();
-        roster.playerCount = DefaultPlayerCount;
-        roster.botEnabled = true;
-        roster.minPlayersBotFillCount = DefaultBotFill;
-        roster.isLastManStanding = false;
-
-        var colors = engine.CreateObject("Color Manager").AddBehaviour<ColorManager>();
-        colors.originalColors = [.. PlayerPalette.Factory];
-        colors.playerColors = [.. PlayerPalette.Factory];
-
-        engine.CreateObject("Control Settings Manager").AddBehaviour<ControlSettingsManager>();
-        engine.CreateObject("Advertising Manager").AddBehaviour<AdvertisingManager>();
+        engine.CreateObject("Player Count Manager").Add(new PlayerCountManager
+        {
+            playerCount = DefaultPlayerCount,
+            botEnabled = true,
+            minPlayersBotFillCount = DefaultBotFill,
+            isLastManStanding = false,
+        });
+        engine.CreateObject("Color Manager").Add(new ColorManager { originalColors = [.. PlayerPalette.Factory], playerColors = [.. PlayerPalette.Factory] });
+        engine.CreateObject("Control Settings Manager").Add(new ControlSettingsManager());
+        engine.CreateObject("Advertising Manager").Add(new AdvertisingManager());
     }
 }

@@ -4,7 +4,6 @@ using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Audio;
-using OrbitBrawl.Platform.Particles;
 using OrbitBrawl.Platform.Physics;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
@@ -12,7 +11,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Scenes;
 
 /// <summary>The six pickup templates of an arena and the projectile its ring releases.</summary>
-public sealed class PickupTemplateSet
+internal sealed class PickupTemplateSet
 {
     private readonly SceneObject[] pickups;
     private readonly SceneObject[] pops;
@@ -44,7 +43,7 @@ public sealed class PickupTemplateSet
 /// <code>var pickups = PickupTemplates.Build(engine, sprites, sounds);
 /// spawner.template = pickups[PickupKind.Laser];</code>
 /// </summary>
-public static class PickupTemplates
+internal static class PickupTemplates
 {
     /// <summary>How far a car's collider reaches into a pickup before it takes it: the ring's radius.</summary>
     public const float PickupRadius = 0.9f;
@@ -103,7 +102,7 @@ public static class PickupTemplates
         {
             // A dark disc inside the ring, so the icon stands out from whatever is behind.
             disc.Transform.LocalScale = Scale(RingSize * 0.84f);
-            disc.Add(new SpriteRenderer { sprite = sprites.Circle, color = ArenaCar.BadgeColor.WithAlpha(0.8f), sortingLayerName = SortingLayers.Default, sortingOrder = 29 });
+            disc.Add(new SpriteRenderer { sprite = sprites.Circle, color = CarBadge.Fill.WithAlpha(0.8f), sortingLayerName = SortingLayers.Default, sortingOrder = 29 });
         });
         pickup.Child("Icon", icon =>
         {
@@ -143,13 +142,7 @@ public static class PickupTemplates
         var pop = engine.CreateTemplate("Pop " + ArenaCounters.ReportName(kind));
         pop.Add(new PointsPopup { lifetime = 0.9f });
         pop.Add(new AudioSource { clip = sounds.PickupTaken(kind), outputGroup = AudioMixer.EffectsGroup, playOnAwake = true, volume = 0.8f });
-        pop.Child("Sparks", sparks => sparks.Add(new ParticleSystem
-        {
-            burstCount = 30, duration = 0.1f, startLifetimeMin = 0.3f, startLifetimeMax = 0.7f,
-            startSpeedMin = 2.5f, startSpeedMax = 7f, startSize = 0.45f, endSize = 0.04f, drag = 3f,
-            startColor = Lighter(color), endColor = color.WithAlpha(0f),
-            sprite = sprites.ParticleDot, blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects,
-        }));
+        pop.Child("Sparks", sparks => sparks.Add(Burst.Sparks(sprites, count: 30, lifetimeMax: 0.7f, speedMin: 2.5f, speedMax: 7f, size: 0.45f, drag: 3f, color: Lighter(color))));
         pop.Child("Shock", shock =>
         {
             shock.Transform.LocalScale = Scale(RingSize * 2.2f);

@@ -13,7 +13,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// The six pickups in a ring round the centre, each named, popping one after the other, with four cars
 /// driving past and car 1's laser live: the place to look at what the pickups and the laser look like.
 /// </summary>
-public static class PickupsScene
+internal static class PickupsScene
 {
     public const string Name = "Pickups";
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Sandbox;
 using OrbitBrawl.Platform.Physics;
 using OrbitBrawl.Platform.Runtime;
@@ -10,7 +11,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// static centre and bouncing off it, a car circling the centre, a hub that logs a pulse each second,
 /// and sparks copied from a template every two seconds that last three.
 /// </summary>
-public static class SandboxScene
+internal static class SandboxScene
 {
     public const string Name = "Sandbox";
 
@@ -21,39 +22,29 @@ public static class SandboxScene
     public static void Build(Engine engine)
     {
         var centre = engine.CreateObject("Centre");
-        centre.Tag = "Center";
-        centre.AddBehaviour<CircleCollider2D>().radius = CentreRadius;
+        centre.Tag = ArenaTags.Center;
+        centre.Add(new CircleCollider2D { radius = CentreRadius });
 
-        var ring = engine.CreateObject("Ring");
-        var edge = ring.AddBehaviour<EdgeCollider2D>();
-        edge.isTrigger = true;
-        edge.points = RingPoints(RingRadius, 48);
+        engine.CreateObject("Ring").Add(new EdgeCollider2D { isTrigger = true, points = RingPoints(RingRadius, 48) });
 
         for (int i = 0; i < BallCount; i++)
         {
             var ball = engine.CreateObject("Ball " + (i + 1));
             ball.Transform.Position = new Vector3(-1f + i, 6f + i, 0f);
-            ball.AddBehaviour<RigidBody2D>().mass = 0.5f;
-            var shape = ball.AddBehaviour<CircleCollider2D>();
-            shape.radius = 0.3f;
-            shape.bounciness = 0.6f;
-            ball.AddBehaviour<ContactReporter>();
+            ball.Add(new RigidBody2D { mass = 0.5f });
+            ball.Add(new CircleCollider2D { radius = 0.3f, bounciness = 0.6f });
+            ball.Add(new ContactReporter());
         }
 
-        var car = engine.CreateObject("Car");
-        var orbit = car.AddBehaviour<Orbiter>();
-        orbit.radius = 4f;
-        orbit.degreesPerSecond = 90f;
+        engine.CreateObject("Car").Add(new Orbiter { radius = 4f, degreesPerSecond = 90f });
 
         var spark = engine.CreateTemplate("Spark");
-        spark.AddBehaviour<Orbiter>().degreesPerSecond = -180f;
-        spark.AddBehaviour<Lifetime>().seconds = 3f;
+        spark.Add(new Orbiter { degreesPerSecond = -180f });
+        spark.Add(new Lifetime { seconds = 3f });
 
         var hub = engine.CreateObject("Hub");
-        hub.AddBehaviour<Pulse>();
-        var spawner = hub.AddBehaviour<Spawner>();
-        spawner.template = spark;
-        spawner.interval = 2f;
+        hub.Add(new Pulse());
+        hub.Add(new Spawner { template = spark, interval = 2f });
     }
 
     /// <summary>A closed loop of points round the origin.</summary>

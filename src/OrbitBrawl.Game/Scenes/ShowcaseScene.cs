@@ -1,11 +1,12 @@
 using System.Numerics;
 using OrbitBrawl.Game.Content;
+using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Showcase;
 using OrbitBrawl.Platform.Animation;
 using OrbitBrawl.Platform.Audio;
 using OrbitBrawl.Platform.Events;
 using OrbitBrawl.Platform.Interface;
-using OrbitBrawl.Platform.Particles;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
 using static OrbitBrawl.Game.Scenes.UiBuild;
@@ -17,12 +18,12 @@ namespace OrbitBrawl.Game.Scenes;
 /// glowing centre, cars with trails and numbers, a laser line, arena pieces, bursts with screen shake,
 /// a panel that opens with every widget in it, a popping score and a blinking indicator.
 /// </summary>
-public static class ShowcaseScene
+internal static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
     /// <summary>The near-black blue behind everything.</summary>
-    public static readonly Color Background = Camera.DefaultBackground;
+    public static readonly Color Background = GameHost.Background;
 
     /// <summary>The centre's core colour: the window test looks for it in the middle of the free space.</summary>
     public static readonly Color PlanetCore = ArenaDressing.PlanetCore;
@@ -47,29 +48,26 @@ public static class ShowcaseScene
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = cameraObject.AddBehaviour<Camera>();
-        camera.orthographicSize = 9f;
-        cameraObject.AddBehaviour<CameraShaker>();
+        var camera = cameraObject.Add(new Camera { orthographicSize = 9f });
+        cameraObject.Add(new CameraShaker());
 
         ArenaDressing.Starfield(engine, sprites, 24f, 90);
         ArenaDressing.Centre(engine, sprites, 2.3f, solid: false);
         var cars = BuildCars(engine, sprites);
         BuildArenaPieces(engine, sprites);
-        var burst = BuildBurstTemplate(engine, sprites);
+        var burst = engine.CreateTemplate("Kill Burst");
+        burst.Add(Burst.Sparks(sprites, count: 48, lifetimeMax: 0.8f, speedMin: 2.5f, speedMax: 7f, size: 0.6f, drag: 2.5f, destroyWhenDone: true));
 
         var sound = engine.CreateObject("Sound");
-        var effects = sound.AddBehaviour<AudioSource>();
-        effects.outputGroup = AudioMixer.EffectsGroup;
-        effects.playOnAwake = false;
-
-        var director = sound.AddBehaviour<ShowcaseDirector>();
-        director.burstTemplate = burst;
-        director.cars = cars;
-        var controls = sound.AddBehaviour<ShowcaseControls>();
-        controls.director = director;
-        controls.heldCar = cars[0].GetBehaviour<ShowcaseCar>();
-        controls.tintedCar = cars[0];
-        controls.tintedTrail = cars[0].GetBehaviour<TrailRenderer>();
+        sound.Add(new AudioSource { outputGroup = AudioMixer.EffectsGroup, playOnAwake = false });
+        var director = sound.Add(new ShowcaseDirector { burstTemplate = burst, cars = cars });
+        var controls = sound.Add(new ShowcaseControls
+        {
+            director = director,
+            heldCar = cars[0].GetBehaviour<ShowcaseCar>(),
+            tintedCar = cars[0],
+            tintedTrail = cars[0].GetBehaviour<TrailRenderer>(),
+        });
 
         BuildInterface(engine, sprites, camera, director, controls);
     }
@@ -79,205 +77,129 @@ public static class ShowcaseScene
         var cars = new SpriteRenderer[CarColors.Length];
         for (int i = 0; i < cars.Length; i++)
         {
+            var color = CarColors[i];
             var car = engine.CreateObject("Car " + (i + 1));
-            car.Tag = "Player";
+            car.Tag = ArenaTags.Player;
             car.Transform.LocalScale = new Vector3(1.35f, 1.35f, 1f);
-            var drive = car.AddBehaviour<ShowcaseCar>();
-            drive.startDegrees = i * 90f + 20f;
-            drive.radius = 4.6f + 0.9f * (i % 2);
-            drive.degreesPerSecond = 55f + 9f * i;
-
-            var trail = car.AddBehaviour<TrailRenderer>();
-            trail.time = 0.6f;
-            trail.startWidth = 0.42f;
-            trail.endWidth = 0f;
-            trail.startColor = CarColors[i].WithAlpha(0.9f);
-            trail.endColor = CarColors[i].WithAlpha(0f);
-            trail.sortingLayerName = SortingLayers.Default;
-
-            var body = car.AddBehaviour<SpriteRenderer>();
-            body.sprite = sprites.Car;
-            body.color = CarColors[i];
-            body.sortingLayerName = SortingLayers.Foreground;
-            cars[i] = body;
-
-            // The player's number sits on a dark badge in the middle of the roof, so it reads at any angle.
-            var badge = engine.CreateObject("Badge", car);
-            badge.Transform.LocalScale = new Vector3(0.36f, 0.36f, 1f);
-            var badgeSprite = badge.AddBehaviour<SpriteRenderer>();
-            badgeSprite.sprite = sprites.Circle;
-            badgeSprite.color = new Color(0.05f, 0.06f, 0.13f, 0.92f);
-            badgeSprite.sortingLayerName = SortingLayers.Foreground;
-            badgeSprite.sortingOrder = 1;
-            var number = engine.CreateObject("Number", car);
-            var label = number.AddBehaviour<TextRenderer>();
-            label.text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            label.fontSize = 0.28f;
-            label.color = Color.White;
-            label.sortingLayerName = SortingLayers.Foreground;
-            label.sortingOrder = 2;
+            car.Add(new ShowcaseCar { startDegrees = i * 90f + 20f, radius = 4.6f + 0.9f * (i % 2), degreesPerSecond = 55f + 9f * i });
+            car.Add(new TrailRenderer
+            {
+                time = 0.6f,
+                startWidth = 0.42f, endWidth = 0f,
+                startColor = color.WithAlpha(0.9f), endColor = color.WithAlpha(0f),
+                sortingLayerName = SortingLayers.Default,
+            });
+            cars[i] = car.Add(new SpriteRenderer { sprite = sprites.Car, color = color, sortingLayerName = SortingLayers.Foreground });
+            CarBadge.Build(car, sprites, i, scale: 0.36f, fontSize: 0.28f);
         }
 
         var laser = engine.CreateObject("Laser");
-        var line = laser.AddBehaviour<LineRenderer>();
-        line.startWidth = 0.5f;
-        line.endWidth = 0.2f;
-        line.startColor = CarColors[2];
-        line.endColor = CarColors[2].WithAlpha(0.15f);
-        line.material.texture = sprites.LaserEnergy.Texture;
-        line.blend = BlendMode.Additive;
-        line.sortingLayerName = SortingLayers.Effects;
-        laser.AddBehaviour<LaserBeam>().car = cars[2].Transform;
+        laser.Add(new LineRenderer
+        {
+            startWidth = 0.5f, endWidth = 0.2f,
+            startColor = CarColors[2], endColor = CarColors[2].WithAlpha(0.15f),
+            material = { texture = sprites.LaserEnergy.Texture },
+            blend = BlendMode.Additive,
+            sortingLayerName = SortingLayers.Effects,
+        });
+        laser.Add(new LaserBeam { car = cars[2].Transform });
         return cars;
     }
 
     private static void BuildArenaPieces(Engine engine, GameSprites sprites)
     {
-        Piece(engine, "Jumper", sprites.Star, new Vector3(-6.6f, 3.2f, 0f), 1.1f, new Color(1f, 0.86f, 0.3f), 50f);
-        Piece(engine, "Enemy", sprites.Spikes, new Vector3(6.4f, -3.4f, 0f), 1.2f, new Color(1f, 0.38f, 0.2f), -70f);
-        Piece(engine, "Pickup Ring", sprites.Ring, new Vector3(6.2f, 3.8f, 0f), 1f, new Color(0.5f, 1f, 0.8f), 0f);
-        Piece(engine, "Pickup", sprites.Arrow, new Vector3(6.2f, 3.8f, 0f), 0.55f, new Color(0.5f, 1f, 0.8f), 90f);
-        Piece(engine, "Coin", sprites.Circle, new Vector3(-3.2f, -7.2f, 0f), 0.55f, new Color(1f, 0.9f, 0.45f), 0f);
-        Piece(engine, "Marker", sprites.Triangle, new Vector3(3.4f, 7.1f, 0f), 0.6f, new Color(0.8f, 0.6f, 1f), 30f);
+        Piece(engine, sprites, "Jumper", sprites.Star, new Vector3(-6.6f, 3.2f, 0f), 1.1f, new Color(1f, 0.86f, 0.3f), 50f);
+        Piece(engine, sprites, "Enemy", sprites.Spikes, new Vector3(6.4f, -3.4f, 0f), 1.2f, new Color(1f, 0.38f, 0.2f), -70f);
+        Piece(engine, sprites, "Pickup Ring", sprites.Ring, new Vector3(6.2f, 3.8f, 0f), 1f, new Color(0.5f, 1f, 0.8f), 0f);
+        Piece(engine, sprites, "Pickup", sprites.Arrow, new Vector3(6.2f, 3.8f, 0f), 0.55f, new Color(0.5f, 1f, 0.8f), 90f);
+        Piece(engine, sprites, "Coin", sprites.Circle, new Vector3(-3.2f, -7.2f, 0f), 0.55f, new Color(1f, 0.9f, 0.45f), 0f);
+        Piece(engine, sprites, "Marker", sprites.Triangle, new Vector3(3.4f, 7.1f, 0f), 0.6f, new Color(0.8f, 0.6f, 1f), 30f);
 
         var zone = engine.CreateObject("Death Zone");
         zone.Transform.Position = new Vector3(-6.4f, -3.8f, 0f);
         zone.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
-        var stripes = zone.AddBehaviour<SpriteRenderer>();
-        stripes.sprite = sprites.Stripes;
-        stripes.color = new Color(1f, 0.3f, 0.3f, 0.9f);
-        zone.AddBehaviour<Spin>().degreesPerSecond = 15f;
+        zone.Add(new SpriteRenderer { sprite = sprites.Stripes, color = new Color(1f, 0.3f, 0.3f, 0.9f) });
+        zone.Add(new Spin { degreesPerSecond = 15f });
     }
 
-    private static void Piece(Engine engine, string name, Sprite sprite, Vector3 position, float scale, Color color, float spin)
+    private static void Piece(Engine engine, GameSprites sprites, string name, Sprite sprite, Vector3 position, float scale, Color color, float spin)
     {
         var o = engine.CreateObject(name);
         o.Transform.Position = position;
         o.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var glow = engine.CreateObject("Glow", o);
-        glow.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1f);
-        var g = glow.AddBehaviour<SpriteRenderer>();
-        g.sprite = GameSprites.Get(engine).Glow;
-        g.color = color.WithAlpha(0.45f);
-        g.blend = BlendMode.Additive;
-        g.sortingLayerName = SortingLayers.Background;
-        var r = o.AddBehaviour<SpriteRenderer>();
-        r.sprite = sprite;
-        r.color = color;
-        var s = o.AddBehaviour<Spin>();
-        s.degreesPerSecond = spin;
-    }
-
-    private static SceneObject BuildBurstTemplate(Engine engine, GameSprites sprites)
-    {
-        var burst = engine.CreateTemplate("Kill Burst");
-        var p = burst.AddBehaviour<ParticleSystem>();
-        p.burstCount = 48;
-        p.duration = 0.1f;
-        p.startLifetimeMin = 0.35f;
-        p.startLifetimeMax = 0.8f;
-        p.startSpeedMin = 2.5f;
-        p.startSpeedMax = 7f;
-        p.startSize = 0.6f;
-        p.endSize = 0.05f;
-        p.endColor = Color.White.WithAlpha(0f);
-        p.drag = 2.5f;
-        p.sprite = sprites.ParticleDot;
-        p.blend = BlendMode.Additive;
-        p.sortingLayerName = SortingLayers.Effects;
-        p.destroyWhenDone = true;
-        return burst;
+        o.Child("Glow", glow =>
+        {
+            glow.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1f);
+            glow.Add(new SpriteRenderer { sprite = sprites.Glow, color = color.WithAlpha(0.45f), blend = BlendMode.Additive, sortingLayerName = SortingLayers.Background });
+        });
+        o.Add(new SpriteRenderer { sprite = sprite, color = color });
+        o.Add(new Spin { degreesPerSecond = spin });
     }
 
     private static void BuildInterface(Engine engine, GameSprites sprites, Camera camera, ShowcaseDirector director, ShowcaseControls controls)
     {
         var canvasObject = engine.CreateObject("Interface");
-        var canvas = canvasObject.AddBehaviour<Canvas>();
+        var canvas = canvasObject.Add(new Canvas());
 
         // Score and indicator, top right.
-        var score = Element(engine, canvasObject, "Score", new Vector2(1f, 0f), new Vector2(-40f, 36f), new Vector2(420f, 90f), new Vector2(1f, 0f));
-        var scoreLabel = score.AddBehaviour<Label>();
-        scoreLabel.text = ShowcaseDirector.ScoreText(0);
-        scoreLabel.face = FontFace.Display;
-        scoreLabel.fontSize = 60f;
-        scoreLabel.horizontalAlignment = HorizontalAlignment.Right;
-        var scorePop = score.AddBehaviour<Animator>();
-        scorePop.controller = AnimationClips.ScorePop();
-        director.scoreLabel = scoreLabel;
-        director.scoreAnimator = scorePop;
-
-        var indicator = Element(engine, canvasObject, "Indicator", new Vector2(1f, 0f), new Vector2(-60f, 140f), new Vector2(64f, 64f), new Vector2(1f, 0f));
-        var indicatorImage = indicator.AddBehaviour<Image>();
-        indicatorImage.sprite = sprites.Star;
-        indicatorImage.color = new Color(1f, 0.86f, 0.3f);
-        indicatorImage.raycastTarget = false;
-        var blink = indicator.AddBehaviour<Animator>();
-        blink.controller = AnimationClips.IndicatorBlink();
-        director.indicatorAnimator = blink;
+        canvasObject.Element("Score", new Vector2(1f, 0f), new Vector2(-40f, 36f), new Vector2(420f, 90f), new Vector2(1f, 0f), score =>
+        {
+            director.scoreLabel = score.Add(Text(ShowcaseDirector.ScoreText(0), 60f, FontFace.Display, null, HorizontalAlignment.Right));
+            director.scoreAnimator = score.Add(new Animator { controller = AnimationClips.ScorePop() });
+        });
+        canvasObject.Element("Indicator", new Vector2(1f, 0f), new Vector2(-60f, 140f), new Vector2(64f, 64f), new Vector2(1f, 0f), indicator =>
+        {
+            indicator.Add(new Image { sprite = sprites.Star, color = new Color(1f, 0.86f, 0.3f), raycastTarget = false });
+            director.indicatorAnimator = indicator.Add(new Animator { controller = AnimationClips.IndicatorBlink() });
+        });
 
         // The panel: it opens with its animation; the layout places it for the window's shape.
-        var panel = engine.CreateObject("Panel", canvasObject);
-        var panelRect = panel.AddBehaviour<UiRect>();
-        panel.AddBehaviour<CanvasGroup>();
-        var panelAnimator = panel.AddBehaviour<Animator>();
-        panelAnimator.controller = AnimationClips.Panel();
-        panelAnimator.unscaledTime = true;
-        panelAnimator.SetBool(AnimationClips.IsOpen, true);
+        UiRect panelRect = null!;
+        canvasObject.Child("Panel", panel =>
+        {
+            panelRect = panel.Add(new UiRect());
+            panel.Add(new CanvasGroup());
+            panel.Add(new Animator { controller = AnimationClips.Panel(), unscaledTime = true }).SetBool(AnimationClips.IsOpen, true);
+            panel.Filling(AnimationClips.PanelContent, content =>
+            {
+                content.Add(RoundedBox(PanelFill));
+                BuildPanelRows(engine, new Rows(content, top: 36f, width: 536f, gap: 14f), canvas, controls);
+            });
+        });
+        canvasObject.Add(new ShowcaseLayout { worldCamera = camera, canvas = canvas, panel = panelRect });
+    }
 
-        var layout = canvasObject.AddBehaviour<ShowcaseLayout>();
-        layout.worldCamera = camera;
-        layout.canvas = canvas;
-        layout.panel = panelRect;
+    /// <summary>Every widget, one row each, top to bottom.</summary>
+    private static void BuildPanelRows(Engine engine, Rows rows, Canvas canvas, ShowcaseControls controls)
+    {
+        rows.Row("Title", 80f, o => o.Add(Text("ORBIT BRAWL", 64f)));
+        rows.Row("Winner", 56f, o => o.Add(Text("<COLOR=#FF5C8A>PLAYER 3</COLOR> WINS", 42f)));
+        rows.Space(10f);
 
-        var content = engine.CreateObject(AnimationClips.PanelContent, panel);
-        content.AddBehaviour<UiRect>().Stretch();
-        var fill = RoundedBox(content, PanelFill);
-
-        float y = 36f;
-        var title = Row(engine, content, "Title", ref y, 80f);
-        var titleLabel = title.AddBehaviour<Label>();
-        titleLabel.text = "ORBIT BRAWL";
-        titleLabel.face = FontFace.Display;
-        titleLabel.fontSize = 64f;
-
-        var winner = Row(engine, content, "Winner", ref y, 56f);
-        var winnerLabel = winner.AddBehaviour<Label>();
-        winnerLabel.text = "<COLOR=#FF5C8A>PLAYER 3</COLOR> WINS";
-        winnerLabel.face = FontFace.Display;
-        winnerLabel.fontSize = 42f;
-
-        y += 10f;
-        var play = Button(engine, content, "Play", "PLAY", ref y, 96f, new Color(0.35f, 0.45f, 1f));
+        var play = ButtonRow(rows, "Play", "PLAY", 96f, Accent);
         play.onClick.Add(controls, nameof(ShowcaseControls.Play));
         canvas.firstSelected = play;
+        ButtonRow(rows, "Locked", "LOCKED", 72f, Accent).interactable = false;
 
-        var locked = Button(engine, content, "Locked", "LOCKED", ref y, 72f, new Color(0.35f, 0.45f, 1f));
-        locked.interactable = false;
+        rows.Row("Sound", 64f, row =>
+            BuildToggle(row, "SOUND").onValueChanged.AddDynamic(controls, nameof(ShowcaseControls.SetSound), EventArgumentKind.Bool));
 
-        var sound = Row(engine, content, "Sound", ref y, 64f);
-        var soundToggle = BuildToggle(engine, sound, "SOUND");
-        soundToggle.onValueChanged.AddDynamic(controls, nameof(ShowcaseControls.SetSound), EventArgumentKind.Bool);
+        rows.Row("Bots", 48f, row => controls.botsLabel = row.Add(new Label { text = "BOTS  3", fontSize = 34f, horizontalAlignment = HorizontalAlignment.Left }));
+        rows.Row("Bots Slider", 56f, row =>
+        {
+            var slider = BuildSlider(row, minValue: 0f, maxValue: 9f);
+            slider.SetValueWithoutNotify(3f);
+            slider.onValueChanged.AddDynamic(controls, nameof(ShowcaseControls.SetBots), EventArgumentKind.Float);
+        });
 
-        var botsRow = Row(engine, content, "Bots", ref y, 48f);
-        var botsLabel = botsRow.AddBehaviour<Label>();
-        botsLabel.text = "BOTS  3";
-        botsLabel.fontSize = 34f;
-        botsLabel.horizontalAlignment = HorizontalAlignment.Left;
-        controls.botsLabel = botsLabel;
-        var sliderRow = Row(engine, content, "Bots Slider", ref y, 56f);
-        var slider = BuildSlider(engine, sliderRow);
-        slider.minValue = 0f;
-        slider.maxValue = 9f;
-        slider.wholeNumbers = true;
-        slider.SetValueWithoutNotify(3f);
-        slider.onValueChanged.AddDynamic(controls, nameof(ShowcaseControls.SetBots), EventArgumentKind.Float);
+        rows.Row("Colour", 226f, row =>
+        {
+            var picker = row.Add(new ColorPicker());
+            picker.SetColorWithoutNotify(CarColors[0]);
+            picker.onColorChanged.AddDynamic(controls, nameof(ShowcaseControls.SetCarColor), EventArgumentKind.Color);
+        });
 
-        var pickerRow = Row(engine, content, "Colour", ref y, 226f);
-        var picker = pickerRow.AddBehaviour<ColorPicker>();
-        picker.SetColorWithoutNotify(CarColors[0]);
-        picker.onColorChanged.AddDynamic(controls, nameof(ShowcaseControls.SetCarColor), EventArgumentKind.Color);
-
-        var hold = Button(engine, content, "Hold", "HOLD TO BOOST", ref y, 88f, CarColors[0]);
+        var hold = ButtonRow(rows, "Hold", "HOLD TO BOOST", 88f, CarColors[0]);
         hold.bindingName = HoldBinding;
         hold.onPointerDown.Add(controls, nameof(ShowcaseControls.HoldDown));
         hold.onPointerUp.Add(controls, nameof(ShowcaseControls.HoldUp));
@@ -285,75 +207,59 @@ public static class ShowcaseScene
         InterfaceSystem.Find(engine)?.Bindings.BindKey("Space", HoldBinding, "SPACE");
     }
 
-    /// <summary>A full-width row of the panel, stacked from the top.</summary>
-    private static SceneObject Row(Engine engine, SceneObject panel, string name, ref float y, float height)
-    {
-        var o = Element(engine, panel, name, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(536f, height), new Vector2(0.5f, 0f));
-        y += height + 14f;
-        return o;
-    }
+    private static readonly Color Accent = ArenaInterface.Accent;
+    private static readonly Color WidgetTrack = new(0.22f, 0.26f, 0.45f);
 
-    private static Button Button(Engine engine, SceneObject panel, string name, string text, ref float y, float height, Color color)
+    /// <summary>A row that is one button, its caption sized to the row.</summary>
+    private static Button ButtonRow(Rows rows, string name, string text, float height, Color color)
     {
-        var o = Row(engine, panel, name, ref y, height);
-        var image = RoundedBox(o, color);
-        var button = o.AddBehaviour<Button>();
-        button.targetGraphic = image;
-        var labelObject = engine.CreateObject("Text", o);
-        labelObject.AddBehaviour<UiRect>().Stretch();
-        var label = labelObject.AddBehaviour<Label>();
-        label.text = text;
-        label.face = FontFace.Display;
-        label.fontSize = height * 0.42f;
+        Button button = null!;
+        rows.Row(name, height, o =>
+        {
+            button = o.Add(new Button { targetGraphic = o.Add(RoundedBox(color)) });
+            o.Filling("Text", label => label.Add(Text(text, height * 0.42f)));
+        });
         return button;
     }
 
-    private static Toggle BuildToggle(Engine engine, SceneObject row, string text)
+    private static Toggle BuildToggle(SceneObject row, string text)
     {
-        var box = Element(engine, row, "Box", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 56f), new Vector2(0f, 0.5f));
-        var boxImage = RoundedBox(box, new Color(0.22f, 0.26f, 0.45f), 0.5f);
-        var check = Element(engine, box, "Check", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32f, 32f), new Vector2(0.5f, 0.5f));
-        var checkImage = check.AddBehaviour<Image>();
-        checkImage.sprite = UiSprites.Circle;
-        checkImage.color = new Color(0.45f, 1f, 0.6f);
-        checkImage.raycastTarget = false;
-        var toggle = row.AddBehaviour<Toggle>();
-        toggle.targetGraphic = boxImage;
-        toggle.checkmark = checkImage;
+        Image boxImage = null!, checkImage = null!;
+        row.Element("Box", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 56f), new Vector2(0f, 0.5f), box =>
+        {
+            boxImage = box.Add(RoundedBox(WidgetTrack, 0.5f));
+            box.Element("Check", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32f, 32f), new Vector2(0.5f, 0.5f), check =>
+                checkImage = check.Add(new Image { sprite = UiSprites.Circle, color = new Color(0.45f, 1f, 0.6f), raycastTarget = false }));
+        });
+        var toggle = row.Add(new Toggle { targetGraphic = boxImage, checkmark = checkImage });
         toggle.SetIsOnWithoutNotify(true);
-
-        var labelObject = Element(engine, row, "Label", new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(440f, 56f), new Vector2(0f, 0.5f));
-        var label = labelObject.AddBehaviour<Label>();
-        label.text = text;
-        label.fontSize = 34f;
-        label.horizontalAlignment = HorizontalAlignment.Left;
+        row.Element("Label", new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(440f, 56f), new Vector2(0f, 0.5f), label =>
+            label.Add(new Label { text = text, fontSize = 34f, horizontalAlignment = HorizontalAlignment.Left }));
         return toggle;
     }
 
-    private static Slider BuildSlider(Engine engine, SceneObject row)
+    private static Slider BuildSlider(SceneObject row, float minValue, float maxValue)
     {
-        var track = Element(engine, row, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(536f, 18f), new Vector2(0.5f, 0.5f));
-        var trackImage = RoundedBox(track, new Color(0.22f, 0.26f, 0.45f), 0.35f);
-
-        var fillObject = engine.CreateObject("Fill", track);
-        var fillRect = fillObject.AddBehaviour<UiRect>();
-        var fillImage = RoundedBox(fillObject, new Color(0.35f, 0.45f, 1f), 0.35f);
-        fillImage.raycastTarget = false;
-
-        var handleObject = engine.CreateObject("Handle", track);
-        var handleRect = handleObject.AddBehaviour<UiRect>();
-        handleRect.sizeDelta = new Vector2(44f, 44f);
-        var handleImage = handleObject.AddBehaviour<Image>();
-        handleImage.sprite = UiSprites.Circle;
-        handleImage.color = Color.White;
-
-        var slider = row.AddBehaviour<Slider>();
-        slider.targetGraphic = handleImage;
-        slider.fillRect = fillRect;
-        slider.handleRect = handleRect;
+        UiRect fillRect = null!, handleRect = null!;
+        Image handleImage = null!;
+        row.Element("Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(536f, 18f), new Vector2(0.5f, 0.5f), track =>
+        {
+            track.Add(RoundedBox(WidgetTrack, 0.35f));
+            track.Child("Fill", fill =>
+            {
+                fillRect = fill.Add(new UiRect());
+                var fillImage = fill.Add(RoundedBox(Accent, 0.35f));
+                fillImage.raycastTarget = false;
+            });
+            track.Child("Handle", handle =>
+            {
+                handleRect = handle.Add(new UiRect { sizeDelta = new Vector2(44f, 44f) });
+                handleImage = handle.Add(new Image { sprite = UiSprites.Circle, color = Color.White });
+            });
+        });
+        var slider = row.Add(new Slider { targetGraphic = handleImage, fillRect = fillRect, handleRect = handleRect, minValue = minValue, maxValue = maxValue, wholeNumbers = true });
         // The whole row takes the pointer, so the slider is easy to grab.
-        var hitArea = row.AddBehaviour<Image>();
-        hitArea.color = Color.Clear;
+        row.Add(new Image { color = Color.Clear });
         return slider;
     }
 }

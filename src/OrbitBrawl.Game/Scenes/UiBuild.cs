@@ -1,41 +1,54 @@
 using System.Numerics;
+using OrbitBrawl.Game.Content;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Scenes;
 
-/// <summary>Small pieces the scenes build their interfaces from.</summary>
+/// <summary>
+/// Small pieces the scenes declare their interfaces with: an element is a child placed by its
+/// <see cref="UiRect"/>, declared in a block; boxes and texts are behaviours ready to be added whole.
+/// </summary>
 internal static class UiBuild
 {
-    public static SceneObject Element(Engine engine, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var o = engine.CreateObject(name, parent);
-        o.AddBehaviour<UiRect>().Place(anchor, position, size, pivot);
-        return o;
-    }
+    /// <summary>A child of <paramref name="parent"/> placed against its anchor, then declared by <paramref name="build"/>.</summary>
+    public static SceneObject Element(this SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot, Action<SceneObject> build) =>
+        parent.Child(name, o =>
+        {
+            o.Add(new UiRect()).Place(anchor, position, size, pivot);
+            build(o);
+        });
+
+    /// <inheritdoc cref="Element(SceneObject, string, Vector2, Vector2, Vector2, Vector2?, Action{SceneObject})"/>
+    public static SceneObject Element(this SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action<SceneObject> build) =>
+        parent.Element(name, anchor, position, size, null, build);
+
+    /// <summary>A child that fills <paramref name="parent"/>, declared by <paramref name="build"/>.</summary>
+    public static SceneObject Filling(this SceneObject parent, string name, Action<SceneObject> build) =>
+        parent.Child(name, o =>
+        {
+            o.Add(new UiRect()).Stretch();
+            build(o);
+        });
 
     /// <summary>A rounded box of any size: the sprite's corners keep their shape (scaled by <paramref name="corner"/>).</summary>
-    public static Image RoundedBox(SceneObject o, Color color, float corner = 1f)
+    public static Image RoundedBox(Color color, float corner = 1f) => new()
     {
-        var image = o.AddBehaviour<Image>();
-        image.sprite = UiSprites.RoundedBox;
-        image.type = ImageType.Sliced;
-        image.border = UiSprites.RoundedBoxBorder;
-        image.borderScale = corner;
-        image.color = color;
-        return image;
-    }
+        sprite = UiSprites.RoundedBox,
+        type = ImageType.Sliced,
+        border = UiSprites.RoundedBoxBorder,
+        borderScale = corner,
+        color = color,
+    };
 
-    public static Label Text(SceneObject o, string text, float size, FontFace face = FontFace.Display, Color? color = null,
-        HorizontalAlignment alignment = HorizontalAlignment.Center)
+    public static Label Text(string text, float size, TextFace face = FontFace.Display, Color? color = null,
+        HorizontalAlignment alignment = HorizontalAlignment.Center) => new()
     {
-        var label = o.AddBehaviour<Label>();
-        label.text = text;
-        label.fontSize = size;
-        label.face = face;
-        label.color = color ?? Color.White;
-        label.horizontalAlignment = alignment;
-        return label;
-    }
+        text = text,
+        fontSize = size,
+        face = face,
+        color = color ?? Color.White,
+        horizontalAlignment = alignment,
+    };
 }

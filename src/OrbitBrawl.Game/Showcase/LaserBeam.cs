@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Showcase;
 /// A line from its car straight out from the centre, its energy texture scrolling outwards: how a laser
 /// power-up looks.
 /// </summary>
-public sealed class LaserBeam : Behaviour
+internal sealed class LaserBeam : Behaviour
 {
     public Transform? car;
     public float length = 4f;

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Showcase;
 /// Keeps the pickup showcase busy: car 1's laser stays live, and every <see cref="interval"/> seconds
 /// the next pickup in the row pops as if a car had taken it.
 /// </summary>
-public sealed class PickupShowcase : Behaviour
+internal sealed class PickupShowcase : Behaviour
 {
     public float interval = 0.8f;
     public SceneObject[] pickups = [];

@@ -7,7 +7,7 @@ namespace OrbitBrawl.Game.Showcase;
 /// A car that circles the centre on its own and bobs along the radius, facing its direction of travel,
 /// so the trail and the sprite show how a car in a match reads. Holding <see cref="Boost"/> speeds it up.
 /// </summary>
-public sealed class ShowcaseCar : Behaviour
+internal sealed class ShowcaseCar : Behaviour
 {
     public float radius = 5f;
     public float bobHeight = 0.8f;

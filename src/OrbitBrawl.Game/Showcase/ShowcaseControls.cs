@@ -7,7 +7,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Showcase;
 
 /// <summary>What the showcase's widgets do when used: each answers on screen and in sound.</summary>
-public sealed class ShowcaseControls : Behaviour
+internal sealed class ShowcaseControls : Behaviour
 {
     public ShowcaseDirector? director;
     public ShowcaseCar? heldCar;

@@ -15,7 +15,7 @@ namespace OrbitBrawl.Game.Showcase;
 /// one car in turn, tinted in its colour, with a light screen shake, the kill sound and a score pop; the
 /// indicator blinks for one second in every three.
 /// </summary>
-public sealed class ShowcaseDirector : Behaviour
+internal sealed class ShowcaseDirector : Behaviour
 {
     public SceneObject? burstTemplate;
     public SpriteRenderer[] cars = Array.Empty<SpriteRenderer>();

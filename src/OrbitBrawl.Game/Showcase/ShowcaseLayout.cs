@@ -10,7 +10,7 @@ namespace OrbitBrawl.Game.Showcase;
 /// bottom of a portrait one, and the camera frames a circle of <see cref="worldRadius"/> units in the space
 /// the panel leaves free, so nothing is stretched or cut off.
 /// </summary>
-public sealed class ShowcaseLayout : Behaviour
+internal sealed class ShowcaseLayout : Behaviour
 {
     public Camera? worldCamera;
     public Canvas? canvas;

@@ -5,15 +5,14 @@ using OrbitBrawl.Platform.Storage;
 namespace OrbitBrawl.Platform.Diagnostics;
 
 /// <summary>
-/// Appends log lines to orbit-brawl.log in the data folder, as "2026-12-22T19:30:00.123Z ERROR text".
-/// The file is bounded: before a line would take it past the maximum size it becomes
-/// orbit-brawl.log.1 (the older .1 becoming .2, and so on up to the number of old files kept) and a
+/// Appends log lines to the program's log file (<see cref="StorageNames.LogFile"/>) in the data folder, as
+/// "2026-12-22T19:30:00.123Z ERROR text". The file is bounded: before a line would take it past the
+/// maximum size it becomes NAME.1 (the older .1 becoming .2, and so on up to the number of old files kept) and a
 /// fresh file starts. Each line goes to the operating system as it is written, unbuffered, so a crash
 /// of the game loses nothing already logged. Safe to use from several threads.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    public const string FileName = "orbit-brawl.log";
     public const long DefaultMaxBytes = 1024 * 1024;
     public const int DefaultOldFiles = 3;
 
@@ -30,32 +29,34 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private bool disposed;
 
     /// <param name="folder">The data folder; it must exist.</param>
+    /// <param name="fileName">The log file's name in the folder.</param>
     /// <param name="maxBytes">The most one log file may hold.</param>
     /// <param name="oldFiles">How many rotated files (.1, .2, ...) to keep; 0 keeps none.</param>
-    public FileLogSink(string folder, long maxBytes = DefaultMaxBytes, int oldFiles = DefaultOldFiles)
+    public FileLogSink(string folder, string fileName, long maxBytes = DefaultMaxBytes, int oldFiles = DefaultOldFiles)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, MinMaxBytes);
         ArgumentOutOfRangeException.ThrowIfNegative(oldFiles);
         this.maxBytes = maxBytes;
         this.oldFiles = oldFiles;
-        FilePath = Path.GetFullPath(Path.Join(folder, FileName));
+        FilePath = Path.GetFullPath(Path.Join(folder, fileName));
         stream = OpenAppend();
     }
 
     public string FilePath { get; }
 
     /// <summary>
-    /// Opens the log file in <paramref name="folder"/> (made if missing) and adds it to
+    /// Opens the program's log file in <paramref name="folder"/> (made if missing) and adds it to
     /// <paramref name="log"/>. When the file cannot be made the game carries on without it and the log
     /// says why. Returns the sink, for closing at exit, or null.
     /// </summary>
-    public static FileLogSink? TryAddTo(DebugLog log, string folder)
+    public static FileLogSink? TryAddTo(DebugLog log, string folder, StorageNames names)
     {
         try
         {
-            DataFolder.EnsureExists(folder);
-            var sink = new FileLogSink(folder);
+            DataFolder.EnsureExists(folder, names);
+            var sink = new FileLogSink(folder, names.LogFile);
             log.AddSink(sink);
             return sink;
         }

@@ -3,13 +3,11 @@ using System.Text;
 
 namespace OrbitBrawl.Platform.Hosting;
 
-/// <summary>One option the program takes.</summary>
-public sealed record CommandLineOption(string Name, string? ValueName, string Description);
-
 /// <summary>
-/// Reads the program's arguments. Pure: it only looks at the strings (and turns paths into full paths),
-/// so every good and bad command line can be tried in a test. Values follow their option as the next
-/// argument or after '='.
+/// Reads the program's arguments: the engine's own options, then those the game adds
+/// (<see cref="CommandLineExtensions"/>), which are parsed and refused by the same rules. Pure: it only
+/// looks at the strings (and turns paths into full paths), so every good and bad command line can be tried
+/// in a test. Values follow their option as the next argument or after '='.
 /// </summary>
 public static class CommandLine
 {
@@ -33,32 +31,33 @@ public static class CommandLine
         new("--fullscreen", null, "Start in borderless fullscreen (F11 or Alt+Enter switches while running)."),
         new("--width", "N", "Window width in pixels (default 1280); headless, the screen width the layout sees."),
         new("--height", "N", "Window height in pixels (default 720); headless, the screen height the layout sees."),
-        new("--players", "N", "Quick match: N people at the keyboard (1 to " + MatchOptions.MaxCars + ")."),
-        new("--bots", "on|off", "Quick match: bots fill the field, or not."),
-        new("--cars", "N", "Quick match: bots fill the field up to at least N cars (1 to " + MatchOptions.MaxCars + ")."),
-        new("--last-man-standing", null, "Quick match: last man standing instead of a score race."),
         new("--verbose", null, "Also write the debug log to standard error as it happens."),
         new("--help", null, "Show this help and exit."),
     ];
 
-    public static string HelpText
+    /// <summary>The help: usage lines for <paramref name="programName"/>, every option (the engine's, then the game's) with its help line, and the exit codes.</summary>
+    public static string HelpText(string programName, CommandLineExtensions? extensions = null)
     {
-        get
-        {
-            var text = new StringBuilder();
-            text.Append("Usage: OrbitBrawl [--scene NAME] [--screenshot FILE] [quick match options] [window options]\n")
-                .Append("       OrbitBrawl --headless --scene NAME [--frames N | --seconds S] [quick match options] [options]\n\nOptions:\n");
-            int width = Options.Max(static o => Label(o).Length) + 2;
-            foreach (var option in Options) text.Append("  ").Append(Label(option).PadRight(width)).Append(option.Description).Append('\n');
-            text.Append("\nExit codes: 0 a clean run; 1 the run failed (unknown scene, errors logged, report or screenshot not written, no display); 2 a bad command line.\n");
-            return text.ToString();
-        }
+        string extra = extensions?.UsageName is { } usage ? " [" + usage + "]" : "";
+        var all = AllOptions(extensions);
+        var text = new StringBuilder();
+        text.Append("Usage: ").Append(programName).Append(" [--scene NAME] [--screenshot FILE]").Append(extra).Append(" [window options]\n")
+            .Append("       ").Append(programName).Append(" --headless --scene NAME [--frames N | --seconds S]").Append(extra).Append(" [options]\n\nOptions:\n");
+        int width = all.Max(static o => Label(o).Length) + 2;
+        foreach (var option in all) text.Append("  ").Append(Label(option).PadRight(width)).Append(option.Description).Append('\n');
+        text.Append("\nExit codes: 0 a clean run; 1 the run failed (unknown scene, errors logged, report or screenshot not written, no display); 2 a bad command line.\n");
+        return text.ToString();
     }
 
+    /// <summary>Reads <paramref name="args"/> with the engine's options only.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out RunOptions options, out string error) => TryParse(args, null, out options, out error);
+
     /// <summary>Reads <paramref name="args"/>; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out RunOptions options, out string error)
+    public static bool TryParse(IReadOnlyList<string> args, CommandLineExtensions? extensions, out RunOptions options, out string error)
     {
         options = new RunOptions();
+        var all = AllOptions(extensions);
+        var extra = new Dictionary<CommandLineOption, object>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
@@ -72,7 +71,7 @@ public static class CommandLine
                 inlineValue = arg[(eq + 1)..];
             }
 
-            var option = Options.FirstOrDefault(o => o.Name == name);
+            var option = all.FirstOrDefault(o => o.Name == name);
             if (option == null)
             {
                 error = arg.StartsWith('-') ? "Unknown option " + name : "Unexpected argument \"" + arg + "\"";
@@ -107,8 +106,17 @@ public static class CommandLine
                 return false;
             }
 
-            if (!TryApply(name, value, ref options, out error)) return false;
+            if (option is IReadsValue reads)
+            {
+                if (!reads.TryRead(value, out object parsed, out string expected)) return Fail(name, value, expected, out error);
+                extra[option] = parsed;
+            }
+            else if (!TryApply(name, value, ref options, out error))
+            {
+                return false;
+            }
         }
+        if (extra.Count > 0) options = options with { Extensions = extra };
 
         if (options.Frames != null && options.Seconds != null)
         {
@@ -214,21 +222,6 @@ public static class CommandLine
                     return Fail(name, value, "a whole number of pixels from " + MinWindowSize + " to " + MaxWindowSize, out error);
                 options = name == "--width" ? options with { Width = pixels } : options with { Height = pixels };
                 return true;
-            case "--players":
-            case "--cars":
-                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1 || count > MatchOptions.MaxCars)
-                    return Fail(name, value, "a whole number of " + (name == "--players" ? "people" : "cars") + " from 1 to " + MatchOptions.MaxCars, out error);
-                options = options with { Match = name == "--players" ? options.Match with { Players = count } : options.Match with { Cars = count } };
-                return true;
-            case "--bots":
-                bool? bots = value.Equals("on", StringComparison.OrdinalIgnoreCase) ? true
-                    : value.Equals("off", StringComparison.OrdinalIgnoreCase) ? false : null;
-                if (bots == null) return Fail(name, value, "on or off", out error);
-                options = options with { Match = options.Match with { Bots = bots } };
-                return true;
-            case "--last-man-standing":
-                options = options with { Match = options.Match with { LastManStanding = true } };
-                return true;
             default:
                 throw new InvalidOperationException("Option " + name + " is listed but not handled");
         }
@@ -258,6 +251,9 @@ public static class CommandLine
             return false;
         }
     }
+
+    private static List<CommandLineOption> AllOptions(CommandLineExtensions? extensions) =>
+        extensions == null ? [.. Options] : [.. Options, .. extensions.Options];
 
     private static string Label(CommandLineOption option) => option.ValueName == null ? option.Name : option.Name + " " + option.ValueName;
 

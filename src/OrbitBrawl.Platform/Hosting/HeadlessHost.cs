@@ -34,6 +34,12 @@ public sealed record HeadlessHostOptions
     /// </summary>
     public bool UseDataFolder { get; init; }
 
+    /// <summary>
+    /// The program around the run: its identifier and the names of its data folder and files. Needed with
+    /// <see cref="UseDataFolder"/>; without it the run has no identifier.
+    /// </summary>
+    public HostConfiguration? Host { get; init; }
+
     /// <summary>Also write each log line here (the runner passes its standard error when asked to be verbose).</summary>
     public TextWriter? EchoLog { get; init; }
 }
@@ -70,14 +76,16 @@ public sealed class HeadlessHost : IDisposable
 
         if (options.UseDataFolder)
         {
-            DataDirectory = DataFolder.TryPrepare(options.DataDirectory, log);
-            if (DataDirectory != null) logFile = FileLogSink.TryAddTo(log, DataDirectory);
+            var names = (options.Host ?? throw new ArgumentException("A run that keeps its data in the data folder needs the host's configuration, for the folder's names.", nameof(options))).Storage;
+            DataDirectory = DataFolder.TryPrepare(options.DataDirectory, names, log);
+            if (DataDirectory != null) logFile = FileLogSink.TryAddTo(log, DataDirectory, names);
+            preferences = DataDirectory != null ? PreferencesStore.Open(DataDirectory, names, log) : PreferencesStore.InMemory(log);
         }
         else
         {
             DataDirectory = options.DataDirectory;
+            preferences = PreferencesStore.InMemory(log);
         }
-        preferences = options.UseDataFolder && DataDirectory != null ? PreferencesStore.Open(DataDirectory, log) : PreferencesStore.InMemory(log);
 
         var scenes = new SceneRegistry();
         options.RegisterScenes?.Invoke(scenes);
@@ -92,7 +100,8 @@ public sealed class HeadlessHost : IDisposable
 
         // Drawing and the interface run headless too (into the draw frame nobody replays), sound plays
         // silently on the host's clock, and web pages are only logged.
-        Presentation.Install(Engine, audioOutput: null, launcher: null, dataFolder: options.UseDataFolder ? DataDirectory : null);
+        Presentation.Install(Engine, audioOutput: null, launcher: null, dataFolder: options.UseDataFolder ? DataDirectory : null,
+            host: options.Host);
 
         options.Setup?.Invoke(this);
     }

@@ -15,43 +15,38 @@ public static class HeadlessRunner
     public const int ExitRunFailed = 1;
     public const int ExitUsage = 2;
 
-    public const string NoWindowMessage = "The game window is not available in this build; run with --headless (see --help).";
-
+    /// <param name="host">The program around the engine: its name for the messages, its data folder's names and its own options.</param>
     /// <param name="registerScenes">Registers the game's scenes.</param>
     /// <param name="setup">Registers services and report sections once the engine is built, with the options the command line gave (see <see cref="HeadlessHostOptions.Setup"/>).</param>
-    /// <param name="openWindow">Runs the game in a window and returns the exit code; null where there is no window (tests, tools).</param>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes, Action<HeadlessHost, RunOptions>? setup = null,
-        Func<RunOptions, int>? openWindow = null)
+    /// <param name="openWindow">Runs the program in a window and returns the exit code; null for a tool that only runs headless, where a run without --headless is refused.</param>
+    public static int Run(HostConfiguration host, string[] args, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes,
+        Action<HeadlessHost, RunOptions>? setup = null, Func<RunOptions, int>? openWindow = null)
     {
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(registerScenes);
 
-        if (!CommandLine.TryParse(args, out var options, out string error))
+        string prefix = host.ProgramName + ": ";
+        if (!CommandLine.TryParse(args, host.CommandLine, out var options, out string error))
         {
-            stderr.WriteLine("OrbitBrawl: " + error + " (see --help)");
+            stderr.WriteLine(prefix + error + " (see --help)");
             return ExitUsage;
         }
         if (options.ShowHelp)
         {
-            stdout.Write(CommandLine.HelpText);
-            return ExitOk;
-        }
-        if (!options.Headless && openWindow != null) return openWindow(options);
-        if (args.Length == 0)
-        {
-            // Starting the program plainly must not look like a failure while the window is still to come.
-            stdout.WriteLine(NoWindowMessage);
-            stdout.Write(CommandLine.HelpText);
+            stdout.Write(CommandLine.HelpText(host.ProgramName, host.CommandLine));
             return ExitOk;
         }
         if (!options.Headless)
         {
-            stderr.WriteLine(NoWindowMessage);
+            if (openWindow != null) return openWindow(options);
+            stderr.WriteLine(prefix + "this program runs only with --headless (see --help)");
             return ExitUsage;
         }
 
-        using var host = new HeadlessHost(new HeadlessHostOptions
+        using var run = new HeadlessHost(new HeadlessHostOptions
         {
+            Host = host,
             UseDataFolder = true,
             FrameTime = options.FrameTime,
             Seed = options.Seed,
@@ -62,23 +57,23 @@ public static class HeadlessRunner
         });
 
         if (options.Width != null || options.Height != null)
-            host.Engine.Screen.SetSize(options.Width ?? host.Engine.Screen.Width, options.Height ?? host.Engine.Screen.Height);
+            run.Engine.Screen.SetSize(options.Width ?? run.Engine.Screen.Width, options.Height ?? run.Engine.Screen.Height);
 
         if (options.Scene == null)
         {
-            stderr.WriteLine("OrbitBrawl: --headless needs --scene NAME; " + HeadlessHost.KnownScenes(host.Engine.Scenes));
+            stderr.WriteLine(prefix + "--headless needs --scene NAME; " + HeadlessHost.KnownScenes(run.Engine.Scenes));
             return ExitUsage;
         }
-        if (!host.LoadScene(options.Scene, out error))
+        if (!run.LoadScene(options.Scene, out error))
         {
-            stderr.WriteLine("OrbitBrawl: " + error);
+            stderr.WriteLine(prefix + error);
             return ExitRunFailed;
         }
 
         // The parser has already refused counts that do not fit.
-        host.Step((int)options.FrameCount);
+        run.Step((int)options.FrameCount);
 
-        var report = HeadlessReport.From(host);
+        var report = HeadlessReport.From(run);
         if (options.ReportPath == null)
         {
             stdout.Write(report.ToJson());
@@ -91,7 +86,7 @@ public static class HeadlessRunner
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                stderr.WriteLine("OrbitBrawl: could not write the report to " + options.ReportPath + ": " + e.Message);
+                stderr.WriteLine(prefix + "could not write the report to " + options.ReportPath + ": " + e.Message);
                 return ExitRunFailed;
             }
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -99,10 +94,10 @@ public static class HeadlessRunner
         }
 
         // Behaviours' exceptions are caught and logged so a game keeps going; a headless run must not hide them.
-        var errors = host.LogLines.Where(static l => l.Level == LogLevel.Error).ToArray();
+        var errors = run.LogLines.Where(static l => l.Level == LogLevel.Error).ToArray();
         if (errors.Length > 0)
         {
-            stderr.WriteLine("OrbitBrawl: the run logged " + errors.Length + (errors.Length == 1 ? " error" : " errors") + "; the first: " + FirstLine(errors[0].Text));
+            stderr.WriteLine(prefix + "the run logged " + errors.Length + (errors.Length == 1 ? " error" : " errors") + "; the first: " + FirstLine(errors[0].Text));
             return ExitRunFailed;
         }
         return ExitOk;

@@ -17,13 +17,15 @@ public static class Presentation
     /// <param name="audioOutput">The sound device's output; null plays silently on the engine's clock.</param>
     /// <param name="launcher">Starts the system's web opener; null only logs what would be opened.</param>
     /// <param name="dataFolder">Where analytics events are written; null drops them (said once in the log).</param>
-    public static void Install(Engine engine, IAudioOutput? audioOutput, IProcessLauncher? launcher, string? dataFolder)
+    /// <param name="host">The program around the engine (its identifier, its background); null for none.</param>
+    public static void Install(Engine engine, IAudioOutput? audioOutput, IProcessLauncher? launcher, string? dataFolder, HostConfiguration? host = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        RenderSystem.Install(engine);
+        var render = RenderSystem.Install(engine);
+        if (host != null) render.DefaultBackground = host.Background;
         InterfaceSystem.Install(engine);
         AudioSystem.Install(engine, audioOutput);
-        ApplicationServices.Install(engine, launcher);
+        ApplicationServices.Install(engine, host?.ApplicationId ?? "", launcher);
         AnalyticsSender.Install(engine, dataFolder);
     }
 }

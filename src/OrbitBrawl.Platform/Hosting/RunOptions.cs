@@ -44,8 +44,25 @@ public sealed record RunOptions
 
     public int? Height { get; init; }
 
-    /// <summary>The quick match's roster; nothing set unless the command line gives it.</summary>
-    public MatchOptions Match { get; init; } = new();
+    /// <summary>The values of the game's own options that were given, by option.</summary>
+    public IReadOnlyDictionary<CommandLineOption, object> Extensions { get; init; } = NoExtensions;
+
+    private static readonly Dictionary<CommandLineOption, object> NoExtensions = new();
+
+    /// <summary>The value a game option was given, or false when it was not given.</summary>
+    public bool TryGet<T>(CommandLineOption<T> option, out T value)
+    {
+        if (Extensions.TryGetValue(option, out object? found))
+        {
+            value = (T)found;
+            return true;
+        }
+        value = default!;
+        return false;
+    }
+
+    /// <summary>The value of a game option, or null when it was not given.</summary>
+    public T? Find<T>(CommandLineOption<T> option) where T : struct => TryGet(option, out T value) ? value : null;
 
     /// <summary>The frames to run headless: --frames, or enough to cover --seconds, or a single frame.</summary>
     public long FrameCount => Frames ?? (Seconds is { } s ? HeadlessHost.FramesFor(s, FrameTime) : 1);

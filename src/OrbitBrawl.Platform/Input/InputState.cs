@@ -14,7 +14,7 @@ public enum PointerPhase : byte
 public readonly record struct PointerState(int Id, Vector2 Position, PointerPhase Phase, bool IsTouch);
 
 /// <summary>
-/// What the players are holding in the current frame. A device layer (the desktop window, or a test
+/// What is held on the keyboard, the pointers and the gamepads in the current frame. A device layer (the desktop window, or a test
 /// through the headless host) writes the next frame's state; the engine samples it at the start of
 /// each frame, so the whole frame sees one consistent picture.
 /// </summary>

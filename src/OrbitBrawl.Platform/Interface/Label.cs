@@ -16,7 +16,7 @@ public enum VerticalAlignment : byte { Top, Middle, Bottom }
 public sealed class Label : Graphic
 {
     public string text = "";
-    public FontFace face = FontFace.Menu;
+    public TextFace face = TextFace.Text;
     /// <summary>Font size in reference pixels (scaled with the canvas).</summary>
     public float fontSize = 36f;
     public HorizontalAlignment horizontalAlignment = HorizontalAlignment.Center;
@@ -69,7 +69,7 @@ public sealed class TextLayout
     private int parsedVersion = -1;
     private RichText? parsedBy;
     private ITextMeasurer? measurer;
-    private FontFace face;
+    private TextFace face;
     private float pixelSize, width, height;
     private Vector2 origin;
     private bool wrap;
@@ -80,7 +80,7 @@ public sealed class TextLayout
 
     public int LineCount { get; private set; }
 
-    public void Update(string text, RichText rich, ITextMeasurer m, FontFace f, float size, in PixelRect rect, bool wrapText, HorizontalAlignment h, VerticalAlignment v)
+    public void Update(string text, RichText rich, ITextMeasurer m, TextFace f, float size, in PixelRect rect, bool wrapText, HorizontalAlignment h, VerticalAlignment v)
     {
         if (parsedBy == rich && parsedVersion == rich.Version && measurer == m && face == f && pixelSize == size && width == rect.Width &&
             height == rect.Height && origin == rect.Min && wrap == wrapText && horizontal == h && vertical == v)

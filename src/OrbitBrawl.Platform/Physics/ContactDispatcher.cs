@@ -46,7 +46,7 @@ internal sealed class ContactDispatcher
     private static readonly Comparison<Enter> byPair = static (a, b) => a.Key.CompareTo(b.Key);
 
     private readonly Engine engine;
-    // Sized for a full arena (a few hundred cars packed in lanes) so a busy moment does not regrow them.
+    // Sized for a busy scene (a few hundred bodies packed close together) so a busy moment does not regrow them.
     private readonly Dictionary<long, PairState> pairs = new(2048);
     private readonly List<long> stale = new(256);
     private List<Enter> queued = new(256);

@@ -28,7 +28,7 @@ namespace OrbitBrawl.Platform.Physics;
 /// category, so nothing is pushed and no sensor contact is kept). Instead, after the step each trigger asks
 /// Aether's broad phase what its boxes touch and tests each candidate exactly (<see cref="ShapeOverlap"/>).
 /// This one rule holds whatever the body types: a static trigger moved by its transform onto a static
-/// border, a kinematic trigger entering a static trigger, a dynamic car crossing a trigger, all report.
+/// border, a kinematic trigger entering a static trigger, a dynamic body crossing a trigger, all report.
 /// Colliders on the same body never pair; two triggers are tested once, from the lower id.</item>
 /// </list>
 /// Aether keeps scratch shapes in static fields, so two worlds must never step on two threads at once:
@@ -381,7 +381,7 @@ public sealed class PhysicsWorld2D
                 c.OwnBody = world.CreateBody(PhysicsMath.ToAether(PhysicsMath.XY(t.Position)), PhysicsMath.ZAngle(t.Rotation), BodyType.Static);
                 c.OwnBody.Tag = c;
                 // Aether sweeps dynamic bodies against static ones unless either side opts out, and each
-                // sweep allocates; cars are slow next to their size, so nothing sweeps.
+                // sweep allocates; arcade bodies are slow next to their size, so nothing sweeps.
                 c.OwnBody.IgnoreCCD = true;
             }
             else

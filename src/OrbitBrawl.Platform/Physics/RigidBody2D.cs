@@ -141,9 +141,9 @@ public sealed class RigidBody2D : Behaviour
         var t = Transform;
         var body = world.CreateBody(PhysicsMath.ToAether(PhysicsMath.XY(t.Position)), PhysicsMath.ZAngle(t.Rotation), ToAether(bodyType));
         body.Tag = this;
-        // Sleeping bodies skip contact updates; an arcade arena is small enough to keep everything awake.
+        // Sleeping bodies skip contact updates; an arcade scene is small enough to keep everything awake.
         body.SleepingAllowed = false;
-        // Continuous collision allocates in Aether on every sweep; cars are slow next to their size.
+        // Continuous collision allocates in Aether on every sweep; arcade bodies are slow next to their size.
         body.IgnoreCCD = true;
         body.FixedRotation = freezeRotation;
         body.LinearDamping = linearDamping;

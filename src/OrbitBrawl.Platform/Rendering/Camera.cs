@@ -16,16 +16,14 @@ public sealed class Camera : Behaviour
 
     public const float DefaultSize = 5f;
 
-    /// <summary>The deep blue-black the arenas sit on.</summary>
-    public static readonly Color DefaultBackground = new(0.027f, 0.035f, 0.078f);
-
     /// <summary>Half the view's height in world units.</summary>
     public float orthographicSize = DefaultSize;
 
     /// <summary>Cameras draw in increasing depth; later ones on top.</summary>
     public float depth;
 
-    public Color backgroundColor = DefaultBackground;
+    /// <summary>The colour the camera clears to; null for the host's background (<see cref="RenderSystem.DefaultBackground"/>).</summary>
+    public Color? backgroundColor;
 
     /// <summary>Fill the viewport with <see cref="backgroundColor"/> before drawing.</summary>
     public bool clears = true;
@@ -69,7 +67,7 @@ public sealed class Camera : Behaviour
 
     /// <summary>
     /// A window point (pixels, origin top left; x, y) to the world. Its z is a depth in front of the camera
-    /// and is added to the camera's z, as the scenes keep their cameras at negative z before the arena.
+    /// and is added to the camera's z, as scenes keep their cameras at negative z in front of the world.
     /// The shake is left out: it is a picture effect, not a move of the camera.
     /// </summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)

@@ -51,7 +51,7 @@ public struct DrawCommand
     public string? Text;
     public int TextStart;
     public int TextLength;
-    public FontFace Face;
+    public TextFace Face;
     /// <summary>Font size in window pixels.</summary>
     public float PixelSize;
     public Vector2 ScreenPosition;
@@ -158,7 +158,7 @@ public sealed class DrawFrame
 
     /// <summary>One laid-out line of text: <paramref name="length"/> characters of <paramref name="text"/>
     /// from <paramref name="start"/>, at a window-pixel point (top left of the line box).</summary>
-    public void AddText(string text, int start, int length, FontFace face, float pixelSize, Vector2 screenPosition, Color color)
+    public void AddText(string text, int start, int length, TextFace face, float pixelSize, Vector2 screenPosition, Color color)
     {
         RequirePass();
         if (length <= 0 || pixelSize <= 0f || color.A <= 0f) return;

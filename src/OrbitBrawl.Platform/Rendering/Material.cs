@@ -6,7 +6,7 @@ namespace OrbitBrawl.Platform.Rendering;
 /// How a line or trail is painted: a colour that tints it and an optional texture, placed along the line
 /// by <see cref="textureScale"/> and <see cref="textureOffset"/> (code scrolls the offset to make a beam
 /// flow; give the texture <see cref="TextureWrap.Repeat"/>). Each renderer has its own material and a copy
-/// of an object copies it, so colouring one car's line leaves the others alone.
+/// of an object copies it, so colouring one object's line leaves the others alone.
 /// </summary>
 [Serializable]
 public sealed class Material

@@ -21,6 +21,9 @@ public sealed class RenderSystem : IFrameSystem
         context = new RenderContext(engine.DrawFrame);
     }
 
+    /// <summary>What a camera whose scene gives it no <see cref="Camera.backgroundColor"/> clears to: the host's background, black until the host says.</summary>
+    public Color DefaultBackground { get; set; } = Color.Black;
+
     /// <summary>Adds the world drawing to the engine's draw phase, once; later calls return the same system.</summary>
     public static RenderSystem Install(Engine engine)
     {
@@ -61,7 +64,7 @@ public sealed class RenderSystem : IFrameSystem
             ViewportWidth = view.PixelWidth,
             ViewportHeight = view.PixelHeight,
             Clears = camera.clears,
-            ClearColor = camera.backgroundColor,
+            ClearColor = camera.backgroundColor ?? DefaultBackground,
             Target = target,
         });
         context.Begin(camera, view, measurer);

@@ -1,10 +1,15 @@
 namespace OrbitBrawl.Platform.Rendering;
 
-/// <summary>The game's two faces: a rounded display face for titles, scores and pop-ups, a clean face for menus.</summary>
-public enum FontFace : byte
+/// <summary>
+/// The two roles the host's fonts fill, by typographic convention: a display face for headings, numbers and
+/// world text (what a <see cref="TextRenderer"/> starts with), a text face for running text and controls
+/// (what an interface label starts with). Which font fills each role is the host's: the desktop loads the
+/// program's fonts, and the program gives the roles its own names.
+/// </summary>
+public enum TextFace : byte
 {
     Display,
-    Menu,
+    Text,
 }
 
 /// <summary>
@@ -15,10 +20,10 @@ public enum FontFace : byte
 public interface ITextMeasurer
 {
     /// <summary>Width in pixels of one line of text at a font size in pixels.</summary>
-    float MeasureWidth(FontFace face, float pixelSize, ReadOnlySpan<char> text);
+    float MeasureWidth(TextFace face, float pixelSize, ReadOnlySpan<char> text);
 
     /// <summary>Distance in pixels from one line's top to the next line's top.</summary>
-    float LineHeight(FontFace face, float pixelSize);
+    float LineHeight(TextFace face, float pixelSize);
 }
 
 /// <summary>Fixed proportions of an average sans-serif face: good enough for headless layout.</summary>
@@ -26,7 +31,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public static readonly ApproximateTextMeasurer Instance = new();
 
-    public float MeasureWidth(FontFace face, float pixelSize, ReadOnlySpan<char> text) => text.Length * pixelSize * 0.55f;
+    public float MeasureWidth(TextFace face, float pixelSize, ReadOnlySpan<char> text) => text.Length * pixelSize * 0.55f;
 
-    public float LineHeight(FontFace face, float pixelSize) => pixelSize * 1.25f;
+    public float LineHeight(TextFace face, float pixelSize) => pixelSize * 1.25f;
 }

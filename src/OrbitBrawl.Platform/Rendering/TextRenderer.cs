@@ -22,7 +22,7 @@ public sealed class TextRenderer : TintedRenderer
     /// <summary>The font size in world units.</summary>
     public float fontSize = 1f;
     public LabelAlignment alignment = LabelAlignment.Center;
-    public FontFace face = FontFace.Display;
+    public TextFace face = TextFace.Display;
 
     protected internal override void Draw(RenderContext context)
     {

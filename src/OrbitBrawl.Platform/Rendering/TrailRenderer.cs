@@ -31,7 +31,7 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Recorded points still alive (the live head at the object is not one of them).</summary>
     public int PointCount => count;
 
-    /// <summary>Forgets every point: for a car put somewhere new, so no streak is drawn across the arena.</summary>
+    /// <summary>Forgets every point: for an object put somewhere new, so no streak is drawn across the scene.</summary>
     public void Clear()
     {
         first = 0;

@@ -17,9 +17,9 @@ namespace OrbitBrawl.Platform.Runtime;
 /// <item>devices write their input and it is sampled; real frame time advances;</item>
 /// <item>due first-update calls; then game time advances by the real frame time at the time scale as
 /// it stands after them;</item>
+/// <item>interface events: pointers, bound keys and buttons, focus;</item>
 /// <item>physics steps of 0.02 s of game time while the accumulated game time allows (none at time
 /// scale 0), each: first-update calls, physics-step calls, simulation, contact callbacks;</item>
-/// <item>interface events;</item>
 /// <item>frame updates;</item>
 /// <item>timed routines and delayed calls that are due;</item>
 /// <item>late updates;</item>
@@ -95,6 +95,8 @@ public sealed partial class Engine
         Time.BeginFrame();
         RunPendingStarts();
         Time.AdvanceGameTime();
+        // Before the steps, so a press reaches the behaviours' physics calls in the frame it arrives.
+        RunSystems(FramePhase.Interface);
 
         int steps = 0;
         while (Time.TryTakePhysicsStep(steps))
@@ -113,7 +115,6 @@ public sealed partial class Engine
             }
         }
 
-        RunSystems(FramePhase.Interface);
         RunPendingStarts();
         CallPhase(Phase.Update);
         Routines.RunDue();

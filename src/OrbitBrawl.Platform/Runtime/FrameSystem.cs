@@ -5,7 +5,8 @@ public enum FramePhase
 {
     /// <summary>Before anything else: devices write the input of this frame.</summary>
     Input,
-    /// <summary>After the physics steps, before the frame updates: pointer events and value changes.</summary>
+    /// <summary>After input is sampled and game time has advanced, before the physics steps: pointer events,
+    /// bound keys and value changes, so the frame's physics calls already see a press.</summary>
     Interface,
     /// <summary>After the late updates, before the end of the frame.</summary>
     Draw,

@@ -11,16 +11,14 @@ namespace OrbitBrawl.Platform.Services;
 /// </summary>
 public sealed class ApplicationServices
 {
-    /// <summary>The application's identifier (its package name), in this one place.</summary>
-    public const string Identifier = "com.orbitbrawl.game";
-
     private readonly Engine engine;
     private readonly IProcessLauncher launcher;
     private readonly Func<DateTime> localNow;
 
-    public ApplicationServices(Engine engine, IProcessLauncher launcher, RuntimePlatform platform, Func<DateTime>? localNow = null)
+    public ApplicationServices(Engine engine, IProcessLauncher launcher, RuntimePlatform platform, Func<DateTime>? localNow = null, string applicationId = "")
     {
         this.engine = engine;
+        ApplicationId = applicationId;
         this.launcher = launcher;
         Platform = platform;
         this.localNow = localNow ?? (() => DateTime.Now);
@@ -30,17 +28,19 @@ public sealed class ApplicationServices
     /// Registers the services as an engine service. The desktop passes a <see cref="SystemProcessLauncher"/>;
     /// left out, pages are only logged, never opened.
     /// </summary>
-    public static ApplicationServices Install(Engine engine, IProcessLauncher? launcher = null, Func<DateTime>? localNow = null)
+    /// <param name="applicationId">The program's identifier (its package name), from the host's configuration.</param>
+    public static ApplicationServices Install(Engine engine, string applicationId = "", IProcessLauncher? launcher = null, Func<DateTime>? localNow = null)
     {
-        var services = new ApplicationServices(engine, launcher ?? new LoggingProcessLauncher(engine.Log), CurrentPlatform(), localNow);
+        var services = new ApplicationServices(engine, launcher ?? new LoggingProcessLauncher(engine.Log), CurrentPlatform(), localNow, applicationId);
         engine.RegisterService(services);
         return services;
     }
 
-    /// <summary>The engine's services; one that has none (headless runs, tests) gets some that open nothing.</summary>
+    /// <summary>The engine's services; one that has none (tests) gets some that open nothing and have no identifier.</summary>
     public static ApplicationServices For(Engine engine) => engine.GetService<ApplicationServices>() ?? Install(engine);
 
-    public string ApplicationId => Identifier;
+    /// <summary>The program's identifier (its package name); empty when no program configured one.</summary>
+    public string ApplicationId { get; }
 
     public RuntimePlatform Platform { get; }
 

@@ -16,7 +16,7 @@ public interface IGameServicesClient
 
 /// <summary>
 /// The client of a build without an online service: never signed in, so every report is refused at once.
-/// The game still sends its reports, and logs the refusal, exactly as it would when a player is offline.
+/// The game still sends its reports, and logs the refusal, exactly as it would on a device that is offline.
 /// </summary>
 public sealed class OfflineGameServicesClient : IGameServicesClient
 {

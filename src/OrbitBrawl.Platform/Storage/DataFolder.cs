@@ -10,27 +10,27 @@ public enum HostOs
 }
 
 /// <summary>
-/// Finds and prepares the per-user folder where the game keeps its preferences and log.
-/// Order: the --data-dir option, then ORBIT_BRAWL_DATA_DIR, then the platform's usual place.
+/// Finds and prepares the per-user folder where the program keeps its preferences and log.
+/// Order: the --data-dir option, then the program's environment variable
+/// (<see cref="StorageNames.EnvironmentVariable"/>), then the platform's usual place.
 /// </summary>
 public static class DataFolder
 {
-    public const string EnvironmentVariable = "ORBIT_BRAWL_DATA_DIR";
-
     private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     /// <summary>
     /// The data folder as a full path, without touching the disk. <paramref name="env"/> stands in for
     /// the process environment (tests); a missing key there means the variable is unset.
     /// </summary>
-    public static string Resolve(string? overrideDir, IReadOnlyDictionary<string, string?>? env = null) =>
-        Resolve(overrideDir, env, CurrentOs());
+    public static string Resolve(string? overrideDir, StorageNames names, IReadOnlyDictionary<string, string?>? env = null) =>
+        Resolve(overrideDir, names, env, CurrentOs());
 
-    public static string Resolve(string? overrideDir, IReadOnlyDictionary<string, string?>? env, HostOs os)
+    public static string Resolve(string? overrideDir, StorageNames names, IReadOnlyDictionary<string, string?>? env, HostOs os)
     {
+        ArgumentNullException.ThrowIfNull(names);
         if (!string.IsNullOrWhiteSpace(overrideDir)) return Path.GetFullPath(overrideDir);
 
-        string? fromEnv = Get(env, EnvironmentVariable);
+        string? fromEnv = Get(env, names.EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
 
         switch (os)
@@ -41,25 +41,25 @@ public static class DataFolder
                 if (string.IsNullOrEmpty(appData) && env is null)
                     appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
                 if (string.IsNullOrEmpty(appData)) throw new InvalidOperationException("APPDATA is not set, so there is no data folder; pass --data-dir.");
-                return Path.Join(appData, "OrbitBrawl");
+                return Path.Join(appData, names.FolderName);
             }
             case HostOs.MacOS:
-                return Path.Join(Home(env), "Library", "Application Support", "OrbitBrawl");
+                return Path.Join(Home(env), "Library", "Application Support", names.FolderName);
             default:
             {
                 // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
                 string? xdg = Get(env, "XDG_DATA_HOME");
-                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Join(xdg, "orbit-brawl");
-                return Path.Join(Home(env), ".local", "share", "orbit-brawl");
+                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Join(xdg, names.UnixFolderName);
+                return Path.Join(Home(env), ".local", "share", names.UnixFolderName);
             }
         }
     }
 
     /// <summary>
-    /// Creates the folder if it is missing (user-only, 0700, on Unix) and tightens one that looks like ours.
-    /// Returns the path. Throws when the folder cannot be created.
+    /// Creates the folder if it is missing (user-only, 0700, on Unix) and tightens one that looks like ours
+    /// (holds only files named for <paramref name="names"/>). Returns the path. Throws when the folder cannot be created.
     /// </summary>
-    public static string EnsureExists(string path)
+    public static string EnsureExists(string path, StorageNames names)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -75,7 +75,7 @@ public static class DataFolder
         }
 
         var mode = File.GetUnixFileMode(path);
-        if ((mode & ~UserOnly & ~UnixFileMode.SetGroup) != 0 && LooksLikeOurs(path, mode))
+        if ((mode & ~UserOnly & ~UnixFileMode.SetGroup) != 0 && LooksLikeOurs(path, mode, names.FileStem))
         {
             try
             {
@@ -90,17 +90,17 @@ public static class DataFolder
     }
 
     /// <summary>Resolves and prepares the data folder in one go.</summary>
-    public static string Prepare(string? overrideDir) => EnsureExists(Resolve(overrideDir));
+    public static string Prepare(string? overrideDir, StorageNames names) => EnsureExists(Resolve(overrideDir, names), names);
 
     /// <summary>
     /// <see cref="Prepare"/>, or null with one error line when there is no usable folder (no home, no
     /// rights, a bad path): the run then keeps its preferences in memory.
     /// </summary>
-    public static string? TryPrepare(string? overrideDir, DebugLog log)
+    public static string? TryPrepare(string? overrideDir, StorageNames names, DebugLog log)
     {
         try
         {
-            return Prepare(overrideDir);
+            return Prepare(overrideDir, names);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
@@ -110,14 +110,14 @@ public static class DataFolder
     }
 
     // --data-dir may point anywhere, even at /tmp or the home folder: only lock down a folder that holds
-    // nothing but the game's own files, and never a shared (sticky) one.
-    private static bool LooksLikeOurs(string path, UnixFileMode mode)
+    // nothing but the program's own files, and never a shared (sticky) one.
+    private static bool LooksLikeOurs(string path, UnixFileMode mode, string fileStem)
     {
         if ((mode & UnixFileMode.StickyBit) != 0) return false;
         try
         {
             foreach (var entry in Directory.EnumerateFileSystemEntries(path))
-                if (!Path.GetFileName(entry).StartsWith("orbit-brawl", StringComparison.Ordinal)) return false;
+                if (!Path.GetFileName(entry).StartsWith(fileStem, StringComparison.Ordinal)) return false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,7 +13,7 @@ namespace OrbitBrawl.Platform.Storage;
 /// transaction, so a key is only ever at its old or its new value. The file is in WAL mode with
 /// synchronous=FULL: the log is fsynced at each commit, so a returned write survives a power cut as
 /// well as a killed process (WAL's NORMAL level would only survive the latter). One fsync per write is
-/// fine for settings, which change when a player touches a menu, not every frame.
+/// fine for settings, which change when someone touches a menu, not every frame.
 /// </para>
 /// <para>
 /// A file that is not our database is moved aside with a timestamp and the game starts on defaults;
@@ -28,10 +28,6 @@ namespace OrbitBrawl.Platform.Storage;
 /// </summary>
 public sealed class PreferencesStore : IPreferences, IDisposable
 {
-    public const string FileName = "orbit-brawl.db";
-
-    // Written into the SQLite header so we can tell our file from any other SQLite file: "OBRB".
-    private const int ApplicationId = 0x4F425242;
     private const int SchemaVersion = 1;
 
     // SQLite primary result codes that mean the bytes are not a sound database.
@@ -59,6 +55,9 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     private SqliteCommand? deleteAll;
     private bool disposed;
 
+    // The program's mark in the SQLite header (StorageNames.FileMarker), so we can tell our file from any other SQLite file.
+    private int fileMarker;
+
     private PreferencesStore(string? filePath, DebugLog log)
     {
         FilePath = filePath;
@@ -75,12 +74,13 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     }
 
     /// <summary>Opens (or creates) the preferences file in the data folder. Never throws for a bad file or folder.</summary>
-    public static PreferencesStore Open(string dataFolder, DebugLog log)
+    public static PreferencesStore Open(string dataFolder, StorageNames names, DebugLog log)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(names);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new PreferencesStore(Path.GetFullPath(Path.Join(dataFolder, FileName)), log);
-        store.OpenFile(dataFolder);
+        var store = new PreferencesStore(Path.GetFullPath(Path.Join(dataFolder, names.PreferencesFile)), log) { fileMarker = names.FileMarker };
+        store.OpenFile(dataFolder, names);
         return store;
     }
 
@@ -200,11 +200,11 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         connection = null;
     }
 
-    private SetupLock? AcquireSetupLock(string dataFolder, string path)
+    private static SetupLock? AcquireSetupLock(string dataFolder, StorageNames names, string path)
     {
         try
         {
-            DataFolder.EnsureExists(dataFolder);
+            DataFolder.EnsureExists(dataFolder, names);
         }
         catch (Exception e) when (IsEnvironmentFailure(e))
         {
@@ -213,10 +213,10 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         return SetupLock.Acquire(path + ".lock", TimeSpan.FromSeconds(10));
     }
 
-    private void OpenFile(string dataFolder)
+    private void OpenFile(string dataFolder, StorageNames names)
     {
         string path = FilePath!;
-        using var setup = AcquireSetupLock(dataFolder, path);
+        using var setup = AcquireSetupLock(dataFolder, names, path);
         try
         {
             Attach(path);
@@ -353,7 +353,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 
         long appId = Scalar(conn, "PRAGMA application_id;");
         if (appId == 0 && Scalar(conn, "SELECT count(*) FROM sqlite_schema;") == 0) return true;
-        if (appId != ApplicationId) throw new NotOurDatabaseException("it is some other SQLite database");
+        if (appId != fileMarker) throw new NotOurDatabaseException("it is some other SQLite database");
         long version = Scalar(conn, "PRAGMA user_version;");
         if (version > SchemaVersion) throw new NewerFormatException($"was written by a newer version of the game (format {version})");
         if (version < 1) throw new NotOurDatabaseException($"unknown format {version}");
@@ -388,7 +388,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 
     // Two launches at once may both find the file empty: the write lock is taken before looking again,
     // and only the first one to hold it sets the file up.
-    private static void CreateSchema(SqliteConnection conn)
+    private void CreateSchema(SqliteConnection conn)
     {
         using var tx = conn.BeginTransaction(deferred: false);
         using (var count = conn.CreateCommand())
@@ -399,7 +399,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         }
         Execute(conn,
             $"""
-            PRAGMA application_id = {ApplicationId};
+            PRAGMA application_id = {fileMarker};
             PRAGMA user_version = {SchemaVersion};
             CREATE TABLE prefs (
                 key TEXT NOT NULL PRIMARY KEY,

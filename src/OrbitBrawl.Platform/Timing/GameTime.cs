@@ -83,7 +83,7 @@ public sealed class GameTime
 
     /// <summary>
     /// Game time moves on by this frame's real time at the time scale as it stands now, after the
-    /// frame's first-update calls: an arena that freezes itself when it first runs is frozen from its
+    /// frame's first-update calls: a scene that freezes itself when it first runs is frozen from its
     /// very first frame.
     /// </summary>
     internal void AdvanceGameTime()

@@ -1,11 +1,12 @@
 using System.Text;
 using FontStashSharp;
+using OrbitBrawl.Game.Content;
 using OrbitBrawl.Platform.Rendering;
 
 namespace OrbitBrawl.Drawing;
 
 /// <summary>
-/// The game's two faces through FontStashSharp: one font system per face, fonts per whole pixel size.
+/// The game's two faces through FontStashSharp, filling the engine's two text roles: one font system per face, fonts per whole pixel size.
 /// It is also the engine's <see cref="ITextMeasurer"/>, so layout measures with the very fonts that draw.
 /// </summary>
 public sealed class FontLibrary : ITextMeasurer, IDisposable
@@ -55,7 +56,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>How much text rasterised at <see cref="RoundSize"/> is scaled to come out at <paramref name="pixelSize"/>.</summary>
     public static float ScaleFor(float pixelSize) => pixelSize > 0f ? pixelSize / RoundSize(pixelSize) : 1f;
 
-    public SpriteFontBase Get(FontFace face, float pixelSize)
+    public SpriteFontBase Get(TextFace face, float pixelSize)
     {
         int index = face == FontFace.Menu ? 1 : 0;
         int size = RoundSize(pixelSize);
@@ -68,7 +69,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         return font;
     }
 
-    public float MeasureWidth(FontFace face, float pixelSize, ReadOnlySpan<char> text)
+    public float MeasureWidth(TextFace face, float pixelSize, ReadOnlySpan<char> text)
     {
         if (text.IsEmpty || !(pixelSize > 0f)) return 0f;
         measureText.Clear();
@@ -76,7 +77,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         return Get(face, pixelSize).MeasureString(measureText).X * ScaleFor(pixelSize);
     }
 
-    public float LineHeight(FontFace face, float pixelSize) => pixelSize > 0f ? Get(face, pixelSize).LineHeight * ScaleFor(pixelSize) : 0f;
+    public float LineHeight(TextFace face, float pixelSize) => pixelSize > 0f ? Get(face, pixelSize).LineHeight * ScaleFor(pixelSize) : 0f;
 
     public void Dispose()
     {

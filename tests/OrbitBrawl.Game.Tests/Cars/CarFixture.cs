@@ -13,27 +13,19 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Tests.Cars;
 
 /// <summary>
-/// Small arenas built in code: a roster, the match managers, a centre and bare cars. The host runs frames of
-/// exactly one physics step (0.02 s), so step counts are game time.
+/// Small arenas built in code: a roster, the match managers, a centre and bare cars, on a <see cref="TestHost"/>.
 /// </summary>
 internal static class CarFixture
 {
-    public const double Step = 0.02;
-
     /// <summary>Four colours far apart, so a label painted in the wrong player's colour shows.</summary>
     public static readonly Color[] Colors = [new(1f, 0f, 0f), new(0f, 1f, 0f), new(0f, 0f, 1f), new(1f, 1f, 0f)];
 
-    public static HeadlessHost Host(Action<Engine> build, int seed = 1)
-    {
-        var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = Step, Seed = seed, RegisterScenes = r => r.Register("T", build) });
-        Assert.True(host.LoadScene("T"));
-        return host;
-    }
+    public static HeadlessHost Host(Action<Engine> build, int seed = 1) => TestHost.With(build, seed);
 
     /// <summary>The real arena with the roster asked for, past its wait for a first input.</summary>
-    public static HeadlessHost Arena(int people, bool bots, int fill, bool lastManStanding = false)
+    public static HeadlessHost ArenaHost(int people, bool bots, int fill, bool lastManStanding = false)
     {
-        var host = GameFixture.Host();
+        var host = TestHost.New();
         host.Engine.RegisterService(new RosterRequest { PlayerCount = people, BotEnabled = bots, MinPlayersBotFillCount = fill, IsLastManStanding = lastManStanding });
         Assert.True(host.LoadScene(ArenaScene.Name));
         host.HoldKey("Home");
@@ -44,12 +36,13 @@ internal static class CarFixture
 
     public static PlayerCountManager Roster(Engine engine, int people, bool bots = false, int fill = 0, bool lastManStanding = false)
     {
-        var roster = engine.CreateObject("Roster").AddBehaviour<PlayerCountManager>();
-        roster.playerCount = people;
-        roster.botEnabled = bots;
-        roster.minPlayersBotFillCount = fill;
-        roster.isLastManStanding = lastManStanding;
-        return roster;
+        return engine.CreateObject("Roster").Add(new PlayerCountManager
+        {
+            playerCount = people,
+            botEnabled = bots,
+            minPlayersBotFillCount = fill,
+            isLastManStanding = lastManStanding,
+        });
     }
 
     /// <summary>Colours, scores and the match end.</summary>
@@ -85,29 +78,30 @@ internal static class CarFixture
     /// <summary>
     /// A car as the arena builds one, stripped to what the rules read: body, collider, sound, a body sprite,
     /// the protection ring (with its blink) and the bot driver switched off. Its first run moves it to radius 13.
+    /// A <paramref name="still"/> car has no pull and no forward speed, so it stays where it is put.
     /// </summary>
-    public static PlayerMovement Car(Engine engine, int playerID, Vector3 at, float mass = 1f, SceneObject? deathEffect = null)
+    public static PlayerMovement Car(Engine engine, int playerID, Vector3 at, float mass = 1f, SceneObject? deathEffect = null, bool still = false)
     {
         var car = engine.CreateObject("Car " + playerID);
         car.Tag = ArenaTags.Player;
         car.Transform.Position = at;
-        car.AddBehaviour<PlayerID>().playerID = playerID;
-        var body = car.AddBehaviour<RigidBody2D>();
-        body.mass = mass;
-        body.gravityScale = 0f;
-        body.freezeRotation = true;
-        car.AddBehaviour<CircleCollider2D>().radius = 0.5f;
-        car.AddBehaviour<AudioSource>().playOnAwake = false;
-        engine.CreateObject("Body", car).AddBehaviour<SpriteRenderer>();
-
-        var ring = engine.CreateObject("Protection", car);
-        ring.AddBehaviour<Animator>().controller = AnimationClips.IndicatorBlink();
-        ring.SetActive(false);
-
-        var movement = car.AddBehaviour<PlayerMovement>();
-        movement.sizeUpgradeIndicator = ring;
-        movement.deathParticles = deathEffect;
-        car.AddBehaviour<BotController>().Enabled = false;
+        car.Add(new PlayerID { playerID = playerID });
+        car.Add(new RigidBody2D { mass = mass, gravityScale = 0f, freezeRotation = true });
+        car.Add(new CircleCollider2D { radius = 0.5f });
+        car.Add(new AudioSource { playOnAwake = false });
+        car.Child("Body", body => body.Add(new SpriteRenderer()));
+        var ring = car.Child("Protection", o =>
+        {
+            o.Add(new Animator { controller = AnimationClips.IndicatorBlink() });
+            o.SetActive(false);
+        });
+        var movement = car.Add(new PlayerMovement { sizeUpgradeIndicator = ring, deathParticles = deathEffect });
+        if (still)
+        {
+            movement.gravityScale = 0f;
+            movement.forwardSpeed = 0f;
+        }
+        car.Add(new BotController { Enabled = false });
         return movement;
     }
 

@@ -17,7 +17,7 @@ public class CarRosterTests
     [InlineData(1, true, 10, 10)]
     public void Each_arena_car_becomes_a_persons_a_bots_or_leaves_at_its_first_run(int people, bool bots, int fill, int cars)
     {
-        using var host = CarFixture.Arena(people, bots, fill);
+        using var host = ArenaHost(people, bots, fill);
 
         var left = host.Engine.FindAllOfType<PlayerMovement>();
         Assert.Equal(Enumerable.Range(0, cars), left.Select(c => c.GetPlayerID()).Order());

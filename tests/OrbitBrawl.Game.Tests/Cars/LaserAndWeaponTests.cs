@@ -157,7 +157,7 @@ public class LaserAndWeaponTests
         foreach (var shot in shots)
         {
             var d = shot.Transform.Position - Aside;
-            Assert.Equal(0.1f + 6f * (float)Step, d.Length(), 4);
+            Assert.Equal(0.1f + 6f * (float)TestHost.FrameTime, d.Length(), 4);
             var facing = Vector3.Transform(Vector3.UnitX, shot.Transform.Rotation);
             Assert.True(Vector3.Dot(facing, Vector3.Normalize(d)) > 0.999f);
         }

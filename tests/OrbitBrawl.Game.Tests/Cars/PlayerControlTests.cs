@@ -55,7 +55,7 @@ public class PlayerControlTests
     [Fact]
     public void Sliding_off_the_button_closes_the_throttle_and_the_later_lift_changes_nothing()
     {
-        using var host = CarFixture.Arena(2, bots: false, fill: 0);
+        using var host = ArenaHost(2, bots: false, fill: 0);
         var car = Car(host.Engine, 0);
         host.PressPointer(1000, Centre(host.Engine, "Button P1"), isTouch: true);
         host.Step(10);
@@ -77,7 +77,7 @@ public class PlayerControlTests
     [Fact]
     public void Two_people_hold_their_buttons_at_once_and_both_cars_speed_up()
     {
-        using var host = CarFixture.Arena(2, bots: false, fill: 0);
+        using var host = ArenaHost(2, bots: false, fill: 0);
         Assert.Equal(["Button P1", "Button P2"], Shown(host.Engine));
 
         host.PressPointer(1000, Centre(host.Engine, "Button P1"), isTouch: true);
@@ -95,7 +95,7 @@ public class PlayerControlTests
     [Fact]
     public void One_person_with_bots_sees_only_the_one_person_button_and_it_drives_car_0()
     {
-        using var host = CarFixture.Arena(1, bots: true, fill: 4);
+        using var host = ArenaHost(1, bots: true, fill: 4);
         Assert.Equal(["One Player Button"], Shown(host.Engine));
 
         host.PressPointer(0, Centre(host.Engine, "One Player Button"));
@@ -129,15 +129,13 @@ public class PlayerControlTests
     public void The_menu_shows_the_stored_scheme_and_the_highest_toggle_on_is_what_stays_stored()
     {
         ControlSettingsMenu menu = null!;
-        using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = r => r.Register("T", e =>
+        using var host = TestHost.With(e =>
         {
             e.CreateObject("Controls").AddBehaviour<ControlSettingsManager>();
             var o = e.CreateObject("Menu");
             menu = o.AddBehaviour<ControlSettingsMenu>();
             menu.myToggles = [e.CreateObject("Buttons", o).AddBehaviour<Toggle>(), e.CreateObject("Joystick", o).AddBehaviour<Toggle>()];
-        }) });
-        host.Engine.Preferences.SetInt(PreferenceKeys.SelectedControls, 1);
-        host.LoadScene("T");
+        }, setup: h => h.Engine.Preferences.SetInt(PreferenceKeys.SelectedControls, 1));
         host.Step();
         Assert.Equal((false, true), (menu.myToggles[0].IsOn, menu.myToggles[1].IsOn));
         Assert.Equal(1, ControlSettingsManager.Instance!.GetSelectedIndex());

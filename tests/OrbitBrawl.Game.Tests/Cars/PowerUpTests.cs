@@ -11,7 +11,8 @@ namespace OrbitBrawl.Game.Tests.Cars;
 
 public class PowerUpTests
 {
-    public static TheoryData<PickupKind> TimedKinds => [PickupKind.FastMovement, PickupKind.Laser, PickupKind.QuickCircle, PickupKind.SizeUpgrade, PickupKind.MegaJump];
+    /// <summary>The pickups that time a power-up, by name (every kind but the projectile ring).</summary>
+    public static TheoryData<string> TimedKinds => [nameof(PickupKind.FastMovement), nameof(PickupKind.Laser), nameof(PickupKind.QuickCircle), nameof(PickupKind.SizeUpgrade), nameof(PickupKind.MegaJump)];
 
     private static float Duration(PickupKind kind) => kind switch
     {
@@ -43,12 +44,13 @@ public class PowerUpTests
 
     [Theory]
     [MemberData(nameof(TimedKinds))]
-    public void A_pickup_gives_the_activating_car_its_power_up_a_second_one_starts_it_over_and_it_ends_on_time(PickupKind kind)
+    public void A_pickup_gives_the_activating_car_its_power_up_a_second_one_starts_it_over_and_it_ends_on_time(string name)
     {
+        var kind = Enum.Parse<PickupKind>(name);
         using var host = PickupArena(out var cars, out var pickups);
         var pickup = pickups.Place(host.Engine, kind, Aside);
         float duration = Duration(kind);
-        int steps = (int)MathF.Round(duration / (float)Step);
+        int steps = (int)MathF.Round(duration / (float)TestHost.FrameTime);
 
         pickup.Activate(1);
         host.Step(steps / 2);
@@ -122,8 +124,9 @@ public class PowerUpTests
 
     [Theory]
     [MemberData(nameof(TimedKinds))]
-    public void A_car_waiting_to_respawn_takes_no_power_up_and_takes_them_again_once_it_drives(PickupKind kind)
+    public void A_car_waiting_to_respawn_takes_no_power_up_and_takes_them_again_once_it_drives(string name)
     {
+        var kind = Enum.Parse<PickupKind>(name);
         using var host = PickupArena(out var cars, out var pickups);
         var car = cars[1];
         var pickup = pickups.Place(host.Engine, kind, Aside);

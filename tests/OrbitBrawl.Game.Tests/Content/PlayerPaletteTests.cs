@@ -1,4 +1,5 @@
 using OrbitBrawl.Game.Content;
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Platform.Rendering;
 
 namespace OrbitBrawl.Game.Tests.Content;
@@ -23,7 +24,7 @@ public class PlayerPaletteTests
         foreach (var c in palette)
         {
             Assert.Equal(1f, c.A);
-            Assert.True(ColorVision.ContrastRatio(c, Camera.DefaultBackground) >= ContrastFloor, c.ToHexRgba() + " is too dark for the arena");
+            Assert.True(ColorVision.ContrastRatio(c, GameHost.Background) >= ContrastFloor, c.ToHexRgba() + " is too dark for the arena");
         }
     }
 

@@ -1,4 +1,5 @@
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Platform.Hosting;
 
 namespace OrbitBrawl.Game.Tests.Core;
@@ -12,10 +13,15 @@ public class GameStartupTests
     [InlineData(null, null, 4, false, "Quick match: at least 4 cars")]
     public void Configure_registers_the_roster_the_command_line_asked_for(int? players, bool? bots, int? cars, bool lastManStanding, string logLine)
     {
-        using var host = GameFixture.Host();
-        var match = new MatchOptions { Players = players, Bots = bots, Cars = cars, LastManStanding = lastManStanding };
+        using var host = TestHost.New();
+        var args = new List<string>();
+        if (players != null) args.AddRange(["--players", players.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        if (bots != null) args.AddRange(["--bots", bots.Value ? "on" : "off"]);
+        if (cars != null) args.AddRange(["--cars", cars.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        if (lastManStanding) args.Add("--last-man-standing");
+        Assert.True(CommandLine.TryParse(args, GameHost.Configuration().CommandLine, out var options, out string error), error);
 
-        GameStartup.Configure(host.Engine, new RunOptions { Match = match });
+        GameStartup.Configure(host.Engine, options);
 
         var request = host.Engine.GetService<RosterRequest>();
         Assert.NotNull(request);
@@ -27,7 +33,7 @@ public class GameStartupTests
     [Fact]
     public void Without_match_options_nothing_is_registered()
     {
-        using var host = GameFixture.Host();
+        using var host = TestHost.New();
         GameStartup.ConfigureHeadless(host, new RunOptions());
         Assert.Null(host.Engine.GetService<RosterRequest>());
         Assert.DoesNotContain(host.LogLines, l => l.Text.StartsWith("Quick match", StringComparison.Ordinal));

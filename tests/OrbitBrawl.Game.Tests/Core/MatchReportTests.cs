@@ -42,7 +42,7 @@ public class MatchReportTests
     [Fact]
     public void A_scene_without_a_match_reports_null()
     {
-        using var host = Hosts.New(r => r.Register("Empty", e => e.CreateObject("Nothing")), AddSection);
+        using var host = TestHost.New(r => r.Register("Empty", e => e.CreateObject("Nothing")), setup: AddSection);
         host.LoadScene("Empty");
         host.Step();
         Assert.Equal(JsonValueKind.Null, Section(host).ValueKind);

@@ -12,14 +12,13 @@ public class PlayerColourTests
 
     private static HeadlessHost WithColours(Action<HeadlessHost>? store = null, Action<Engine>? extra = null)
     {
-        var host = Hosts.New(r => r.Register("T", e =>
+        var host = TestHost.With(e =>
         {
             var colours = e.CreateObject("Colours").AddBehaviour<ColorManager>();
             colours.originalColors = [.. SceneColours];
             colours.playerColors = [.. SceneColours];
             extra?.Invoke(e);
-        }), store);
-        Assert.True(host.LoadScene("T"));
+        }, setup: store);
         host.Step();
         return host;
     }

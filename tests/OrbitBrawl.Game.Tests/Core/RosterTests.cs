@@ -36,7 +36,7 @@ public class RosterTests
             engine.CreateObject("Advertising").AddBehaviour<AdvertisingManager>();
         }
 
-        using var host = Hosts.New(r =>
+        using var host = TestHost.New(r =>
         {
             r.Register("Lobby", e => Managers(e, 3, Color.Red));
             r.Register("Arena", e => Managers(e, 7, Color.Blue));
@@ -69,7 +69,7 @@ public class RosterTests
     [InlineData(4, true, 10, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 }, new[] { 4, 5, 6, 7, 8, 9 })]
     public void The_arena_keeps_the_cars_of_the_roster_and_gives_the_bots_their_driver(int people, bool bots, int fill, int[] cars, int[] botCars)
     {
-        using var host = GameFixture.Host();
+        using var host = TestHost.New();
         host.Engine.RegisterService(new RosterRequest { PlayerCount = people, BotEnabled = bots, MinPlayersBotFillCount = fill });
         Assert.True(host.LoadScene(ArenaScene.Name));
         host.Step(2);

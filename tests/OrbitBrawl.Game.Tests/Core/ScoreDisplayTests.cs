@@ -18,7 +18,7 @@ public class ScoreDisplayTests
             bool single = i == 6;
             var o = engine.CreateObject(single ? "Live single" : "Live " + i);
             o.AddBehaviour<Label>().text = "scene text";
-            o.AddBehaviour<Animator>().controller = Hosts.FlagController();
+            o.AddBehaviour<Animator>().controller = TestMatch.FlagController();
             var score = o.AddBehaviour<ScoreText>();
             score.playerID = single ? 0 : i;
             score.isSinglePlayerScore = single;

@@ -4,6 +4,7 @@ using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Menus;
+using OrbitBrawl.Game.Tests.Cars;
 using OrbitBrawl.Platform.Animation;
 using OrbitBrawl.Platform.Audio;
 using OrbitBrawl.Platform.Hosting;
@@ -17,13 +18,12 @@ namespace OrbitBrawl.Game.Tests.Core;
 /// <summary>
 /// A small arena for the match rules: the run-wide managers (roster, colours, advertising), a centre, the
 /// score and game managers, both end panels, and cars that sit still 13 units out (no pull, no throttle)
-/// so nothing collides unless a test makes it happen. Frames are 0.02 s, one physics step each.
+/// so nothing collides unless a test makes it happen.
 /// </summary>
 internal sealed class TestMatch
 {
     public const string SceneName = "Match";
     public const string LeaderboardID = "test_board";
-    public const double FrameTime = 0.02;
 
     public int PlayerCount { get; init; } = 2;
     public bool BotEnabled { get; init; }
@@ -48,7 +48,7 @@ internal sealed class TestMatch
     /// <summary>Builds the host, loads the scene and runs its first frame, so every behaviour has started.</summary>
     public HeadlessHost Start()
     {
-        var host = Hosts.New(r => r.Register(SceneName, Build), Setup);
+        var host = TestHost.New(r => r.Register(SceneName, Build), setup: Setup);
         Assert.True(host.LoadScene(SceneName));
         host.Step();
         return host;
@@ -56,11 +56,7 @@ internal sealed class TestMatch
 
     private void Build(Engine engine)
     {
-        var roster = engine.CreateObject("Roster").AddBehaviour<PlayerCountManager>();
-        roster.playerCount = PlayerCount;
-        roster.botEnabled = BotEnabled;
-        roster.minPlayersBotFillCount = BotFill;
-        roster.isLastManStanding = LastManStanding;
+        CarFixture.Roster(engine, PlayerCount, BotEnabled, BotFill, LastManStanding);
 
         var colors = engine.CreateObject("Colours").AddBehaviour<ColorManager>();
         colors.originalColors = [.. Colors];
@@ -68,9 +64,7 @@ internal sealed class TestMatch
 
         engine.CreateObject("Advertising").AddBehaviour<AdvertisingManager>();
 
-        var centre = engine.CreateObject("Centre");
-        centre.Tag = ArenaTags.Center;
-        centre.AddBehaviour<CircleCollider2D>().radius = 1f;
+        CarFixture.Centre(engine);
 
         var match = engine.CreateObject("Match");
         match.AddBehaviour<ScoreManager>();
@@ -91,7 +85,12 @@ internal sealed class TestMatch
         for (int i = 0; i < EndRows; i++) multiTexts.scoreTexts[i] = Label(engine, multi, "Rank " + (i + 1));
         multiTexts.playerWinsText = Label(engine, multi, "Winner");
 
-        for (int i = 0; i < Cars; i++) Car(engine, i, Cars);
+        // Still cars spread evenly round the centre: they neither fall nor orbit, so they never touch.
+        for (int i = 0; i < Cars; i++)
+        {
+            float a = i * 2f * MathF.PI / Cars;
+            CarFixture.Car(engine, i, new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * PlayerMovement.StartRadius, still: true);
+        }
 
         Extra?.Invoke(engine);
     }
@@ -99,7 +98,7 @@ internal sealed class TestMatch
     private static SceneObject Panel(Engine engine, string name)
     {
         var panel = engine.CreateObject(name);
-        panel.AddBehaviour<Animator>().controller = Hosts.FlagController();
+        panel.AddBehaviour<Animator>().controller = FlagController();
         panel.AddBehaviour<AnimationManager>();
         return panel;
     }
@@ -109,25 +108,6 @@ internal sealed class TestMatch
         var label = engine.CreateObject(name, parent).AddBehaviour<Label>();
         label.text = "scene text";
         return label;
-    }
-
-    /// <summary>A still car: it neither falls nor orbits, and cars spread evenly round the centre never touch.</summary>
-    private static void Car(Engine engine, int playerID, int of)
-    {
-        var car = engine.CreateObject("Car " + playerID);
-        car.Tag = ArenaTags.Player;
-        float a = playerID * 2f * MathF.PI / of;
-        car.Transform.Position = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * PlayerMovement.StartRadius;
-        car.AddBehaviour<PlayerID>().playerID = playerID;
-        var body = car.AddBehaviour<RigidBody2D>();
-        body.gravityScale = 0f;
-        body.freezeRotation = true;
-        car.AddBehaviour<CircleCollider2D>().radius = 0.5f;
-        car.AddBehaviour<AudioSource>();
-        var movement = car.AddBehaviour<PlayerMovement>();
-        movement.gravityScale = 0f;
-        movement.forwardSpeed = 0f;
-        car.AddBehaviour<BotController>().Enabled = false;
     }
 
     public static Animator PanelAnimator(HeadlessHost host, string name) => host.Engine.Find(name)!.GetBehaviour<Animator>()!;
@@ -140,22 +120,6 @@ internal sealed class TestMatch
     public static int EndCalls(HeadlessHost host) => host.Engine.Find("Match")!.GetBehaviour<CallCounter>()!.Calls;
 
     public static T Find<T>(HeadlessHost host, string name) where T : class => host.Engine.Find(name)!.GetBehaviour<T>()!;
-}
-
-/// <summary>Hosts for small scenes of a test's own making.</summary>
-internal static class Hosts
-{
-    /// <summary>A host on 0.02 s frames (one physics step each) with the given scenes; nothing loaded yet.</summary>
-    public static HeadlessHost New(Action<OrbitBrawl.Platform.Scenes.SceneRegistry> scenes, Action<HeadlessHost>? setup = null) =>
-        new(new HeadlessHostOptions { FrameTime = TestMatch.FrameTime, RegisterScenes = scenes, Setup = setup });
-
-    /// <summary>A host with one scene, loaded.</summary>
-    public static HeadlessHost With(Action<Engine> build)
-    {
-        var host = New(r => r.Register("T", build));
-        Assert.True(host.LoadScene("T"));
-        return host;
-    }
 
     /// <summary>A controller that only holds "isOpen", as a panel's does; its animation is beside the point here.</summary>
     public static AnimatorController FlagController(bool openByDefault = false)
@@ -167,7 +131,7 @@ internal static class Hosts
 }
 
 /// <summary>Counts the calls an event list makes to it.</summary>
-public sealed class CallCounter : Behaviour
+internal sealed class CallCounter : Behaviour
 {
     public int Calls { get; private set; }
 

@@ -8,7 +8,7 @@ public class TimeManagerTests
 {
     private static HeadlessHost Arena(Action<TimeManager>? tune = null)
     {
-        var host = Hosts.With(e =>
+        var host = TestHost.With(e =>
         {
             var manager = e.CreateObject("Time").AddBehaviour<TimeManager>();
             tune?.Invoke(manager);
@@ -57,7 +57,7 @@ public class TimeManagerTests
         host.Step();
         Assert.Equal(1f, host.Engine.Time.TimeScale);
         host.Step();
-        Assert.Equal(TestMatch.FrameTime, host.Engine.Time.PhysicsTime, 1e-6);
+        Assert.Equal(TestHost.FrameTime, host.Engine.Time.PhysicsTime, 1e-6);
 
         // Only the first input of the arena's life resumes it.
         Release(host, input);

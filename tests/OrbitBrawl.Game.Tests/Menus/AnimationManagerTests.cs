@@ -8,10 +8,10 @@ namespace OrbitBrawl.Game.Tests.Menus;
 
 public class AnimationManagerTests
 {
-    private static HeadlessHost WithPanel(bool openByDefault, Action<AnimationManager>? tune = null) => Hosts.With(e =>
+    private static HeadlessHost WithPanel(bool openByDefault, Action<AnimationManager>? tune = null) => TestHost.With(e =>
     {
         var panel = e.CreateObject("Panel");
-        panel.AddBehaviour<Animator>().controller = Hosts.FlagController(openByDefault);
+        panel.AddBehaviour<Animator>().controller = TestMatch.FlagController(openByDefault);
         var manager = panel.AddBehaviour<AnimationManager>();
         tune?.Invoke(manager);
     });
@@ -38,7 +38,7 @@ public class AnimationManagerTests
         var seen = new List<bool>();
         foreach (double t in SampleTimes)
         {
-            host.Step((int)Math.Round(t / TestMatch.FrameTime) - host.FramesRun);
+            host.Step((int)Math.Round(t / TestHost.FrameTime) - host.FramesRun);
             seen.Add(IsOpen(host));
         }
 
@@ -79,7 +79,7 @@ public class AnimationManagerTests
     [Fact]
     public void A_button_sets_its_flag_and_the_pop_state_clears_it_each_time_it_is_entered()
     {
-        using var host = Hosts.With(e =>
+        using var host = TestHost.With(e =>
         {
             var label = e.CreateObject("Label");
             label.AddBehaviour<Animator>().controller = AnimationClips.ScorePop();

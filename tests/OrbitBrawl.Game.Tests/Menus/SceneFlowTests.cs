@@ -13,7 +13,7 @@ public class SceneFlowTests
     [Fact]
     public void Restarting_the_arena_brings_a_fresh_match_with_the_same_roster()
     {
-        using var host = GameFixture.Host();
+        using var host = TestHost.New();
         Assert.True(host.LoadScene(ArenaScene.Name));
         host.Step();
         var roster = PlayerCountManager.Instance!;
@@ -35,7 +35,7 @@ public class SceneFlowTests
 
     private static HeadlessHost TwoScenes()
     {
-        var host = Hosts.New(r =>
+        var host = TestHost.New(r =>
         {
             r.Register("Menu", e => e.CreateObject("Flow").AddBehaviour<LoadLevel>());
             r.Register("Level", e => e.CreateObject("Level marker"));

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Hosting;
 
@@ -16,7 +17,7 @@ public class ArenaMatchTests
             string report = Path.Combine(dir, "r.json");
             var args = new List<string> { "--headless", "--scene", "Arena", "--seed", "1", "--data-dir", Path.Combine(dir, "data"), "--report", report };
             args.AddRange(extra);
-            int exit = HeadlessRunner.Run(args.ToArray(), TextWriter.Null, TextWriter.Null, GameScenes.Register, GameStartup.ConfigureHeadless);
+            int exit = HeadlessRunner.Run(GameHost.Configuration(), args.ToArray(), TextWriter.Null, TextWriter.Null, GameScenes.Register, GameStartup.ConfigureHeadless);
             string json = File.ReadAllText(report);
             using var doc = JsonDocument.Parse(json);
             return (exit, doc.RootElement.GetProperty("match").Clone(), json);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OrbitBrawl.Game.Content;
 using OrbitBrawl.Platform.Animation;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Runtime;
@@ -58,24 +57,6 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void The_score_pop_clears_its_own_parameter_punches_the_scale_and_settles_back()
-    {
-        var (world, animator) = Build(AnimationClips.ScorePop());
-        animator.SetBool(AnimationClips.IsOpen, true);
-        world.Frames(4);
-        Assert.Equal("Pop", animator.CurrentStateName);
-        Assert.False(animator.GetBool(AnimationClips.IsOpen));
-        Assert.True(animator.Transform.LocalScale.X > 1.2f);
-
-        animator.SetBool(AnimationClips.IsOpen, true); // a second score during the pop starts it over
-        world.Frame();
-        Assert.True(animator.StateTime < 0.03f);
-        world.Frames(20);
-        Assert.Equal("Idle", animator.CurrentStateName);
-        Assert.Equal(1f, animator.Transform.LocalScale.X, 4);
-    }
-
-    [Fact]
     public void A_disabled_animator_freezes_where_it_stands_and_goes_on_when_enabled()
     {
         var c = new AnimatorController("Grow").AddBool("unused");
@@ -89,85 +70,6 @@ public class AnimatorTests
         animator.Enabled = true;
         world.Frames(60);
         Assert.Equal(1f, animator.Transform.LocalScale.X);
-    }
-
-    private static void DressPanel(SceneObject panel)
-    {
-        panel.AddBehaviour<UiRect>().anchoredPosition = new Vector2(10f, 20f);
-        panel.AddBehaviour<CanvasGroup>();
-        panel.Engine.CreateObject(AnimationClips.PanelContent, panel).AddBehaviour<Image>();
-    }
-
-    [Fact]
-    public void A_panel_starts_closed_opens_on_real_time_while_the_game_is_frozen_and_interruptions_never_drift()
-    {
-        var controller = AnimationClips.Panel();
-        var (world, animator) = Build(controller, DressPanel);
-        animator.unscaledTime = true;
-        var content = animator.SceneObject.Transform.Find(AnimationClips.PanelContent)!.SceneObject;
-        var group = animator.GetBehaviour<CanvasGroup>()!;
-        var rect = animator.GetBehaviour<UiRect>()!;
-        Assert.False(content.ActiveSelf);
-        Assert.Equal(0f, group.alpha);
-
-        world.Engine.Time.TimeScale = 0f;
-        animator.SetBool(AnimationClips.IsOpen, true);
-        world.Frames(5);
-        Assert.True(content.ActiveSelf);
-        animator.SetBool(AnimationClips.IsOpen, false); // close halfway
-        world.Frames(3);
-        Assert.Equal("Closing", animator.CurrentStateName);
-        animator.SetBool(AnimationClips.IsOpen, true);
-        world.Frames(40);
-        Assert.Equal("Opening", animator.CurrentStateName);
-        Assert.Equal(1f, group.alpha);
-        Assert.Equal(new Vector2(10f, 20f), rect.anchoredPosition);
-        Assert.Equal(1f, animator.Transform.LocalScale.X, 4);
-
-        animator.SetBool(AnimationClips.IsOpen, false);
-        world.Frames(40);
-        Assert.Equal("Closed", animator.CurrentStateName);
-        Assert.False(content.ActiveSelf);
-        Assert.Equal(new Vector2(10f, 20f + AnimationClips.PanelSlide), rect.anchoredPosition);
-    }
-
-    [Fact]
-    public void On_game_time_a_frozen_game_freezes_the_animation()
-    {
-        var (world, animator) = Build(AnimationClips.Panel(), DressPanel);
-        world.Engine.Time.TimeScale = 0f;
-        animator.SetBool(AnimationClips.IsOpen, true);
-        world.Frames(30);
-        Assert.Equal("Opening", animator.CurrentStateName);
-        Assert.Equal(0f, animator.GetBehaviour<CanvasGroup>()!.alpha);
-    }
-
-    [Fact]
-    public void The_indicator_blinks_while_fading_and_the_fade_out_ends_switched_off()
-    {
-        var (world, indicator) = Build(AnimationClips.IndicatorBlink(), o => o.AddBehaviour<Image>());
-        var image = indicator.GetBehaviour<Image>()!;
-        indicator.SetBool(AnimationClips.IsFading, true);
-        var seen = new List<float>();
-        for (int i = 0; i < 25; i++)
-        {
-            world.Frame();
-            seen.Add(image.Alpha);
-        }
-        Assert.True(seen.Min() < 0.4f && seen.Max() > 0.9f);
-        Assert.True(seen.Count(a => a < 0.4f) >= 3); // several blinks, not one
-        indicator.SetBool(AnimationClips.IsFading, false);
-        world.Frames(5);
-        Assert.Equal(1f, image.Alpha);
-
-        var (world2, fader) = Build(AnimationClips.FadeOutThenHide(seconds: 0.5f), o => o.AddBehaviour<Image>());
-        fader.SetBool(AnimationClips.FadeOut, true);
-        world2.Frames(20); // 0.38 s of 0.5
-        Assert.InRange(fader.GetBehaviour<Image>()!.Alpha, 0.01f, 0.2f);
-        Assert.True(fader.SceneObject.ActiveSelf);
-        world2.Frames(10);
-        Assert.False(fader.SceneObject.ActiveSelf);
-        Assert.Equal(0f, fader.GetBehaviour<Image>()!.Alpha);
     }
 
     [Fact]
@@ -184,19 +86,100 @@ public class AnimatorTests
         Assert.Throws<ArgumentException>(() => c.AddTransition("Only", "Nowhere", "a", true));
     }
 
+    // A state behaviour of the kind games write: entering the state clears the parameter that led there.
+    private sealed class ClearOnEnter(string parameter) : StateBehaviour
+    {
+        public override void OnStateEnter(Animator animator) => animator.SetBool(parameter, false);
+    }
+
+    [Fact]
+    public void A_state_that_clears_its_own_parameter_starts_over_each_time_it_is_asked_for()
+    {
+        var c = new AnimatorController("Pulse").AddBool("go");
+        c.AddState("Idle", null);
+        c.AddState("Pulse", new AnimationClip("Pulse").Scale("", 2f, 1f, 0.3f)).With(new ClearOnEnter("go"));
+        c.AddAnyStateTransition("Pulse", "go", true).AddExitTransition("Pulse", "Idle");
+        var (world, animator) = Build(c);
+
+        animator.SetBool("go", true);
+        world.Frames(4);
+        Assert.Equal("Pulse", animator.CurrentStateName);
+        Assert.False(animator.GetBool("go"));
+        animator.SetBool("go", true);
+        world.Frame();
+        Assert.True(animator.StateTime < 0.03f);
+        world.Frames(20);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Equal(1f, animator.Transform.LocalScale.X, 4);
+    }
+
+    private static AnimatorController Slide()
+    {
+        var c = new AnimatorController("Slide").AddBool("open");
+        c.AddState("Shut", new AnimationClip("Shut").Offset("", new Vector2(0f, 50f), new Vector2(0f, 50f), 0f).Alpha("", 0f, 0f, 0f));
+        c.AddState("Opening", new AnimationClip("Open").Offset("", null, Vector2.Zero, 0.3f, Ease.OutCubic).Alpha("", null, 1f, 0.3f));
+        c.AddState("Closing", new AnimationClip("Close").Offset("", null, new Vector2(0f, 50f), 0.3f, Ease.InCubic).Alpha("", null, 0f, 0.3f));
+        return c.AddTransition("Shut", "Opening", "open", true)
+            .AddTransition("Opening", "Closing", "open", false)
+            .AddTransition("Closing", "Opening", "open", true);
+    }
+
+    private static void DressSlide(SceneObject o)
+    {
+        o.AddBehaviour<UiRect>().anchoredPosition = new Vector2(10f, 20f);
+        o.AddBehaviour<CanvasGroup>();
+    }
+
+    [Fact]
+    public void On_real_time_it_plays_through_a_frozen_game_and_an_interrupted_move_goes_on_from_where_it_stands()
+    {
+        var (world, animator) = Build(Slide(), DressSlide);
+        animator.unscaledTime = true;
+        var rect = animator.GetBehaviour<UiRect>()!;
+        var group = animator.GetBehaviour<CanvasGroup>()!;
+        world.Engine.Time.TimeScale = 0f;
+
+        animator.SetBool("open", true);
+        world.Frames(5);
+        Assert.InRange(rect.anchoredPosition.Y, 20.5f, 69.5f);
+        animator.SetBool("open", false); // back halfway
+        world.Frames(3);
+        animator.SetBool("open", true);
+        world.Frames(40);
+        Assert.Equal("Opening", animator.CurrentStateName);
+        Assert.Equal(new Vector2(10f, 20f), rect.anchoredPosition);
+        Assert.Equal(1f, group.alpha);
+
+        animator.SetBool("open", false);
+        world.Frames(40);
+        Assert.Equal(new Vector2(10f, 70f), rect.anchoredPosition);
+        Assert.Equal(0f, group.alpha);
+    }
+
+    [Fact]
+    public void On_game_time_a_frozen_game_freezes_the_animation()
+    {
+        var (world, animator) = Build(Slide(), DressSlide);
+        world.Engine.Time.TimeScale = 0f;
+        animator.SetBool("open", true);
+        world.Frames(30);
+        Assert.Equal("Opening", animator.CurrentStateName);
+        Assert.Equal(0f, animator.GetBehaviour<CanvasGroup>()!.alpha);
+    }
+
     [Fact]
     public void Switching_the_object_off_starts_the_animator_over_when_it_is_shown_again()
     {
-        var (world, indicator) = Build(AnimationClips.IndicatorBlink(), o => o.AddBehaviour<Image>());
-        indicator.SetBool(AnimationClips.IsFading, true);
+        var (world, animator) = Build(Slide(), DressSlide);
+        animator.SetBool("open", true);
         world.Frames(3);
-        Assert.Equal("Blink", indicator.CurrentStateName);
+        Assert.Equal("Opening", animator.CurrentStateName);
 
-        indicator.SceneObject.SetActive(false);
-        indicator.SceneObject.SetActive(true);
-        Assert.Equal("Steady", indicator.CurrentStateName);
-        Assert.False(indicator.GetBool(AnimationClips.IsFading));
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        Assert.Equal("Shut", animator.CurrentStateName);
+        Assert.False(animator.GetBool("open"));
         world.Frames(3);
-        Assert.Equal("Steady", indicator.CurrentStateName);
+        Assert.Equal("Shut", animator.CurrentStateName);
     }
 }

@@ -1,4 +1,3 @@
-using OrbitBrawl.Game.Content;
 using OrbitBrawl.Platform.Audio;
 using OrbitBrawl.Platform.Audio.Synth;
 
@@ -6,39 +5,37 @@ namespace OrbitBrawl.Platform.Tests.Audio;
 
 public class SynthTests
 {
-    private static readonly SoundEffects Effects = SoundEffects.Create();
-
-    public static TheoryData<string> EffectNames => new(Effects.All.Select(c => c.Name));
+    // Sounds of the kinds a game writes: a plucked blip, a held chord with noise on top, a falling sweep.
+    private static Sound Made(string kind) => kind switch
+    {
+        "pluck" => new Sound().Add(new Tone { Waveform = Waveform.Square, Frequency = 660, Duration = 0.12, Envelope = Envelope.Pluck(0.1) }),
+        "chord" => new Sound()
+            .Add(new Tone { Waveform = Waveform.Saw, Frequency = 220, Duration = 0.3, Envelope = Envelope.Sustained() })
+            .Add(new Tone { Waveform = Waveform.Triangle, Frequency = 330, Start = 0.05, Duration = 0.25, Envelope = Envelope.Sustained() })
+            .Add(new Tone { Waveform = Waveform.Noise, Frequency = 0, Duration = 0.1, Envelope = new Envelope(0, 0, 1, 0) }),
+        _ => new Sound().Add(new Tone { Waveform = Waveform.Sine, Frequency = 300, EndFrequency = 120, Duration = 0.2, Envelope = new Envelope(0, 0, 1, 0) }),
+    };
 
     [Theory]
-    [MemberData(nameof(EffectNames))]
-    public void Every_effect_is_short_peaks_at_minus_three_dbfs_and_starts_and_ends_at_silence(string name)
+    [InlineData("pluck")]
+    [InlineData("chord")]
+    [InlineData("sweep")]
+    public void A_clip_peaks_where_asked_and_starts_and_ends_at_silence(string kind)
     {
-        var clip = Effects.All.Single(c => c.Name == name);
+        var clip = Made(kind).ToClip(kind, SilentAudioOutput.DefaultSampleRate, seed: 1, peakDecibels: -3);
         var data = clip.Data;
-        Assert.InRange(clip.Length, 0.01f, 0.6f);
         Assert.Equal(SilentAudioOutput.DefaultSampleRate, clip.SampleRate);
 
-        float peak = 0;
-        foreach (float s in data) peak = MathF.Max(peak, MathF.Abs(s));
-        Assert.Equal(SoundEffects.PeakDecibels, 20 * Math.Log10(peak), 2);
-
-        // No click: the first and last couple of milliseconds rise from and fall to nothing.
-        Assert.Equal(0f, data[0]);
-        Assert.InRange(MathF.Abs(data[^1]), 0f, 1e-4f);
-        for (int i = 0; i < 20; i++)
-        {
-            Assert.InRange(MathF.Abs(data[i]), 0f, 0.05f);
-            Assert.InRange(MathF.Abs(data[^(i + 1)]), 0f, 0.05f);
-        }
+        Assert.Equal(-3, ClipAsserts.PeakDecibels(data), 2);
+        // No click, even for a tone with no envelope of its own.
+        ClipAsserts.StartsAndEndsAtSilence(data);
     }
 
     [Fact]
     public void Rendering_is_deterministic_and_the_seed_only_moves_the_noise()
     {
-        var again = SoundEffects.Create();
-        for (int i = 0; i < Effects.All.Count; i++)
-            Assert.True(Effects.All[i].Data.SequenceEqual(again.All[i].Data), Effects.All[i].Name);
+        var chord = Made("chord");
+        Assert.Equal(chord.Render(48_000, 3), Made("chord").Render(48_000, 3));
 
         var noise = new Sound().Add(new Tone { Waveform = Waveform.Noise, Frequency = 0, Duration = 0.05 });
         Assert.Equal(noise.Render(48_000, 3), noise.Render(48_000, 3));

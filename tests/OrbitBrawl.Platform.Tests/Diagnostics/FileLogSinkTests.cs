@@ -13,7 +13,7 @@ public sealed partial class FileLogSinkTests : IDisposable
     [GeneratedRegex(@"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{3}Z (INFO |ERROR) (?<text>.*)$")]
     private static partial Regex LineShape();
 
-    private string LogPath => folder.File(FileLogSink.FileName);
+    private string LogPath => folder.File(TestStorage.Names.LogFile);
 
     // Every record in one file, checking that each line is whole.
     private static List<string> Texts(string path)
@@ -33,14 +33,14 @@ public sealed partial class FileLogSinkTests : IDisposable
     [Fact]
     public void WritesTimestampedLinesAndAppendsAcrossRuns()
     {
-        using (var sink = new FileLogSink(folder.Path))
+        using (var sink = new FileLogSink(folder.Path, TestStorage.Names.LogFile))
         {
             sink.Write(new LogLine(LogLevel.Info, "arena loaded"));
             sink.Write(new LogLine(LogLevel.Error, "font missing"));
             // Unbuffered: the lines are in the file before the sink is closed.
             Assert.Equal(["arena loaded", "font missing"], Texts(LogPath));
         }
-        using (var sink = new FileLogSink(folder.Path)) sink.Write(new LogLine(LogLevel.Info, "second run"));
+        using (var sink = new FileLogSink(folder.Path, TestStorage.Names.LogFile)) sink.Write(new LogLine(LogLevel.Info, "second run"));
 
         string[] lines = File.ReadAllLines(LogPath);
         Assert.Contains(" ERROR font missing", lines[1]);
@@ -54,7 +54,7 @@ public sealed partial class FileLogSinkTests : IDisposable
     public void RotationBoundsSizeAndCountAndKeepsTheNewestLines(int oldFiles)
     {
         const long max = 300;
-        using (var sink = new FileLogSink(folder.Path, max, oldFiles))
+        using (var sink = new FileLogSink(folder.Path, TestStorage.Names.LogFile, max, oldFiles))
         {
             for (int i = 0; i < 60; i++) sink.Write(new LogLine(LogLevel.Info, $"lap {i:D3} done"));
         }
@@ -82,7 +82,7 @@ public sealed partial class FileLogSinkTests : IDisposable
     public void OverlongAndMultilineTextsStayWithinOneRecord()
     {
         const long max = 400;
-        using (var sink = new FileLogSink(folder.Path, max, 1))
+        using (var sink = new FileLogSink(folder.Path, TestStorage.Names.LogFile, max, 1))
         {
             sink.Write(new LogLine(LogLevel.Error, "crash\nat Arena.Update()\r\nat Game.Run()"));
             sink.Write(new LogLine(LogLevel.Info, new string('é', 1000)));
@@ -100,7 +100,7 @@ public sealed partial class FileLogSinkTests : IDisposable
     [Fact]
     public void ConcurrentWritersNeverInterleave()
     {
-        using (var sink = new FileLogSink(folder.Path, 64 * 1024, 20))
+        using (var sink = new FileLogSink(folder.Path, TestStorage.Names.LogFile, 64 * 1024, 20))
         {
             Parallel.For(0, 8, t =>
             {
@@ -117,13 +117,13 @@ public sealed partial class FileLogSinkTests : IDisposable
     public void DefaultLogWritesToTheDataFolder()
     {
         string data = Path.Join(folder.Path, "data");
-        var log = DebugLogFactory.CreateDefault(data, out var fileSink, toStandardError: false);
+        var log = DebugLogFactory.CreateDefault(data, TestStorage.Names, out var fileSink, toStandardError: false);
         using (fileSink)
         {
             Assert.NotNull(fileSink);
             log.Error("no gamepad found");
         }
-        Assert.Equal(["no gamepad found"], Texts(Path.Join(data, FileLogSink.FileName)));
+        Assert.Equal(["no gamepad found"], Texts(Path.Join(data, TestStorage.Names.LogFile)));
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed partial class FileLogSinkTests : IDisposable
     {
         string blocker = folder.File("file");
         File.WriteAllText(blocker, "");
-        var log = DebugLogFactory.CreateDefault(Path.Join(blocker, "data"), out var fileSink, toStandardError: false);
+        var log = DebugLogFactory.CreateDefault(Path.Join(blocker, "data"), TestStorage.Names, out var fileSink, toStandardError: false);
         Assert.Null(fileSink);
         log.Info("still running");
     }

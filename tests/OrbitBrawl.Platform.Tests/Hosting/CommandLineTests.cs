@@ -7,7 +7,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("", false, null, 1L, 1.0 / 60.0, 1)]
     [InlineData("--headless --scene Sandbox --frames 10", true, "Sandbox", 10L, 1.0 / 60.0, 1)]
-    [InlineData("--headless --scene=Arena --seconds=1.5 --frame-time 0.02 --seed 9", true, "Arena", 75L, 0.02, 9)]
+    [InlineData("--headless --scene=Level --seconds=1.5 --frame-time 0.02 --seed 9", true, "Level", 75L, 0.02, 9)]
     [InlineData("--seconds 1", false, null, 60L, 1.0 / 60.0, 1)]
     [InlineData("--seconds 0.01", false, null, 1L, 1.0 / 60.0, 1)]
     [InlineData("--frames 0 --seed -7", false, null, 0L, 1.0 / 60.0, -7)]
@@ -23,18 +23,6 @@ public class CommandLineTests
         Assert.False(options.ShowHelp);
         Assert.Null(options.ReportPath);
         Assert.Null(options.DataDirectory);
-    }
-
-    [Theory]
-    [InlineData("--scene Sandbox", null, null, null, false)]
-    [InlineData("--players 1 --bots on --cars 10", 1, true, 10, false)]
-    [InlineData("--headless --players=10 --bots=off --cars=1 --last-man-standing", 10, false, 1, true)]
-    [InlineData("--screenshot s.png --bots OFF", null, false, null, false)]
-    [InlineData("--last-man-standing --headless", null, null, null, true)]
-    public void Match_options_work_headless_and_in_the_window(string args, int? players, bool? bots, int? cars, bool lastManStanding)
-    {
-        Assert.True(CommandLine.TryParse(Split(args), out var options, out string error), error);
-        Assert.Equal(new MatchOptions { Players = players, Bots = bots, Cars = cars, LastManStanding = lastManStanding }, options.Match);
     }
 
     [Fact]
@@ -85,17 +73,6 @@ public class CommandLineTests
     [InlineData("--report=", "--report needs a file path")]
     [InlineData("--report out/", "--report needs a file path")]
     [InlineData("--data-dir=", "--data-dir needs a folder path")]
-    [InlineData("--players 0", "--players needs a whole number of people from 1 to 10, not \"0\"")]
-    [InlineData("--players 11", "--players needs a whole number of people from 1 to 10")]
-    [InlineData("--players=two", "--players needs a whole number of people")]
-    [InlineData("--headless --players -2", "--players needs a whole number of people")]
-    [InlineData("--cars 0", "--cars needs a whole number of cars from 1 to 10")]
-    [InlineData("--cars 11", "--cars needs a whole number of cars from 1 to 10")]
-    [InlineData("--cars 2.5", "--cars needs a whole number of cars")]
-    [InlineData("--bots maybe", "--bots needs on or off, not \"maybe\"")]
-    [InlineData("--bots", "--bots needs a value: --bots on|off")]
-    [InlineData("--bots on --bots off", "--bots is given more than once")]
-    [InlineData("--last-man-standing=no", "--last-man-standing takes no value")]
     public void Bad_arguments_exit_2_with_one_line_saying_why(string args, string message)
     {
         Assert.False(CommandLine.TryParse(Split(args), out _, out string error));
@@ -104,7 +81,7 @@ public class CommandLineTests
         var (code, stdout, stderr) = RunnerHarness.Run(Split(args));
         Assert.Equal(HeadlessRunner.ExitUsage, code);
         Assert.Equal("", stdout);
-        Assert.Equal("OrbitBrawl: " + error + " (see --help)\n", stderr.ReplaceLineEndings("\n"));
+        Assert.Equal(RunnerHarness.ProgramName + ": " + error + " (see --help)\n", stderr.ReplaceLineEndings("\n"));
     }
 
     [Theory]
@@ -129,7 +106,7 @@ public class CommandLineTests
         Assert.Equal((720, 1280), (options.Width, options.Height));
 
         int? seen = null;
-        var (code, _, stderr) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--width", "720", "--height", "1280"],
+        var (code, _, stderr) = RunnerHarness.Run(["--headless", "--scene", RunnerHarness.EmptyScene, "--width", "720", "--height", "1280"],
             setup: (host, _) => host.Engine.AddSystem(new ScreenProbe(host.Engine, h => seen = h)));
         Assert.True(code == 0, stderr);
         Assert.Equal(1280, seen);

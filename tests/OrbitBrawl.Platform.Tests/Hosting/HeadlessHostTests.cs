@@ -195,6 +195,7 @@ public class HeadlessHostTests
         string data = Path.Join(folder.Path, "saves");
         var options = new HeadlessHostOptions
         {
+            Host = RunnerHarness.Configuration(),
             UseDataFolder = true,
             DataDirectory = data,
             RegisterScenes = static s => s.Register("Empty", static _ => { }),
@@ -202,6 +203,7 @@ public class HeadlessHostTests
         using (var first = new HeadlessHost(options))
         {
             Assert.Equal(data, first.DataDirectory);
+            Assert.Equal("org.example.tester", first.Engine.GetService<Platform.Services.ApplicationServices>()!.ApplicationId);
             first.LoadScene("Empty");
             first.Engine.Preferences.SetInt("Highscore", 120);
         }
@@ -209,9 +211,10 @@ public class HeadlessHostTests
         {
             Assert.Equal(120, second.Engine.Preferences.GetInt("Highscore"));
         }
-        Assert.True(File.Exists(Path.Join(data, "orbit-brawl.db")));
-        Assert.Contains("Scene \"Empty\" loaded", File.ReadAllText(Path.Join(data, "orbit-brawl.log")));
+        Assert.True(File.Exists(Path.Join(data, "tester.db")));
+        Assert.Contains("Scene \"Empty\" loaded", File.ReadAllText(Path.Join(data, "tester.log")));
 
+        Assert.Throws<ArgumentException>(() => new HeadlessHost(options with { Host = null }));
         using var memoryOnly = new HeadlessHost(options with { UseDataFolder = false });
         Assert.Equal(0, memoryOnly.Engine.Preferences.GetInt("Highscore"));
     }

@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Text.Json;
-using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Scenes;
 
@@ -7,109 +7,118 @@ namespace OrbitBrawl.Platform.Tests.Hosting;
 
 public class HeadlessRunnerTests
 {
-    [Fact]
-    public void Sandbox_run_writes_a_report_into_a_new_folder()
+    // A program's own options, as a game registers them.
+    private static readonly CommandLineOption<int> Level = new("--level", "N", "Start on level N (1 to 9).", static (string value, out int level, out string expected) =>
     {
-        using var temp = new TempFolder();
-        string report = temp["runs/today/report.json"];
+        expected = "a level from 1 to 9";
+        return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out level) && level is >= 1 and <= 9;
+    });
 
-        var (code, stdout, stderr) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--seconds", "4.5", "--report", report]);
+    private static readonly CommandLineOption<bool> Turbo = CommandLineExtensions.Switch("--turbo", "Everything twice as fast.");
 
-        Assert.Equal(HeadlessRunner.ExitOk, code);
-        Assert.Equal("", stderr);
-        Assert.Contains("270 frames", stdout);
-        Assert.Contains(report, stdout);
+    private static CommandLineExtensions Extensions()
+    {
+        var options = new CommandLineExtensions { UsageName = "level options" };
+        options.Add(Level);
+        options.Add(Turbo);
+        return options;
+    }
 
-        using var json = JsonDocument.Parse(File.ReadAllBytes(report));
-        var root = json.RootElement;
-        Assert.Equal(["scene", "frames", "frameTime", "gameTime", "timeScale", "seed", "objects", "log"],
-            root.EnumerateObject().Select(static p => p.Name));
-        Assert.Equal("Sandbox", root.GetProperty("scene").GetString());
-        Assert.Equal(270, root.GetProperty("frames").GetInt32());
-        Assert.Equal(270 / 60.0, root.GetProperty("gameTime").GetDouble(), 1e-4);
-        Assert.Equal(1.0, root.GetProperty("timeScale").GetDouble());
-        Assert.Equal(1, root.GetProperty("seed").GetInt32());
-        // The centre, the ring, three balls, the car, the hub, and the sparks made at 2 s and 4 s, each
-        // living 3 s; 4.5 s is well clear of any spark's coming or going.
-        Assert.Equal(9, root.GetProperty("objects").GetInt32());
+    [Theory]
+    [InlineData("", null, false)]
+    [InlineData("--level 3", 3, false)]
+    [InlineData("--headless --turbo --level=9", 9, true)]
+    public void A_program_s_own_options_are_read_back_typed(string args, int? level, bool turbo)
+    {
+        Assert.True(CommandLine.TryParse(Split(args), Extensions(), out var options, out string error), error);
+        Assert.Equal(level, options.Find(Level));
+        Assert.Equal(turbo, options.TryGet(Turbo, out bool on) && on);
+        Assert.False(options.TryGet(Level, out _) && level == null);
+    }
 
-        var log = root.GetProperty("log").EnumerateArray().Select(static l => l.GetString()!).ToList();
-        Assert.Equal("Scene \"Sandbox\" loaded", log[0]);
-        var pulses = log.Where(static l => l.StartsWith("Sandbox pulse ", StringComparison.Ordinal));
-        Assert.Equal(["Sandbox pulse 1", "Sandbox pulse 2", "Sandbox pulse 3", "Sandbox pulse 4"], pulses);
-        Assert.Equal(2, log.Count(static l => l.StartsWith("Sandbox Spark ", StringComparison.Ordinal)));
+    [Theory]
+    [InlineData("--level 0", "--level needs a level from 1 to 9, not \"0\"")]
+    [InlineData("--level=x", "--level needs a level from 1 to 9, not \"x\"")]
+    [InlineData("--level", "--level needs a value: --level N")]
+    [InlineData("--level 1 --level 2", "--level is given more than once")]
+    [InlineData("--turbo=yes", "--turbo takes no value")]
+    [InlineData("--headless --turbo --bogus", "Unknown option --bogus")]
+    public void A_program_s_bad_option_exits_2_with_the_usual_line(string args, string message)
+    {
+        var (code, stdout, stderr) = RunnerHarness.Run(Split(args), options: Extensions());
+        Assert.Equal(HeadlessRunner.ExitUsage, code);
+        Assert.Equal("", stdout);
+        Assert.Equal(RunnerHarness.ProgramName + ": " + message + " (see --help)\n", stderr.ReplaceLineEndings("\n"));
+
+        // Without the program's options registered, the engine knows none of them.
+        Assert.False(CommandLine.TryParse(["--turbo"], out _, out string error));
+        Assert.Equal("Unknown option --turbo", error);
     }
 
     [Fact]
-    public void Same_seed_gives_the_same_report_byte_for_byte_and_another_seed_does_not()
+    public void Help_lists_the_engine_s_options_then_the_program_s_under_its_name()
     {
-        using var temp = new TempFolder();
-        string[] Args(string seed, string file) => ["--headless", "--scene", "Sandbox", "--frames", "400", "--seed", seed, "--report", temp[file]];
-
-        Assert.Equal(0, RunnerHarness.Run(Args("42", "a.json")).Code);
-        Assert.Equal(0, RunnerHarness.Run(Args("42", "b.json")).Code);
-        Assert.Equal(0, RunnerHarness.Run(Args("43", "c.json")).Code);
-        var (code, stdout, _) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--frames", "400", "--seed", "42"]);
-
-        byte[] first = File.ReadAllBytes(temp["a.json"]);
-        Assert.Equal(first, File.ReadAllBytes(temp["b.json"]));
-        // The seed reaches the game, not just the report: the sparks' orbits differ.
-        Assert.NotEqual(LogOf(temp["a.json"]), LogOf(temp["c.json"]));
-        // Without --report the same report goes to standard output.
+        var (code, stdout, stderr) = RunnerHarness.Run(["--help"], options: Extensions());
         Assert.Equal(0, code);
-        Assert.Equal(File.ReadAllText(temp["a.json"]), stdout);
+        Assert.Equal("", stderr);
+        var lines = stdout.Split('\n');
+        Assert.StartsWith("Usage: tester [--scene NAME] [--screenshot FILE] [level options]", lines[0]);
+        foreach (var option in CommandLine.Options.Concat(Extensions().Options))
+        {
+            string label = option.ValueName == null ? option.Name : option.Name + " " + option.ValueName;
+            var line = Assert.Single(lines, l => l.TrimStart().StartsWith(label + " ", StringComparison.Ordinal));
+            Assert.EndsWith(option.Description, line);
+        }
+        Assert.True(Array.FindIndex(lines, l => l.Contains("--help ")) < Array.FindIndex(lines, l => l.Contains("--level N")));
+    }
+
+    [Fact]
+    public void An_option_name_can_be_taken_only_once()
+    {
+        var options = Extensions();
+        Assert.Throws<ArgumentException>(() => options.Add(new CommandLineOption<int>("--level", "N", "again", Level.Read)));
+        Assert.Throws<ArgumentException>(() => options.Add(CommandLineExtensions.Switch("--seed", "the engine's own")));
+        Assert.Throws<ArgumentException>(() => options.Add(CommandLineExtensions.Switch("turbo", "no dashes")));
+    }
+
+    [Fact]
+    public void Without_headless_the_window_runs_or_a_tool_without_one_refuses()
+    {
+        RunOptions? windowed = null;
+        var (code, _, _) = RunnerHarness.Run(["--scene", RunnerHarness.EmptyScene, "--level", "4"], options: Extensions(), openWindow: o =>
+        {
+            windowed = o;
+            return 7;
+        });
+        Assert.Equal(7, code);
+        Assert.Equal(4, windowed?.Find(Level));
+
+        var refused = RunnerHarness.Run(["--scene", RunnerHarness.EmptyScene]);
+        Assert.Equal(HeadlessRunner.ExitUsage, refused.Code);
+        Assert.Equal("", refused.Stdout);
+        Assert.Equal("tester: this program runs only with --headless (see --help)\n", refused.Stderr.ReplaceLineEndings("\n"));
     }
 
     [Fact]
     public void Unknown_or_missing_scene_fails_and_names_the_known_scenes()
     {
-        void Register(SceneRegistry scenes)
-        {
-            GameScenes.Register(scenes);
-            scenes.Register("Empty", static _ => { });
-        }
-
-        var unknown = RunnerHarness.Run(["--headless", "--scene", "Nope", "--frames", "3"], Register);
+        var unknown = RunnerHarness.Run(["--headless", "--scene", "Nope", "--frames", "3"]);
         Assert.Equal(HeadlessRunner.ExitRunFailed, unknown.Code);
-        Assert.Equal("OrbitBrawl: Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Empty\n", unknown.Stderr.ReplaceLineEndings("\n"));
-        Assert.Equal("", unknown.Stdout);
+        Assert.Equal("tester: Scene \"Nope\" is not known; known scenes: Empty\n", unknown.Stderr.ReplaceLineEndings("\n"));
 
-        var missing = RunnerHarness.Run(["--headless", "--frames", "3"], Register);
+        var missing = RunnerHarness.Run(["--headless", "--frames", "3"]);
         Assert.Equal(HeadlessRunner.ExitUsage, missing.Code);
-        Assert.Contains("--headless needs --scene NAME; known scenes: Sandbox, Showcase, Arena, Empty", missing.Stderr);
+        Assert.Contains("--headless needs --scene NAME; known scenes: Empty", missing.Stderr);
     }
 
     [Fact]
-    public void Without_headless_it_says_there_is_no_window_yet()
+    public void The_data_folder_takes_the_program_s_names()
     {
-        var (code, stdout, stderr) = RunnerHarness.Run(["--scene", "Sandbox", "--frames", "5"]);
-        Assert.Equal(2, code);
-        Assert.Equal("", stdout);
-        Assert.Equal(HeadlessRunner.NoWindowMessage + "\n", stderr.ReplaceLineEndings("\n"));
-
-        // Started plainly, as the README does, it explains itself and exits cleanly.
-        var plain = RunnerHarness.Run([]);
-        Assert.Equal(0, plain.Code);
-        Assert.Equal("", plain.Stderr);
-        Assert.StartsWith(HeadlessRunner.NoWindowMessage, plain.Stdout);
-        Assert.Contains("--headless", plain.Stdout);
-    }
-
-    [Fact]
-    public void Help_lists_every_option_with_a_description()
-    {
-        var (code, stdout, stderr) = RunnerHarness.Run(["--help"]);
-        Assert.Equal(0, code);
-        Assert.Equal("", stderr);
-        string[] expected = ["--headless", "--scene NAME", "--frames N", "--seconds S", "--frame-time DT", "--seed N", "--data-dir DIR", "--report FILE", "--screenshot FILE", "--windowed", "--fullscreen", "--width N", "--height N", "--players N", "--bots on|off", "--cars N", "--last-man-standing", "--verbose", "--help"];
-        var lines = stdout.Split('\n');
-        foreach (string option in expected)
-        {
-            var line = Assert.Single(lines, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
-            Assert.True(line.Length > option.Length + 12, "no description for " + option + ": " + line);
-        }
-        // Nothing the parser takes is missing from the list above.
-        Assert.Equal(expected.Length, CommandLine.Options.Count);
+        using var temp = new TempFolder();
+        var (code, _, stderr) = RunnerHarness.Run(["--headless", "--scene", RunnerHarness.EmptyScene, "--data-dir", temp["data"], "--report", temp["r.json"]]);
+        Assert.True(code == 0, stderr);
+        Assert.True(File.Exists(Path.Join(temp["data"], "tester.db")));
+        Assert.Contains("Scene \"Empty\" loaded", File.ReadAllText(Path.Join(temp["data"], "tester.log")));
     }
 
     [Theory]
@@ -121,10 +130,10 @@ public class HeadlessRunnerTests
         Directory.CreateDirectory(temp["folder"]);
         File.WriteAllText(temp["blocker"], "");
 
-        var (code, _, stderr) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--report", temp[target]]);
+        var (code, _, stderr) = RunnerHarness.Run(["--headless", "--scene", RunnerHarness.EmptyScene, "--data-dir", temp["data"], "--report", temp[target]]);
 
         Assert.Equal(HeadlessRunner.ExitRunFailed, code);
-        Assert.StartsWith("OrbitBrawl: could not write the report to " + temp[target] + ": ", stderr);
+        Assert.StartsWith("tester: could not write the report to " + temp[target] + ": ", stderr);
         Assert.Single(stderr.TrimEnd().Split('\n'));
     }
 
@@ -134,58 +143,15 @@ public class HeadlessRunnerTests
         using var temp = new TempFolder();
         void Register(SceneRegistry scenes) => scenes.Register("Broken", static e => e.CreateObject("Bug").AddBehaviour<Thrower>());
 
-        var (code, _, stderr) = RunnerHarness.Run(["--headless", "--scene", "Broken", "--frames", "3", "--report", temp["r.json"]], Register);
+        var (code, _, stderr) = RunnerHarness.Run(["--headless", "--scene", "Broken", "--frames", "3", "--data-dir", temp["data"], "--report", temp["r.json"]], Register);
 
         Assert.Equal(HeadlessRunner.ExitRunFailed, code);
-        Assert.StartsWith("OrbitBrawl: the run logged 3 errors; the first: Exception in Thrower.Update on Bug: System.InvalidOperationException: boom", stderr);
+        Assert.StartsWith("tester: the run logged 3 errors; the first: Exception in Thrower.Update on Bug: System.InvalidOperationException: boom", stderr);
         Assert.Single(stderr.TrimEnd().Split('\n'));
         using var json = JsonDocument.Parse(File.ReadAllBytes(temp["r.json"]));
         var log = json.RootElement.GetProperty("log").EnumerateArray().Select(static l => l.GetString()!).ToList();
         Assert.Equal(3, log.Count(static l => l.StartsWith("ERROR Exception in Thrower.Update", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void Setup_sees_the_data_folder_and_the_options_and_can_add_report_sections()
-    {
-        using var temp = new TempFolder();
-        string? seenDataDir = null;
-        RunOptions? seenOptions = null;
-        void Setup(HeadlessHost host, RunOptions options)
-        {
-            seenDataDir = host.DataDirectory;
-            seenOptions = options;
-            host.ReportSections.Add("match", static (w, e) =>
-            {
-                w.WriteStartObject();
-                w.WriteNumber("frame", e.Time.FrameCount);
-                w.WriteEndObject();
-            });
-        }
-
-        var (code, stdout, _) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--frames", "7", "--data-dir", temp["data"], "--players", "3"], setup: Setup);
-
-        Assert.Equal(0, code);
-        Assert.Equal(temp["data"], seenDataDir);
-        Assert.Equal(new MatchOptions { Players = 3 }, seenOptions?.Match);
-        using var json = JsonDocument.Parse(stdout);
-        Assert.Equal(7, json.RootElement.GetProperty("match").GetProperty("frame").GetInt32());
-    }
-
-    [Fact]
-    public void Verbose_echoes_the_log_to_standard_error()
-    {
-        using var temp = new TempFolder();
-        string report = temp["r.json"];
-        var (code, _, stderr) = RunnerHarness.Run(["--headless", "--scene", "Sandbox", "--seconds", "2", "--verbose", "--report", report]);
-        Assert.Equal(0, code);
-        var echoed = stderr.ReplaceLineEndings("\n").TrimEnd().Split('\n');
-        Assert.Equal(LogOf(report), echoed);
-        Assert.Contains("Sandbox pulse 1", echoed);
-    }
-
-    private static string[] LogOf(string reportFile)
-    {
-        using var json = JsonDocument.Parse(File.ReadAllBytes(reportFile));
-        return json.RootElement.GetProperty("log").EnumerateArray().Select(static l => l.GetString()!).ToArray();
-    }
+    private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -33,10 +33,11 @@ internal sealed class UiScene
     public Canvas Canvas = null!;
     public InterfaceSystem System = null!;
 
-    public UiScene(Action<UiScene> build)
+    public UiScene(Action<UiScene> build, double frameTime = HeadlessHost.DefaultFrameTime)
     {
         Host = new HeadlessHost(new HeadlessHostOptions
         {
+            FrameTime = frameTime,
             RegisterScenes = r => r.Register("Ui", _ =>
             {
                 Canvas = NewCanvas("Canvas", 0);

@@ -118,7 +118,10 @@ public class CameraTests
             offscreen = AddCamera(e, "Offscreen");
             offscreen.depth = -5f;
             offscreen.targetTexture = target;
+            offscreen.backgroundColor = Color.Red;
         });
+        var hostBackground = new Color(0.1f, 0.2f, 0.3f);
+        world.Engine.GetService<RenderSystem>()!.DefaultBackground = hostBackground;
         under.CaptureNextFrame(capture);
         world.Frame();
 
@@ -129,7 +132,9 @@ public class CameraTests
         Assert.Same(capture, passes[1].Target);
         Assert.Null(passes[2].Target);
         Assert.False(passes[3].Clears);
-        Assert.Equal(Camera.DefaultBackground, passes[2].ClearColor);
+        // A camera without a colour of its own clears to the host's background.
+        Assert.Equal(hostBackground, passes[2].ClearColor);
+        Assert.Equal(Color.Red, passes[0].ClearColor);
 
         // A capture is one frame only.
         world.Frame();

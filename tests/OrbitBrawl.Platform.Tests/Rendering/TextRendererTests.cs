@@ -33,8 +33,8 @@ public class TextRendererTests
         Assert.Equal(DrawCommandKind.Text, first.Kind);
         Assert.Equal("40", first.Text!.Substring(first.TextStart, first.TextLength));
         Assert.Equal(72f, first.PixelSize, 3);
-        float width = ApproximateTextMeasurer.Instance.MeasureWidth(FontFace.Display, 72f, "40");
-        float line = ApproximateTextMeasurer.Instance.LineHeight(FontFace.Display, 72f);
+        float width = ApproximateTextMeasurer.Instance.MeasureWidth(TextFace.Display, 72f, "40");
+        float line = ApproximateTextMeasurer.Instance.LineHeight(TextFace.Display, 72f);
         var anchor = new Vector2(640f + 72f, 360f - 144f);
         AssertClose(new Vector2(anchor.X - width * share, anchor.Y - line), first.ScreenPosition, 0.01f);
         Assert.Equal(anchor.Y, commands[1].ScreenPosition.Y, 2);

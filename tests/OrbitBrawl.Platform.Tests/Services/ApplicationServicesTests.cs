@@ -21,7 +21,7 @@ public class ApplicationServicesTests
     {
         var world = new TestWorld();
         var launcher = new RecordingLauncher();
-        var services = new ApplicationServices(world.Engine, launcher, platform, () => new DateTime(2024, 2, 29, 23, 59, 0));
+        var services = new ApplicationServices(world.Engine, launcher, platform, () => new DateTime(2024, 2, 29, 23, 59, 0), "org.example.tester");
         return (world, services, launcher);
     }
 
@@ -89,7 +89,7 @@ public class ApplicationServicesTests
     public void Identity_platform_date_and_quit()
     {
         var (world, services, _) = Make(RuntimePlatform.MacOS);
-        Assert.Equal("com.orbitbrawl.game", services.ApplicationId);
+        Assert.Equal("org.example.tester", services.ApplicationId);
         Assert.Equal(RuntimePlatform.MacOS, services.Platform);
         Assert.Equal(new DateTime(2024, 2, 29, 23, 59, 0), services.Now);
         Assert.False(world.Engine.QuitRequested);
@@ -104,6 +104,7 @@ public class ApplicationServicesTests
         var services = ApplicationServices.For(world.Engine);
         Assert.Same(services, ApplicationServices.For(world.Engine));
         Assert.Equal(ApplicationServices.CurrentPlatform(), services.Platform);
+        Assert.Equal("", services.ApplicationId);
         Assert.True(services.OpenUrl("https://example.com/"));
         Assert.Single(world.LogLines.Lines, l => l.Text.StartsWith("Would start: ") && l.Text.EndsWith("https://example.com/"));
     }

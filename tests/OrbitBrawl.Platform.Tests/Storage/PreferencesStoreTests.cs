@@ -15,14 +15,14 @@ public sealed class PreferencesStoreTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private PreferencesStore Open() => PreferencesStore.Open(folder.Path, log);
+    private PreferencesStore Open() => PreferencesStore.Open(folder.Path, TestStorage.Names, log);
 
-    private string DbPath => folder.File(PreferencesStore.FileName);
+    private string DbPath => folder.File(TestStorage.Names.PreferencesFile);
 
     private LogLine[] Errors => sink.Lines.Where(l => l.Level == LogLevel.Error).ToArray();
 
     // The moved-aside main files (their -wal and -shm companions, if any, sit beside them).
-    private string[] MovedAside() => Directory.GetFiles(folder.Path, PreferencesStore.FileName + ".corrupt-*")
+    private string[] MovedAside() => Directory.GetFiles(folder.Path, TestStorage.Names.PreferencesFile + ".corrupt-*")
         .Where(f => Regex.IsMatch(f, @"\.corrupt-\d{8}T\d{6}Z(-\d+)?$")).ToArray();
 
     [Theory]
@@ -301,7 +301,7 @@ public sealed class PreferencesStoreTests : IDisposable
         // A data folder whose parent is a regular file cannot be made, even by root.
         string blocker = folder.File("not-a-folder");
         File.WriteAllText(blocker, "x");
-        using var store = PreferencesStore.Open(Path.Join(blocker, "data"), log);
+        using var store = PreferencesStore.Open(Path.Join(blocker, "data"), TestStorage.Names, log);
 
         Assert.False(store.IsPersistent);
         Assert.Contains(Path.Join(blocker, "data"), Assert.Single(Errors).Text);

@@ -40,7 +40,7 @@ public class StoreCrashTests
             var sink = new MemorySink();
             var log = new DebugLog();
             log.AddSink(sink);
-            using var store = PreferencesStore.Open(folder.Path, log);
+            using var store = PreferencesStore.Open(folder.Path, TestStorage.Names, log);
             Assert.True(store.IsPersistent);
             Assert.DoesNotContain(sink.Lines, l => l.Level == LogLevel.Error);
             Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));

@@ -2,7 +2,7 @@ using System.Numerics;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Hosting;
 
-namespace OrbitBrawl.Platform.Tests.Hosting;
+namespace OrbitBrawl.Game.Tests.Scenes;
 
 public class SandboxSceneTests
 {

@@ -1,6 +1,6 @@
 using OrbitBrawl.Audio;
 
-namespace OrbitBrawl.Platform.Tests.Audio;
+namespace OrbitBrawl.Desktop.Tests.Audio;
 
 public class MonoGameAudioOutputTests
 {

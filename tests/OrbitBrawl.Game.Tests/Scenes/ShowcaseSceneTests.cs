@@ -5,7 +5,7 @@ using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
 
-namespace OrbitBrawl.Platform.Tests.Hosting;
+namespace OrbitBrawl.Game.Tests.Scenes;
 
 public class ShowcaseSceneTests
 {

@@ -1,4 +1,6 @@
-namespace OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Game.Scenes;
+
+namespace OrbitBrawl.Game.Hosting;
 
 /// <summary>
 /// The roster a quick match asks for on the command line, until the menus can ask. Null (or false) is
@@ -7,7 +9,7 @@ namespace OrbitBrawl.Platform.Hosting;
 public sealed record MatchOptions
 {
     /// <summary>The cars one arena holds, people and bots together.</summary>
-    public const int MaxCars = 10;
+    public const int MaxCars = ArenaTuning.CarCount;
 
     /// <summary>People at the keyboard, 1 to <see cref="MaxCars"/>.</summary>
     public int? Players { get; init; }

@@ -1,0 +1,59 @@
+using System.Globalization;
+using OrbitBrawl.Platform.Hosting;
+
+namespace OrbitBrawl.Game.Hosting;
+
+/// <summary>
+/// The game's own command-line options, beside the engine's. A new one is a field here and a line in
+/// <see cref="Register"/>; the engine parses it, refuses a bad value with the reader's wording and lists it in --help.
+/// </summary>
+public static class GameOptions
+{
+    public static readonly CommandLineOption<int> Players =
+        new("--players", "N", "Quick match: N people at the keyboard (1 to " + MatchOptions.MaxCars + ").", Count("people"));
+
+    public static readonly CommandLineOption<bool> Bots =
+        new("--bots", "on|off", "Quick match: bots fill the field, or not.", OnOff);
+
+    public static readonly CommandLineOption<int> Cars =
+        new("--cars", "N", "Quick match: bots fill the field up to at least N cars (1 to " + MatchOptions.MaxCars + ").", Count("cars"));
+
+    public static readonly CommandLineOption<bool> LastManStanding =
+        CommandLineExtensions.Switch("--last-man-standing", "Quick match: last man standing instead of a score race.");
+
+    /// <summary>Adds the game's options to <paramref name="options"/>, in the order --help lists them.</summary>
+    public static void Register(CommandLineExtensions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        options.Add(Players);
+        options.Add(Bots);
+        options.Add(Cars);
+        options.Add(LastManStanding);
+    }
+
+    /// <summary>The quick match the command line asked for; empty when it gave none of its options.</summary>
+    public static MatchOptions Match(RunOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return new MatchOptions
+        {
+            Players = options.Find(Players),
+            Bots = options.Find(Bots),
+            Cars = options.Find(Cars),
+            LastManStanding = options.Find(LastManStanding) == true,
+        };
+    }
+
+    private static CommandLineReader<int> Count(string what) => (string value, out int count, out string expected) =>
+    {
+        expected = "a whole number of " + what + " from 1 to " + MatchOptions.MaxCars;
+        return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1 && count <= MatchOptions.MaxCars;
+    };
+
+    private static bool OnOff(string value, out bool on, out string expected)
+    {
+        expected = "on or off";
+        on = value.Equals("on", StringComparison.OrdinalIgnoreCase);
+        return on || value.Equals("off", StringComparison.OrdinalIgnoreCase);
+    }
+}

@@ -1,0 +1,26 @@
+using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Storage;
+
+namespace OrbitBrawl.Platform.Hosting;
+
+/// <summary>
+/// What the engine is told about the program it runs in: its name, identifier, where it keeps its data,
+/// its background and the options it adds to the command line. The engine names no product; the program fills this from the game.
+/// </summary>
+public sealed record HostConfiguration
+{
+    /// <summary>The program's name, as the usage lines show it and as every failure line it prints begins ("Name: ...").</summary>
+    public required string ProgramName { get; init; }
+
+    /// <summary>The application's identifier (its package name).</summary>
+    public required string ApplicationId { get; init; }
+
+    /// <summary>The names of the data folder and of the files in it.</summary>
+    public required StorageNames Storage { get; init; }
+
+    /// <summary>What cameras clear to when their scene gives them no colour.</summary>
+    public Color Background { get; init; } = Color.Black;
+
+    /// <summary>The program's own options beside the engine's.</summary>
+    public CommandLineExtensions CommandLine { get; init; } = new();
+}

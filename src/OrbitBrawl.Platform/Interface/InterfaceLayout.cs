@@ -1,0 +1,199 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Platform.Interface;
+
+/// <summary>
+/// Lays the canvases out: sorts them, walks each one's objects once, and writes every rect's and every
+/// selectable's window rectangle. Out of the same walk come the three things the rest of the interface
+/// works from: the selectables in draw order (bound keys, focus), the pointer hit areas (topmost last),
+/// and the draw list (what to draw, where, at what opacity, in draw order).
+/// <para>Rule: <see cref="Refresh"/> lays out only when <see cref="LayoutInputs"/> says something the
+/// last pass read has changed (or <see cref="Invalidate"/> was called), so a frame with no change to the
+/// interface's shape lays nothing out, and two uses in one frame lay out at most once per change.</para>
+/// </summary>
+internal sealed class InterfaceLayout
+{
+    internal enum ItemKind : byte
+    {
+        /// <summary>A canvas's pass begins.</summary>
+        Canvas,
+        /// <summary>A selectable brings its target graphic's tint up to date.</summary>
+        Tint,
+        /// <summary>A drawable draws itself.</summary>
+        Draw,
+        /// <summary>A button's key chip, over its subtree.</summary>
+        KeyHint,
+        /// <summary>The canvas's focus outline, over everything on it.</summary>
+        Focus,
+    }
+
+    internal struct Item
+    {
+        public ItemKind Kind;
+        public Canvas? Canvas;
+        public Selectable? Selectable;
+        public IUiDrawable? Drawable;
+        public PixelRect Local;
+        public PixelRect Window;
+        public UiTransform Transform;
+        public float Alpha;
+    }
+
+    private readonly struct Hit
+    {
+        public readonly PixelRect Rect;
+        public readonly Selectable? Receiver;
+
+        public Hit(PixelRect rect, Selectable? receiver)
+        {
+            Rect = rect;
+            Receiver = receiver;
+        }
+    }
+
+    private readonly List<Hit> hits = new(64);
+    private readonly List<Item> items = new(128);
+    private readonly LayoutInputs inputs = new();
+    private bool invalid = true;
+    private float canvasScale;
+
+    /// <summary>The selectables of the last pass, in draw order.</summary>
+    public List<Selectable> Selectables { get; } = new(64);
+
+    /// <summary>Passes run so far; a selectable laid out by the latest one carries this number.</summary>
+    public long Passes { get; private set; }
+
+    public ReadOnlySpan<Item> Items => CollectionsMarshal.AsSpan(items);
+
+    /// <summary>Forces the next <see cref="Refresh"/> to lay out (a canvas came or went).</summary>
+    public void Invalidate() => invalid = true;
+
+    /// <summary>Lays out if anything the last pass read has changed; true when it did.</summary>
+    public bool Refresh(List<Canvas> canvases, Screen screen)
+    {
+        if (!invalid && inputs.StillHold(canvases, screen)) return false;
+        invalid = false;
+        Run(canvases, screen);
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="s"/> was laid out on <paramref name="canvas"/> by the latest pass and still exists.</summary>
+    public bool IsCurrent(Selectable s, Canvas canvas) => s.LayoutFrame == Passes && s.LayoutCanvas == canvas && s.IsAlive;
+
+    /// <summary>The selectable a pointer at <paramref name="position"/> would act on, or null (nothing there, or blocked).</summary>
+    public Selectable? Raycast(Vector2 position)
+    {
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            if (!hits[i].Rect.Contains(position)) continue;
+            var receiver = hits[i].Receiver;
+            return receiver != null && receiver.IsInteractable ? receiver : null;
+        }
+        return null;
+    }
+
+    private void Run(List<Canvas> canvases, Screen screen)
+    {
+        Passes++;
+        hits.Clear();
+        items.Clear();
+        Selectables.Clear();
+        Sort(canvases);
+        int w = screen.Width, h = screen.Height;
+        inputs.Begin(w, h);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            inputs.AddCanvas(canvas);
+            if (!canvas.IsActiveAndEnabled) continue;
+            canvasScale = canvas.ScaleFactor;
+            items.Add(new Item { Kind = ItemKind.Canvas, Canvas = canvas, Alpha = canvasScale });
+            Walk(canvas, canvas.SceneObject, null, 0, new PixelRect(0f, 0f, w, h), UiTransform.Identity, 1f, true, null, isRoot: true);
+            items.Add(new Item { Kind = ItemKind.Focus, Canvas = canvas });
+        }
+    }
+
+    private static void Sort(List<Canvas> canvases)
+    {
+        // Insertion sort: stable, allocation-free, and the list is nearly always sorted already.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, canvases[j]))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.RegistrationOrder < b.RegistrationOrder);
+
+    private void Walk(Canvas canvas, SceneObject obj, Transform? parent, int sibling, PixelRect parentRect, UiTransform parentTransform,
+        float alpha, bool blocks, Selectable? receiver, bool isRoot)
+    {
+        int node = inputs.AddNode(obj, isRoot ? null : parent, sibling);
+        if (!obj.ActiveSelf) return;
+        var local = parentRect;
+        var transform = parentTransform;
+        var rect = obj.GetBehaviour<UiRect>();
+        if (!isRoot)
+        {
+            if (obj.GetBehaviour<Canvas>() is { Enabled: true }) return; // laid out as a canvas of its own
+            if (rect != null)
+            {
+                inputs.SetRect(node, rect);
+                local = rect.Layout(parentRect, canvasScale);
+                var s = obj.Transform.LocalScale;
+                transform = parentTransform.ScaledAbout(local.PointAt(rect.pivot), new Vector2(s.X, s.Y));
+            }
+        }
+        var window = transform.Apply(local);
+        if (rect != null)
+        {
+            rect.LocalRect = local;
+            rect.WindowRect = window;
+            rect.WindowTransform = transform;
+        }
+        if (obj.GetBehaviour<CanvasGroup>() is { Enabled: true } group)
+        {
+            inputs.SetGroup(node, group);
+            alpha *= Math.Clamp(group.alpha, 0f, 1f);
+            if (!group.blocksRaycasts) blocks = false;
+        }
+
+        var behaviours = obj.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is not Selectable selectable || !selectable.Enabled) continue;
+            receiver = selectable;
+            selectable.WindowRect = window;
+            selectable.LayoutCanvas = canvas;
+            selectable.LayoutOrder = Selectables.Count;
+            selectable.LayoutFrame = Passes;
+            Selectables.Add(selectable);
+            items.Add(new Item { Kind = ItemKind.Tint, Selectable = selectable });
+        }
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b is not IUiDrawable drawable || !b.Enabled) continue;
+            items.Add(new Item { Kind = ItemKind.Draw, Drawable = drawable, Local = local, Transform = transform, Alpha = alpha });
+            if (blocks && drawable.ReceivesPointers) hits.Add(new Hit(window, receiver));
+        }
+
+        var children = obj.Transform;
+        inputs.SetChildCount(node, children.ChildCount);
+        for (int i = 0; i < children.ChildCount; i++)
+            Walk(canvas, children.GetChild(i).SceneObject, children, i, local, transform, alpha, blocks, receiver, isRoot: false);
+
+        if (receiver is Button button && button.SceneObject == obj)
+            items.Add(new Item { Kind = ItemKind.KeyHint, Selectable = button, Window = window, Alpha = alpha });
+    }
+}
