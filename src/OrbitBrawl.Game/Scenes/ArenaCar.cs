@@ -94,9 +94,9 @@ internal static class ArenaCar
 
         car.Child("Laser", laser =>
         {
-            laser.Add(new LineRenderer
+            var beam = laser.Add(new LineRenderer
             {
-                startWidth = 0.45f, endWidth = 0.2f,
+                startWidth = 0.8f, endWidth = 0.35f,
                 startColor = Color.White, endColor = Color.White.WithAlpha(0.2f),
                 material = { texture = sprites.LaserEnergy.Texture },
                 blend = BlendMode.Additive,
@@ -104,6 +104,14 @@ internal static class ArenaCar
             });
             laser.Add(new EdgeCollider2D { isTrigger = true });
             laser.Add(new PlayerLaserLine());
+            // Where the beam leaves the car: it flares as the laser goes live, then breathes in the car's colour.
+            laser.Child("Glow", glow =>
+            {
+                glow.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+                glow.Add(new SpriteRenderer { sprite = sprites.Glow, blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects });
+                glow.Add(new PlayerSpriteColor { alphaValue = 0.9f });
+                glow.Add(new LaserGlow { beam = beam });
+            });
         });
         return car;
     }

@@ -11,5 +11,6 @@ public static class GameScenes
         registry.Register(SandboxScene.Name, SandboxScene.Build);
         registry.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         registry.Register(ArenaScene.Name, ArenaScene.Build);
+        registry.Register(PickupsScene.Name, PickupsScene.Build);
     }
 }
