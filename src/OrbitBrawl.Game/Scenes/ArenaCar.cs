@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
@@ -82,11 +83,18 @@ internal static class ArenaCar
             ring.Add(new Animator { controller = AnimationClips.IndicatorBlink() });
             ring.SetActive(false);
         });
-        // Chevrons trailing the car while it runs faster.
-        movement.fasterMovementIndicator = car.Child("Speed", new Vector3(-1.1f, 0f, 0f), mark =>
+        // The faster-orbit pickup's chevrons trailing the car, in the pickup's colour, while it runs faster.
+        movement.fasterMovementIndicator = car.Child("Speed", new Vector3(-1.25f, 0f, 0f), mark =>
         {
-            mark.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-            mark.Add(new SpriteRenderer { sprite = sprites.Arrow, color = new Color(1f, 1f, 1f, 0.8f), sortingLayerName = SortingLayers.Effects });
+            mark.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
+            mark.Add(new SpriteRenderer
+            {
+                sprite = sprites.PickupIcon(PickupKind.FastMovement),
+                color = PickupTemplates.ColorOf(PickupKind.FastMovement).WithAlpha(0.9f),
+                blend = BlendMode.Additive,
+                sortingLayerName = SortingLayers.Effects,
+            });
+            mark.Add(new Spin { degreesPerSecond = 0f, pulseAmount = 0.15f, pulsePerSecond = 4f });
             mark.SetActive(false);
         });
         car.Add(new BotController { Enabled = false });
@@ -94,9 +102,9 @@ internal static class ArenaCar
 
         car.Child("Laser", laser =>
         {
-            laser.Add(new LineRenderer
+            var beam = laser.Add(new LineRenderer
             {
-                startWidth = 0.45f, endWidth = 0.2f,
+                startWidth = 0.8f, endWidth = 0.35f,
                 startColor = Color.White, endColor = Color.White.WithAlpha(0.2f),
                 material = { texture = sprites.LaserEnergy.Texture },
                 blend = BlendMode.Additive,
@@ -104,6 +112,14 @@ internal static class ArenaCar
             });
             laser.Add(new EdgeCollider2D { isTrigger = true });
             laser.Add(new PlayerLaserLine());
+            // Where the beam leaves the car: it flares as the laser goes live, then breathes in the car's colour.
+            laser.Child("Glow", glow =>
+            {
+                glow.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+                glow.Add(new SpriteRenderer { sprite = sprites.Glow, blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects });
+                glow.Add(new PlayerSpriteColor { alphaValue = 0.9f });
+                glow.Add(new LaserGlow { beam = beam });
+            });
         });
         return car;
     }

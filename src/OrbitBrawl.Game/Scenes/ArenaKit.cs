@@ -46,14 +46,28 @@ internal sealed class ArenaKit
     /// <summary>An enemy's activation: red-orange shards and a flash (its label stays empty), with a crack.</summary>
     public SceneObject EnemyPop { get; }
 
-    /// <summary>
-    /// The pickup templates this build of the game has (the car's power-ups); arenas that hand out pickups
-    /// spawn these. Empty until the pickups are part of the game: <see cref="PickupTemplatesHook"/> fills it.
-    /// </summary>
-    public SceneObject[] PickupTemplates => PickupTemplatesHook?.Invoke(this) ?? [];
+    private PickupTemplateSet? pickups;
 
-    /// <summary>Where the pickups join the arenas: a builder of the pickup templates from the kit.</summary>
-    public static Func<ArenaKit, SceneObject[]>? PickupTemplatesHook { get; set; }
+    /// <summary>
+    /// The six pickups, made on first use, as arena objects: each sets off its power-up from its activation's
+    /// event list (no points, its own pop), and fades in like a coin, untouchable until it is all there.
+    /// </summary>
+    public PickupTemplateSet Pickups => pickups ??= ArmPickups(PickupTemplates.Build(Engine, Sprites, Sounds));
+
+    /// <summary>The pickup templates for a spawner's list, in the order of <see cref="PickupKind"/>.</summary>
+    public SceneObject[] PickupTemplateList() => [.. Pickups.Pickups];
+
+    private static PickupTemplateSet ArmPickups(PickupTemplateSet set)
+    {
+        foreach (var kind in Enum.GetValues<PickupKind>())
+        {
+            var pickup = set[kind];
+            var activation = pickup.Add(new JumperAndEnemyScript { scoreValue = 0, optionalParticles = set.Pop(kind) });
+            activation.additionalEventsOnActivate.Add(pickup.GetBehaviour<Pickup>()!, PickupTemplates.ActivationMethod(kind));
+            pickup.Add(new BonusObjectSpawningBehaviour { speedToNormalValues = 1.5f, lifeTime = 25f });
+        }
+        return set;
+    }
 
     private SceneObject Pop(string name, Color sparks, AudioClip sound, int count)
     {

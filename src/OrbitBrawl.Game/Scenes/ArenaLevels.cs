@@ -50,6 +50,7 @@ internal static class ArenaLevels
             inner.Add(new RotateAround { direction = new Vector3(0f, 0f, 1f), speed = 0.3f });
             inner.Add(new CircularSpawner { spawnableTemplate = kit.Coin(points: 5, lifetime: 12f), objectCount = 8, distanceFromCenter = 10.5f, maxSpawnTimer = 12f, firstSpawnTimer = 1f });
             CoinField(kit, points: 5, count: 6, interval: 4f);
+            Pickups(kit, count: 2, interval: 12f);
         },
     };
 
@@ -110,14 +111,15 @@ internal static class ArenaLevels
             FlightRing: new Color(0.8f, 0.6f, 1f, 0.1f)),
         Objects = kit =>
         {
-            var pickups = kit.PickupTemplates;
-            if (pickups.Length > 0)
+            // Mostly lasers.
+            var weights = new float[kit.Pickups.Pickups.Count];
+            Array.Fill(weights, 0.15f);
+            weights[(int)PickupKind.Laser] = 1f;
+            kit.Engine.CreateObject("Pickup Rain").Add(new CircleFillSpawner
             {
-                kit.Engine.CreateObject("Pickups").Add(new CircleFillSpawner
-                {
-                    spawnableTemplates = pickups, minRadius = 5f, maxRadius = 12f, maxObjectCount = 5, maxSpawnTimer = 5f, firstSpawnTimer = 2f, countedAs = SpawnKind.Pickup,
-                });
-            }
+                spawnableTemplates = kit.PickupTemplateList(), templateWeights = weights,
+                minRadius = 5f, maxRadius = 12f, maxObjectCount = 5, maxSpawnTimer = 6f, firstSpawnTimer = 2f, countedAs = SpawnKind.Pickup,
+            });
             CoinField(kit, points: 5, count: 8, interval: 3f);
             DriftingEnemies(kit, count: 3, interval: 14f);
         },
@@ -144,6 +146,7 @@ internal static class ArenaLevels
             {
                 spawnableTemplate = kit.Enemy(lifetime: 20f, driftSpeed: 1.5f), objectCount = 4, distanceFromCenter = 16f, maxSpawnTimer = 10f, firstSpawnTimer = 5f,
             });
+            Pickups(kit, count: 2, interval: 14f);
             Moons(kit, 2, new Color(0.5f, 0.9f, 1f, 0.3f));
         },
     };
@@ -180,6 +183,15 @@ internal static class ArenaLevels
         kit.Engine.CreateObject("Coin Field").Add(new CircleFillSpawner
         {
             spawnableTemplate = kit.Coin(points, lifetime: 30f), minRadius = 5f, maxRadius = 12f, maxObjectCount = count, maxSpawnTimer = interval,
+        });
+    }
+
+    /// <summary>Now and then a pickup of any kind somewhere in the cars' band, at most <paramref name="count"/> at a time.</summary>
+    private static void Pickups(ArenaKit kit, int count, float interval)
+    {
+        kit.Engine.CreateObject("Pickups").Add(new CircleFillSpawner
+        {
+            spawnableTemplates = kit.PickupTemplateList(), minRadius = 5.5f, maxRadius = 11.5f, maxObjectCount = count, maxSpawnTimer = interval, firstSpawnTimer = 5f, countedAs = SpawnKind.Pickup,
         });
     }
 

@@ -19,5 +19,6 @@ public static class GameScenes
         registry.Register(SandboxScene.Name, SandboxScene.Build);
         registry.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         foreach (var level in ArenaLevels.All) registry.Register(level.Name, level.Build);
+        registry.Register(PickupsScene.Name, PickupsScene.Build);
     }
 }

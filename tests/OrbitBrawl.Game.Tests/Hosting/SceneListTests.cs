@@ -16,7 +16,7 @@ public class SceneListTests
         }));
 
         Assert.Equal(
-            "Sandbox\tother\nShowcase\tother\nArena\tarena\nSpinner\tarena\nGateGarden\tarena\nSweeper\tarena\nLaserRush\tarena\nCometBelt\tarena\nSolo\tsingle-player\nExtra\tother\n",
+            "Sandbox\tother\nShowcase\tother\nArena\tarena\nSpinner\tarena\nGateGarden\tarena\nSweeper\tarena\nLaserRush\tarena\nCometBelt\tarena\nSolo\tsingle-player\nPickups\tother\nExtra\tother\n",
             output.ToString());
     }
 
