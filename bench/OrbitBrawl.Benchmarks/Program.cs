@@ -8,7 +8,7 @@ public static class Program
         ("audio", "ten car sources with overlapping one-shots and music through the mixer: ms and bytes per frame", AudioBenchmark.Run),
         ("window", "the showcase drawn in a 1280×720 window (needs a display): CPU ms per frame (median, p99) and bytes per frame", WindowBenchmark.Run),
         ("balance", "twenty seeded four-car score races per multiplayer arena with one person who never presses: idle wins and median end", BalanceBenchmark.Run),
-        ("match", "a full ten-car arena match headless: game seconds per wall second, bytes per quiet frame and per event frame", MatchBenchmark.Run),
+        ("match", "full ten-car matches headless in the starter and the two busiest arenas: game seconds per wall second, bytes per quiet frame and per event frame", MatchBenchmark.Run),
         ("runtime", "200 orbiting cars with contacts: runtime frames per second, bytes per frame, overhead over bare Aether", RuntimeBenchmark.Run),
     };
 

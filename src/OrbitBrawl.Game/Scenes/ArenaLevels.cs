@@ -94,7 +94,7 @@ internal static class ArenaLevels
             hub.Add(new RotateAround { direction = new Vector3(0f, 0f, -1f), speed = 0.5f });
             kit.DeathBar(hub, 0f, 4.4f, 12.6f);
             kit.DeathBar(hub, 180f, 4.4f, 12.6f);
-            CoinField(kit, points: 5, count: 8, interval: 3f);
+            CoinField(kit, points: 7, count: 10, interval: 2.5f);
         },
     };
 
