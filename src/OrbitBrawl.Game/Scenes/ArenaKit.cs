@@ -206,16 +206,23 @@ internal sealed class ArenaKit
         gate.Add(new AudioSource { outputGroup = AudioMixer.EffectsGroup, playOnAwake = false, volume = 0.7f });
         var p1 = gate.CreateChild("Point 1", new Vector3(-length * 0.5f, 0f, 0f));
         var p2 = gate.CreateChild("Point 2", new Vector3(length * 0.5f, 0f, 0f));
-        // Faint posts mark where the gate stands while it is closed.
+        // Posts and a faint rail mark where the gate stands while it is closed (the gate's own line only
+        // shows once it is open).
         foreach (var end in new[] { p1, p2 })
         {
             end.Child("Post", post =>
             {
-                post.Transform.LocalScale = new Vector3(0.35f, 0.35f, 1f);
+                post.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
                 post.Add(new SpriteRenderer { sprite = Sprites.Circle, sortingOrder = 3 });
-                post.Add(new PlayerSpriteColor { alphaValue = 0.55f });
+                post.Add(new PlayerSpriteColor { alphaValue = 0.8f });
             });
         }
+        gate.Child("Rail", rail =>
+        {
+            rail.Transform.LocalScale = new Vector3(length, 0.08f, 1f);
+            rail.Add(new SpriteRenderer { sprite = Sprites.WhitePixel, sortingOrder = 2 });
+            rail.Add(new PlayerSpriteColor { alphaValue = 0.25f });
+        });
         gate.Add(new ScoreMultiplier { point1 = p1, point2 = p2, multiplierTextPivot = announcement, passSound = Sounds.Gate });
 
         float b = activatorDegrees * MathF.PI / 180f;

@@ -168,7 +168,8 @@ internal static class ArenaLevels
             CoinField(kit, points: 1, count: 10, interval: 2f);
             kit.Engine.CreateObject("Enemy Rain").Add(new CircularSpawner
             {
-                spawnableTemplate = kit.Enemy(lifetime: 25f, driftSpeed: 0.9f), objectCount = 5, distanceFromCenter = 15f, maxSpawnTimer = 9f, firstSpawnTimer = 3f,
+                // Far out, beyond where a coin can throw the car, so the first ones take a while to come in.
+                spawnableTemplate = kit.Enemy(lifetime: 40f, driftSpeed: 0.9f), objectCount = 5, distanceFromCenter = 24f, maxSpawnTimer = 9f, firstSpawnTimer = 4f,
             });
             CentreHint(kit);
         },
