@@ -25,7 +25,7 @@ internal static class ArenaScene
         var sprites = GameSprites.Get(engine);
         var sounds = SoundEffects.For(engine);
 
-        PersistentManagers.Add(engine);
+        PersistentManagers.Add(engine, singlePlayer: level.Kind == SceneKind.SinglePlayer);
 
         var match = engine.CreateObject("Match");
         match.Add(new TimeManager());

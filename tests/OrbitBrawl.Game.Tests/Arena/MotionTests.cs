@@ -291,4 +291,33 @@ public class MotionTests
         Assert.Equal(14f, hidden.speed);
         Assert.Equal(0f, untagged.speed);
     }
+
+    [Fact]
+    public void Followers_stop_on_their_target_keep_their_offset_on_the_allowed_axes_and_draw_just_above_another()
+    {
+        MoveToTarget mover = null!;
+        MoveWithObject follower = null!;
+        SpriteRenderer above = null!;
+        SceneObject target = null!, leader = null!;
+        using var host = With(0.1, e =>
+        {
+            target = e.CreateObject("Target");
+            target.Transform.Position = new Vector3(3f, 4f, 0f);
+            mover = e.CreateObject("Mover").Add(new MoveToTarget { target = target, speed = 10f });
+            leader = e.CreateObject("Leader");
+            var f = e.CreateObject("Follower");
+            f.Transform.Position = new Vector3(1f, 2f, 5f);
+            follower = f.Add(new MoveWithObject { targetTransform = leader, canMoveVertically = false });
+            var below = e.CreateObject("Below").Add(new SpriteRenderer { sortingLayerName = SortingLayers.Foreground, sortingOrder = 7 });
+            above = e.CreateObject("Above").Add(new SpriteRenderer());
+            above.SceneObject.Add(new SortingLayerHigherThanOther { otherRenderer = below });
+        });
+        host.Step();
+        AssertNear(new Vector3(0.6f, 0.8f, 0f), mover.Transform.Position);
+        leader.Transform.Position = new Vector3(10f, 10f, 0f);
+        host.Step(9);
+        Assert.Equal(target.Transform.Position, mover.Transform.Position);
+        Assert.Equal(new Vector3(11f, 2f, 5f), follower.Transform.Position);
+        Assert.Equal((SortingLayers.Foreground, 8), (above.sortingLayerName, above.sortingOrder));
+    }
 }

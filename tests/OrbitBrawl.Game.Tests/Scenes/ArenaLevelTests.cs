@@ -78,4 +78,15 @@ public class ArenaLevelTests
         if (GameScenes.KindOf(scene) == SceneKind.SinglePlayer) Assert.Equal(1, deaths);
         else Assert.True(causes >= 2, scene + " saw " + causes + " causes of death");
     }
+
+    [Theory]
+    [InlineData("Solo", MatchMode.SinglePlayer)]
+    [InlineData("Arena", MatchMode.ScoreRace)]
+    public void An_arena_opened_first_without_a_quick_match_plays_its_own_kind_of_game(string scene, MatchMode mode)
+    {
+        using var host = TestHost.New();
+        Assert.True(host.LoadScene(scene));
+        host.Step();
+        Assert.Equal(mode, PlayerCountManager.Instance!.Mode);
+    }
 }
