@@ -45,6 +45,8 @@ internal static class MatchBenchmark
         var inv = CultureInfo.InvariantCulture;
         using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = seed, FrameTime = FrameTime });
         host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = true, MinPlayersBotFillCount = ArenaTuning.CarCount });
+        // Nobody dismisses tips here: no tutorials, as in any headless run.
+        host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
         host.LoadScene(arena);
         host.HoldKey("Home");
         host.Step();
@@ -55,6 +57,8 @@ internal static class MatchBenchmark
         var cars = host.Engine.FindAllOfType<OrbitBrawl.Game.Cars.PlayerMovement>();
         int frames = 0, eventFrames = 0, quietFrames = 0, allocatingQuiet = 0, afterEnd = 0, lastEvent = -AftermathFrames;
         long eventBytes = 0, quietBytes = 0;
+        var ui = OrbitBrawl.Platform.Interface.InterfaceSystem.Find(host.Engine);
+        long layoutsBefore = ui?.LayoutPasses ?? 0;
         var timer = new Stopwatch();
         double startGame = host.GameTime;
         while (frames < MaxFrames && afterEnd < FramesAfterEnd)
@@ -93,6 +97,8 @@ internal static class MatchBenchmark
             "{0} seed {1}: match over at {2:F1} s ({3} kills, {4} spawned, {5} gates), {6} frames: {7:F0} game s per wall s; steady frames {8} at {9:F2} B/frame ({10} allocating); event and aftermath frames {11} at {12:F0} B/frame",
             arena, seed, game.EndedAt ?? double.NaN, scores.CarDeaths, spawned, counters.GatesPassed, frames, (host.GameTime - startGame) / wall,
             quietFrames, quietFrames == 0 ? 0 : quietBytes / (double)quietFrames, allocatingQuiet, eventFrames, eventFrames == 0 ? 0 : eventBytes / (double)eventFrames));
+        // The interface lays out only in frames where something it reads has changed.
+        Console.WriteLine(string.Format(inv, "{0} seed {1}: interface-layouts-per-frame: {2:F3}", arena, seed, ((ui?.LayoutPasses ?? 0) - layoutsBefore) / (double)frames));
         return quietBytes;
     }
 

@@ -36,6 +36,9 @@ internal sealed record ArenaLook(Color Background, Color Gradient, Color PlanetC
 internal sealed class ArenaLevel
 {
     public required string Name { get; init; }
+
+    /// <summary>What the level menu calls it.</summary>
+    public required string Title { get; init; }
     public SceneKind Kind { get; init; } = SceneKind.Arena;
     public required ArenaLook Look { get; init; }
     public int TargetScore { get; init; } = ArenaTuning.TargetScore;

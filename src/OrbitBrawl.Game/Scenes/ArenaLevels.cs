@@ -20,6 +20,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel Starter = new()
     {
         Name = ArenaScene.Name,
+        Title = "BLUE GIANT",
         Look = ArenaLook.Night,
         Objects = kit =>
         {
@@ -33,6 +34,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel Spinner = new()
     {
         Name = "Spinner",
+        Title = "SPIKE WHEEL",
         Look = new ArenaLook(
             Background: new Color(0.06f, 0.02f, 0.05f),
             Gradient: new Color(0.45f, 0.1f, 0.12f, 0.3f),
@@ -58,6 +60,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel GateGarden = new()
     {
         Name = "GateGarden",
+        Title = "GATE GARDEN",
         Look = new ArenaLook(
             Background: new Color(0.02f, 0.05f, 0.04f),
             Gradient: new Color(0.08f, 0.4f, 0.25f, 0.3f),
@@ -81,6 +84,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel Sweeper = new()
     {
         Name = "Sweeper",
+        Title = "SUN SWEEPER",
         Look = new ArenaLook(
             Background: new Color(0.05f, 0.03f, 0.01f),
             Gradient: new Color(0.5f, 0.3f, 0.05f, 0.28f),
@@ -102,6 +106,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel LaserRush = new()
     {
         Name = "LaserRush",
+        Title = "LASER RUSH",
         Look = new ArenaLook(
             Background: new Color(0.04f, 0.01f, 0.08f),
             Gradient: new Color(0.35f, 0.1f, 0.55f, 0.32f),
@@ -129,6 +134,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel CometBelt = new()
     {
         Name = "CometBelt",
+        Title = "COMET BELT",
         Look = new ArenaLook(
             Background: new Color(0.01f, 0.04f, 0.07f),
             Gradient: new Color(0.05f, 0.3f, 0.45f, 0.32f),
@@ -155,6 +161,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel Solo = new()
     {
         Name = "Solo",
+        Title = "SOLO ORBIT",
         Kind = SceneKind.SinglePlayer,
         Look = new ArenaLook(
             Background: new Color(0.03f, 0.03f, 0.06f),
@@ -177,6 +184,20 @@ internal static class ArenaLevels
 
     /// <summary>Every arena, in build order; the multiplayer ones first.</summary>
     public static IReadOnlyList<ArenaLevel> All { get; } = [Starter, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo];
+
+    /// <summary>The arenas a multiplayer match can be played in, in the level menu's order (the level manager's list follows it).</summary>
+    public static IReadOnlyList<ArenaLevel> Multiplayer { get; } = [Starter, Spinner, GateGarden, Sweeper, LaserRush, CometBelt];
+
+    /// <summary>The scene the single-player game is played in.</summary>
+    public static string SinglePlayer => Solo.Name;
+
+    /// <summary>The multiplayer arenas' scene names.</summary>
+    public static string[] SceneNames()
+    {
+        var names = new string[Multiplayer.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = Multiplayer[i].Name;
+        return names;
+    }
 
     /// <summary>Coins appearing one at a time all round the planet, in the band the cars fly through.</summary>
     private static void CoinField(ArenaKit kit, int points, int count, float interval)
