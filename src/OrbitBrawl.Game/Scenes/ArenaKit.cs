@@ -96,48 +96,56 @@ internal sealed class ArenaKit
     /// </summary>
     public SceneObject Coin(int points, float lifetime, float driftSpeed = 0f, bool driftInwards = true, float size = 1f)
     {
-        var coin = Engine.CreateTemplate(points > 1 ? "Coin " + points : "Coin");
-        coin.Tag = ArenaTags.Jumper;
-        coin.Transform.LocalScale = new Vector3(size, size, 1f);
-        coin.Add(new CircleCollider2D { radius = CoinRadius, isTrigger = true });
-        coin.Add(new JumperAndEnemyScript { scoreValue = points, destroyInCenter = true, optionalParticles = CoinPop });
+        var coin = Template(points > 1 ? "Coin " + points : "Coin", ArenaTags.Jumper, size, CoinRadius,
+            new JumperAndEnemyScript { scoreValue = points, destroyInCenter = true, optionalParticles = CoinPop });
         coin.Child("Face", face =>
         {
             face.Add(new SpriteRenderer { sprite = Sprites.Coin, color = CoinGold, sortingOrder = 2 });
             face.Add(new SizePingPong { largerScale = 1.12f, speed = 0.8f, randomizeStartOffset = true });
         });
-        coin.Child("Glow", glow =>
-        {
-            glow.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
-            glow.Add(new SpriteRenderer { sprite = Sprites.Glow, color = CoinGold.WithAlpha(0.35f), blend = BlendMode.Additive, sortingOrder = 1 });
-        });
-        coin.Add(new BonusObjectSpawningBehaviour { speedToNormalValues = 2f, lifeTime = lifetime });
-        if (driftSpeed > 0f) coin.Add(new BonusObjectMovementScript { moveTowardsCenter = driftInwards, minSpeed = driftSpeed * 0.8f, maxSpeed = driftSpeed * 1.2f, movementDuration = lifetime + 20f });
+        Finish(coin, CoinGold.WithAlpha(0.35f), 1.5f, fadeSpeed: 2f, lifetime, driftSpeed, driftInwards);
         return coin;
     }
 
     /// <summary>A spiky enemy template that spins; like the coin it fades in, lives <paramref name="lifetime"/> seconds and may drift.</summary>
     public SceneObject Enemy(float lifetime, float driftSpeed = 0f, bool driftInwards = true, float size = 1f)
     {
-        var enemy = Engine.CreateTemplate("Enemy");
-        enemy.Tag = ArenaTags.Enemy;
-        enemy.Transform.LocalScale = new Vector3(size, size, 1f);
-        enemy.Add(new CircleCollider2D { radius = EnemyRadius, isTrigger = true });
-        enemy.Add(new JumperAndEnemyScript { destroyInCenter = true, optionalParticles = EnemyPop });
+        var enemy = Template("Enemy", ArenaTags.Enemy, size, EnemyRadius, new JumperAndEnemyScript { destroyInCenter = true, optionalParticles = EnemyPop });
         enemy.Child("Spikes", spikes =>
         {
             spikes.Transform.LocalScale = new Vector3(1.35f, 1.35f, 1f);
             spikes.Add(new SpriteRenderer { sprite = Sprites.Spikes, color = EnemyRed, sortingOrder = 3 });
             spikes.Add(new RotateAround { direction = new Vector3(0f, 0f, 1f), speed = 2.5f });
         });
-        enemy.Child("Glow", glow =>
-        {
-            glow.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
-            glow.Add(new SpriteRenderer { sprite = Sprites.Glow, color = EnemyRed.WithAlpha(0.3f), blend = BlendMode.Additive, sortingOrder = 1 });
-        });
-        enemy.Add(new BonusObjectSpawningBehaviour { speedToNormalValues = 1.5f, lifeTime = lifetime });
-        if (driftSpeed > 0f) enemy.Add(new BonusObjectMovementScript { moveTowardsCenter = driftInwards, minSpeed = driftSpeed * 0.8f, maxSpeed = driftSpeed * 1.2f, movementDuration = lifetime + 20f });
+        Finish(enemy, EnemyRed.WithAlpha(0.3f), 1.6f, fadeSpeed: 1.5f, lifetime, driftSpeed, driftInwards);
         return enemy;
+    }
+
+    /// <summary>What every coin and enemy starts from: its tag, size, trigger circle and activation.</summary>
+    private SceneObject Template(string name, string tag, float size, float radius, JumperAndEnemyScript activation)
+    {
+        var o = Engine.CreateTemplate(name);
+        o.Tag = tag;
+        o.Transform.LocalScale = new Vector3(size, size, 1f);
+        o.Add(new CircleCollider2D { radius = radius, isTrigger = true });
+        o.Add(activation);
+        return o;
+    }
+
+    /// <summary>
+    /// What every coin and enemy ends with: a soft glow behind it, the fade-in (untouchable until it is all
+    /// there) and its lifetime, and with <paramref name="driftSpeed"/> above 0 a drift for its whole life.
+    /// </summary>
+    private void Finish(SceneObject o, Color glowColor, float glowSize, float fadeSpeed, float lifetime, float driftSpeed, bool driftInwards)
+    {
+        o.Child("Glow", glow =>
+        {
+            glow.Transform.LocalScale = new Vector3(glowSize, glowSize, 1f);
+            glow.Add(new SpriteRenderer { sprite = Sprites.Glow, color = glowColor, blend = BlendMode.Additive, sortingOrder = 1 });
+        });
+        o.Add(new BonusObjectSpawningBehaviour { speedToNormalValues = fadeSpeed, lifeTime = lifetime });
+        if (driftSpeed > 0f)
+            o.Add(new BonusObjectMovementScript { moveTowardsCenter = driftInwards, minSpeed = driftSpeed * 0.8f, maxSpeed = driftSpeed * 1.2f, movementDuration = lifetime + 20f });
     }
 
     /// <summary>

@@ -146,7 +146,9 @@ internal static class ArenaLevels
         {
             kit.Engine.CreateObject("Gold Comets").Add(new CircularSpawner
             {
+                // Big drifting coins: counted as the arena's bonus objects.
                 spawnableTemplate = kit.Coin(points: 10, lifetime: 20f, driftSpeed: 1.2f, size: 1.2f), objectCount = 6, distanceFromCenter = 16f, maxSpawnTimer = 8f, firstSpawnTimer = 1f,
+                countedAs = SpawnKind.Bonus,
             });
             kit.Engine.CreateObject("Rock Comets").Add(new CircularSpawner
             {
