@@ -5,7 +5,8 @@ public static class Program
 {
     private static readonly (string Name, string About, Func<string[], int> Run)[] commands =
     {
-        ("audio", "ten car sources with overlapping one-shots and music through the mixer: ms and bytes per frame", AudioBenchmark.Run),
+        ("audio", "the music tracks made (ms per second of audio), then ten car sources with overlapping one-shots and the music manager through the mixer: ms and bytes per frame", AudioBenchmark.Run),
+        ("music-wav", "makes every music track whole and writes it as WAV (folder as the next argument): length, peak, RMS, steps and the loop seam", MusicExport.Run),
         ("window", "the showcase drawn in a 1280×720 window (needs a display): CPU ms per frame (median, p99) and bytes per frame", WindowBenchmark.Run),
         ("balance", "twenty seeded four-car score races per multiplayer arena with one person who never presses: idle wins and median end", BalanceBenchmark.Run),
         ("match", "full ten-car matches headless in the starter and the two busiest arenas: game seconds per wall second, bytes per quiet frame and per event frame", MatchBenchmark.Run),

@@ -9,7 +9,8 @@ namespace OrbitBrawl.Game.Scenes;
 
 /// <summary>
 /// The managers that live for the whole run: the roster, the colours, the control scheme, the
-/// advertising hand-over, and the scene flow (the arena list with the escape panel, the arena chosen last). Every scene that can run first adds them; when they already live, the new
+/// advertising hand-over, the scene flow (the arena list with the escape panel, the arena chosen last) and
+/// the music. Every scene that can run first adds them; when they already live, the new
 /// copies remove themselves, so the first ones and their values carry on.
 /// </summary>
 internal static class PersistentManagers
@@ -35,5 +36,6 @@ internal static class PersistentManagers
         engine.CreateObject("Control Settings Manager").Add(new ControlSettingsManager());
         engine.CreateObject("Advertising Manager").Add(new AdvertisingManager());
         SceneFlowManagers.Add(engine);
+        SceneAudio.AddMusicManager(engine);
     }
 }
