@@ -17,7 +17,8 @@ namespace OrbitBrawl.Benchmarks;
 /// with nothing going on but driving, turning and pulsing, which must allocate nothing. Events: a car
 /// destroyed, reappearing, turning solid again or losing its protection; a score or a multiplier; a log
 /// line; an object placed or gone (spawns, pop-ups, pickups taken, objects that faded away); a bonus object
-/// becoming touchable or starting to fade out, a gate opening or its fade starting again at a second touch.
+/// becoming touchable or starting to fade out, a gate opening or its fade starting again at a second touch;
+/// the music changing track, reaching its last seconds or fading.
 /// </summary>
 internal static class MatchBenchmark
 {
@@ -105,7 +106,7 @@ internal static class MatchBenchmark
     private static readonly List<BonusObjectSpawningBehaviour> bonuses = new();
     private static readonly List<ScoreMultiplier> gates = new();
 
-    /// <summary>A fingerprint of the arena objects' phases: how many bonus objects are touchable or fading out, and how often gates were opened.</summary>
+    /// <summary>A fingerprint of the arena objects' phases (how many bonus objects are touchable or fading out, how often gates were opened) and of the music (its track, its clip, its volume while fading).</summary>
     private static int ArenaStates(HeadlessHost host)
     {
         int state = 0;
@@ -115,6 +116,13 @@ internal static class MatchBenchmark
         foreach (var b in bonuses) state += (b.NormalValuesReached ? 1 : 0) + (b.Despawning ? 1000 : 0);
         host.Engine.FindAllOfType(gates);
         foreach (var g in gates) state += g.Openings * 1_000_000;
+        if (OrbitBrawl.Game.Audio.MusicManager.Instance is { IsAlive: true } music)
+        {
+            // A track's last seconds start its fade-out routine before its volume moves.
+            var source = music.Source;
+            bool ending = source.clip != null && source.clip.Length - source.PlaybackTime <= (music.Playlist?.FadeDuration ?? 0f);
+            state = HashCode.Combine(state, music.CurrentTrack, source.clip, source.volume, ending);
+        }
         return state;
     }
 
