@@ -10,9 +10,9 @@ using OrbitBrawl.Platform.Services;
 namespace OrbitBrawl.Game.Core;
 
 /// <summary>
-/// Ends a match, once: it freezes the cars, fills and opens the end panel that fits the mode, reports a
-/// single-player score to the leaderboard, fires the arena's own end reactions and, 1.5 s later, tells
-/// the advertising side a match has finished. It also holds the score race's target. One per arena.
+/// Ends a match, once: it stops the spawners, the cars and the drifting bonus objects, fills and opens the
+/// end panel that fits the mode, reports a single-player score to the leaderboard, fires the arena's own
+/// end reactions and, 1.5 s later, tells the advertising side a match has finished. It also holds the score race's target. One per arena.
 /// </summary>
 internal sealed class GameManager : Behaviour
 {
