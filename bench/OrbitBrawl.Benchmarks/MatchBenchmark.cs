@@ -11,8 +11,8 @@ namespace OrbitBrawl.Benchmarks;
 /// Full ten-car score races headless (one person who never presses, nine bots), from the first input to
 /// the end panel and a few seconds past it, in the starter arena and the two busiest (the gate garden: the
 /// most coins, a gate and activator per car, enemies; the pickup rush: lasers and projectile rings):
-/// simulated game seconds per wall-clock second,
-/// and managed bytes per frame, split into event frames and the few frames after each, while its effect
+/// simulated game seconds per wall-clock second (each race, and all of them together), the share of the
+/// frames' time spent in physics steps, and managed bytes per frame, split into event frames and the few frames after each, while its effect
 /// starts (the copy, the burst's first particles, the label's new text), and steady frames
 /// with nothing going on but driving, turning and pulsing, which must allocate nothing. Events: a car
 /// destroyed, reappearing, turning solid again or losing its protection; a score or a multiplier; a log
@@ -34,14 +34,26 @@ internal static class MatchBenchmark
     {
         int seeds = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3;
         long quietBytesTotal = 0;
+        var totals = new Totals();
         // Seed 0 is a warm-up: the runtime compiles and tiers up the game's code before anything counts.
         foreach (string arena in Arenas)
-            for (int seed = 0; seed <= seeds; seed++) quietBytesTotal += Match(arena, seed, report: seed > 0);
+            for (int seed = 0; seed <= seeds; seed++) quietBytesTotal += Match(arena, seed, report: seed > 0, totals);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game-seconds-per-wall-second: {0:F0}", totals.Simulated / totals.Wall));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "physics-share: {0:F3}", totals.PhysicsTicks / (double)totals.FrameTicks));
         return quietBytesTotal == 0 ? 0 : 1;
     }
 
+    /// <summary>What all the measured matches add up to.</summary>
+    private sealed class Totals
+    {
+        public double Simulated;
+        public double Wall;
+        public long PhysicsTicks;
+        public long FrameTicks;
+    }
+
     /// <summary>One match; returns the bytes its steady frames allocated.</summary>
-    private static long Match(string arena, int seed, bool report)
+    private static long Match(string arena, int seed, bool report, Totals totals)
     {
         var inv = CultureInfo.InvariantCulture;
         using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = seed, FrameTime = FrameTime });
@@ -61,6 +73,7 @@ internal static class MatchBenchmark
         var ui = OrbitBrawl.Platform.Interface.InterfaceSystem.Find(host.Engine);
         long layoutsBefore = ui?.LayoutPasses ?? 0;
         var timer = new Stopwatch();
+        long physicsBefore = host.Engine.Physics.StepTicks;
         double startGame = host.GameTime;
         while (frames < MaxFrames && afterEnd < FramesAfterEnd)
         {
@@ -91,6 +104,10 @@ internal static class MatchBenchmark
         }
         double wall = timer.Elapsed.TotalSeconds;
         if (!report) return 0;
+        totals.Simulated += host.GameTime - startGame;
+        totals.Wall += wall;
+        totals.PhysicsTicks += host.Engine.Physics.StepTicks - physicsBefore;
+        totals.FrameTicks += timer.ElapsedTicks;
         var counters = ArenaCounters.Of(host.Engine);
         int spawned = 0;
         foreach (var kind in Enum.GetValues<SpawnKind>()) spawned += counters.Spawned(kind);

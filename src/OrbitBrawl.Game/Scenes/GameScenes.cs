@@ -24,6 +24,7 @@ public static class GameScenes
         foreach (var level in ArenaLevels.All) registry.Register(level.Name, level.Build);
         registry.Register(PickupsScene.Name, PickupsScene.Build);
         MenuScenes.Register(registry);
+        registry.Register(ServicesPreviewScene.Name, ServicesPreviewScene.Build);
     }
 
     /// <summary>The scene a run opens in without a scene asked for: the main menu, or the arena straight away for a quick match.</summary>

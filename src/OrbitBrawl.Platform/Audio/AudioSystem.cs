@@ -117,6 +117,21 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
         interleavedStereo.Clear();
     }
 
+    public void Advance(long frames)
+    {
+        if (frames <= 0) return;
+        for (int i = 0; i < sources.Count; i++) sources[i].Advance(frames, Output.SampleRate);
+        // Unheard, the gains are where they were sent at once; a duck still runs its course on the clock.
+        var groups = Mixer.Groups;
+        float seconds = frames / (float)Output.SampleRate;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            groups[g].AdvanceDuck(seconds);
+            groups[g].Ramp.Set(groups[g].TargetGain * groups[g].DuckGain);
+        }
+        masterRamp.Set(masterVolume);
+    }
+
     private void RenderChunk(Span<float> output, int frames)
     {
         var groups = Mixer.Groups;

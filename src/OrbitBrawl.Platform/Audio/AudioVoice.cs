@@ -17,6 +17,33 @@ internal struct AudioVoice
     public GainRamp Gain;
 
     /// <summary>
+    /// Moves the position on by <paramref name="frames"/> output frames at once, as <see cref="MixInto"/>
+    /// would sample by sample (to within rounding): a voice that runs past its end stops, or wraps when it
+    /// loops.
+    /// </summary>
+    public void Advance(long frames, float pitch, float gain, int outputRate)
+    {
+        Gain.Set(gain);
+        if (pitch <= 0f || frames <= 0) return;
+        var clip = Clip!;
+        int length = clip.Samples;
+        double pos = Position + (double)clip.SampleRate / outputRate * pitch * frames;
+        if (pos < length)
+        {
+            Position = pos;
+        }
+        else if (Loop)
+        {
+            Position = pos % length;
+        }
+        else
+        {
+            Active = false;
+            Position = 0;
+        }
+    }
+
+    /// <summary>
     /// Adds <paramref name="frames"/> output frames of this voice to <paramref name="mix"/> (stereo,
     /// interleaved), resampling by linear interpolation, and moves the position on. A voice that plays
     /// past its end without looping goes inactive. Frames of a pending clip not made yet sound as silence.
