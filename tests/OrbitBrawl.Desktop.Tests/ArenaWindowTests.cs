@@ -2,18 +2,17 @@ using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Rendering;
-using Xunit.Abstractions;
 using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The program started plainly opens the arena, standing still until the first key.</summary>
-public class ArenaWindowTests(ITestOutputHelper output)
+public class ArenaWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public async Task Without_a_scene_the_program_opens_the_arena_with_one_person_and_the_one_person_button()
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         string shot = temp["arena.png"];
 
