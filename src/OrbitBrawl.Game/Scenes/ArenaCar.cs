@@ -17,6 +17,14 @@ namespace OrbitBrawl.Game.Scenes;
 /// </summary>
 internal static class ArenaCar
 {
+    private static TextRenderer NameText(float size, Color color) => new()
+    {
+        fontSize = size,
+        color = color,
+        sortingLayerName = SortingLayers.Effects,
+        sortingOrder = 20,
+    };
+
     /// <summary>The car, at the origin: the caller places it.</summary>
     public static SceneObject Build(Engine engine, GameSprites sprites, SoundEffects sounds, int playerID, SceneObject deathEffect)
     {
@@ -90,7 +98,7 @@ internal static class ArenaCar
             mark.SetActive(false);
         });
         car.Add(new BotController { Enabled = false });
-        car.Add(new FollowsBodyVisibility { body = bodySprite, renderers = dressing, trail = trail });
+        var visibility = car.Add(new FollowsBodyVisibility { body = bodySprite, renderers = dressing, trail = trail });
 
         car.Child("Laser", laser =>
         {
@@ -105,6 +113,12 @@ internal static class ArenaCar
             laser.Add(new EdgeCollider2D { isTrigger = true });
             laser.Add(new PlayerLaserLine());
         });
+
+        // Who drives it, upright over the car: "P1" or "BOT", and "YOU" with the key at the start.
+        var names = car.Add(new CarNameTag());
+        car.Child("Name Tag", o => names.tag = o.Add(NameText(0.8f, Color.White)));
+        car.Child("You Marker", o => names.marker = o.Add(NameText(0.85f, Color.White)));
+        visibility.renderers = [.. dressing, names.tag!, names.marker!];
         return car;
     }
 }

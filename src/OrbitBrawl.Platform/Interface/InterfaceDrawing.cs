@@ -73,7 +73,7 @@ internal sealed class InterfaceDrawing
         var hint = system.Bindings.HintFor(button.bindingName);
         if (hint == null || window.Width <= 0f) return;
         float scale = context.CanvasScale;
-        float size = 22f * scale;
+        float size = button.keyHintSize * scale;
         float height = size * 1.5f;
         float width = MathF.Max(height, context.Measurer.MeasureWidth(TextFace.Text, size, hint) + size);
         var chip = new PixelRect(window.Right - width * 0.75f, window.Y - height * 0.25f, width, height);

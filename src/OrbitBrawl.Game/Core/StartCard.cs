@@ -1,0 +1,89 @@
+using OrbitBrawl.Game.Cars;
+using OrbitBrawl.Platform.Interface;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Game.Core;
+
+/// <summary>
+/// The card a match opens with: the mode, the goal ("FIRST TO 200", "LAST ONE STANDING") and, big, the
+/// key or pad button of every person who plays. It stays while the arena waits for its first press and
+/// goes with that press; an arena that does not wait shows it for <see cref="shownSeconds"/> of real time.
+/// <para><see cref="keyChips"/> entry i is person i's chip (switched off for a car no person drives),
+/// <see cref="keyTexts"/> and <see cref="nameTexts"/> its big key and its small name line.</para>
+/// </summary>
+internal sealed class StartCard : Behaviour
+{
+    public Label? modeText;
+    public Label? goalText;
+    public SceneObject[] keyChips = [];
+    public Label[] keyTexts = [];
+    public Label[] nameTexts = [];
+    public Image[] keyBoxes = [];
+    public float shownSeconds = 2f;
+
+    private bool wasWaiting;
+    private double shownAt;
+    private int bindingsVersion = -1;
+
+    protected override void OnStart()
+    {
+        var roster = PlayerCountManager.Instance!;
+        var mode = roster.Mode;
+        if (modeText != null) modeText.text = ModeTitle(mode);
+        if (goalText != null) goalText.text = Goal(mode, GameManager.Instance?.multiplayerTargetScore ?? 0);
+        for (int i = 0; i < keyChips.Length; i++)
+        {
+            keyChips[i].SetActive(roster.IsPerson(i));
+            if (!roster.IsPerson(i)) continue;
+            if (i < nameTexts.Length) nameTexts[i].color = PlayerColors.Get(i);
+            if (i < keyBoxes.Length) keyBoxes[i].color = PlayerColors.Get(i).WithAlpha(0.94f);
+        }
+        RefreshKeys();
+        wasWaiting = Time.TimeScale <= 0f;
+        shownAt = Time.RealTimeSinceStart;
+    }
+
+    protected override void OnUpdate()
+    {
+        RefreshKeys();
+        bool running = Time.TimeScale > 0f;
+        if (!running) return;
+        if (wasWaiting || Time.RealTimeSinceStart - shownAt >= shownSeconds) SceneObject.SetActive(false);
+    }
+
+    // A pad linked while the card is up changes what its person presses: the chips follow the bindings.
+    private void RefreshKeys()
+    {
+        var bindings = InterfaceSystem.Find(Engine)?.Bindings;
+        if (bindings == null || bindings.Version == bindingsVersion) return;
+        bindingsVersion = bindings.Version;
+        var roster = PlayerCountManager.Instance!;
+        string? single = roster.playerCount == 1 ? ControlKeyBindings.OnePlayerBinding : null;
+        for (int i = 0; i < keyTexts.Length; i++)
+        {
+            if (!roster.IsPerson(i)) continue;
+            keyTexts[i].text = bindings.HintFor(single ?? ControlKeyBindings.PlayerBinding(i)) ?? "";
+            if (i < nameTexts.Length) nameTexts[i].text = NameLine(i, ControlKeyBindings.SecondKeyHint(roster, i));
+        }
+    }
+
+    /// <summary>The card's heading for a mode.</summary>
+    public static string ModeTitle(MatchMode mode) => mode switch
+    {
+        MatchMode.ScoreRace => "SCORE RACE",
+        MatchMode.LastManStanding => "LAST MAN STANDING",
+        _ => "SOLO",
+    };
+
+    /// <summary>What wins: "FIRST TO 200" in a score race to 200, "LAST ONE STANDING", or the solo aim.</summary>
+    public static string Goal(MatchMode mode, int targetScore) => mode switch
+    {
+        MatchMode.ScoreRace => "FIRST TO " + ScoreFormat.Number(targetScore),
+        MatchMode.LastManStanding => "LAST ONE STANDING",
+        _ => "BEAT YOUR BEST",
+    };
+
+    /// <summary>"P1" under the key, with a second key beside it when there is one ("P1 · OR SPACE").</summary>
+    public static string NameLine(int playerID, string? secondKey) =>
+        secondKey == null ? PlayerNames.Short(playerID) : PlayerNames.Short(playerID) + " · OR " + secondKey;
+}
