@@ -119,6 +119,15 @@ internal static class ArenaCar
         car.Child("Name Tag", o => names.tag = o.Add(NameText(0.8f, Color.White)));
         car.Child("You Marker", o => names.marker = o.Add(NameText(0.85f, Color.White)));
         visibility.renderers = [.. dressing, names.tag!, names.marker!];
+
+        // Where and when a destroyed car comes back: a closing ring with the seconds left.
+        movement.returnCountdown = car.Child("Return", o =>
+        {
+            var countdown = o.Add(new ReturnCountdown());
+            o.Child("Ring", ring => countdown.ring = ring.Add(new SpriteRenderer { sprite = sprites.Ring, blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects }));
+            o.Child("Seconds", text => countdown.seconds = text.Add(NameText(1.1f, Color.White)));
+            o.SetActive(false);
+        }).GetBehaviour<ReturnCountdown>();
         return car;
     }
 }
