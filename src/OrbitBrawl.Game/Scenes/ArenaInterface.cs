@@ -52,8 +52,9 @@ internal static class ArenaInterface
 
         root.Child("Control Keys", keys =>
         {
-            keys.Add(new ControlKeyBindings { restartBinding = RestartBinding, dismissBinding = DismissBinding });
+            // The linker first: a pad linked in a frame is bound by the end of that frame.
             var linker = keys.Add(new PadLinker());
+            keys.Add(new ControlKeyBindings { restartBinding = RestartBinding, dismissBinding = DismissBinding });
             BuildDisconnectCard(root, linker);
         });
     }
