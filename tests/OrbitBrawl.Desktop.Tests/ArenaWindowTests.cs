@@ -19,12 +19,15 @@ public class ArenaWindowTests
         var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
-        Assert.Contains("on scene " + ArenaScene.Name, stderr + stdout);
+        // The log file has it all; the terminal is spared info lines without --verbose.
+        Assert.Contains("on scene " + ArenaScene.Name, File.ReadAllText(temp["data/orbit-brawl.log"]));
+        Assert.DoesNotContain("on scene", stderr + stdout);
         var image = Image.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 300, "only " + image.DistinctColours() + " colours: the arena is missing");
 
-        AssertColour(image, 640, 360, ArenaDressing.PlanetCore, "the centre's core");
+        // The start card over the middle, until the first press.
+        AssertColour(image, 400, 470, Over(ArenaInterface.PanelFill.WithAlpha(0.86f), GameHost.Background), "the start card", tolerance: 30);
         // The one-person button in the bottom-right corner, in player 1's colour.
         var button = PlayerPalette.Factory[0].WithAlpha(0.92f);
         AssertColour(image, 975, 665, Over(button, GameHost.Background), "the one-person button");

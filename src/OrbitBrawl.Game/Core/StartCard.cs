@@ -19,6 +19,13 @@ internal sealed class StartCard : Behaviour
     public Label[] keyTexts = [];
     public Label[] nameTexts = [];
     public Image[] keyBoxes = [];
+
+    /// <summary>Rows of chips; a row whose chips are all off is switched off too, so the rest close up.</summary>
+    public SceneObject[] keyRows = [];
+
+    /// <summary>The element holding the rows; it and the card lose a row's room (<see cref="rowStep"/>) for each row switched off.</summary>
+    public UiRect? keyColumn;
+    public float rowStep = 158f;
     public float shownSeconds = 2f;
 
     private bool wasWaiting;
@@ -37,6 +44,16 @@ internal sealed class StartCard : Behaviour
             if (!roster.IsPerson(i)) continue;
             if (i < nameTexts.Length) nameTexts[i].color = PlayerColors.Get(i);
             if (i < keyBoxes.Length) keyBoxes[i].color = PlayerColors.Get(i).WithAlpha(0.94f);
+        }
+        int perRow = keyRows.Length == 0 ? 0 : (keyChips.Length + keyRows.Length - 1) / keyRows.Length;
+        var card = GetBehaviour<UiRect>();
+        for (int r = 0; r < keyRows.Length; r++)
+        {
+            bool used = roster.IsPerson(r * perRow);
+            keyRows[r].SetActive(used);
+            if (used || keyColumn == null || card == null) continue;
+            keyColumn.sizeDelta -= new System.Numerics.Vector2(0f, rowStep);
+            card.sizeDelta -= new System.Numerics.Vector2(0f, rowStep);
         }
         RefreshKeys();
         wasWaiting = Time.TimeScale <= 0f;

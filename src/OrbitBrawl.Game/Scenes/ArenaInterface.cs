@@ -152,7 +152,7 @@ internal static class ArenaInterface
     /// person with their key (two rows of five at most), and the line that says how to start.
     /// </summary>
     private static void BuildStartCard(SceneObject root) =>
-        root.Element("Start Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 620f), card =>
+        root.Element("Start Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 650f), card =>
         {
             var texts = card.Add(new StartCard
             {
@@ -160,39 +160,45 @@ internal static class ArenaInterface
                 keyTexts = new Label[ArenaTuning.CarCount],
                 nameTexts = new Label[ArenaTuning.CarCount],
                 keyBoxes = new Image[ArenaTuning.CarCount],
+                keyRows = new SceneObject[2],
             });
             card.Add(RoundedBox(PanelFill.WithAlpha(0.86f), 1.6f));
             var rows = new Rows(card, top: 30f, width: 900f, gap: 0f);
             rows.Row("Mode", 44f, o => texts.modeText = o.Add(Caption("", 34f)), gapBelow: 4f);
             rows.Row("Goal", 96f, o => texts.goalText = o.Add(Text("", 84f)), gapBelow: 6f);
             rows.Row("How", 40f, o => o.Add(Caption("HOLD YOUR KEY TO SPEED ROUND · LAND ON A CAR TO DESTROY IT", 26f)), gapBelow: 24f);
-            for (int line = 0; line < 2; line++)
+            // Two rows of five at most, in a column that closes up when the second row has nobody.
+            texts.keyColumn = rows.Row("Keys", 2 * 150f + 8f, column =>
             {
-                int first = line * 5;
-                rows.Row("Keys " + Number(line + 1), 150f, keys =>
+                column.Add(new RowLayout { vertical = true, spacing = 8f });
+                for (int line = 0; line < 2; line++)
                 {
-                    keys.Add(new RowLayout { spacing = 18f });
-                    for (int i = first; i < first + 5; i++)
+                    int first = line * 5;
+                    texts.keyRows[line] = column.Element("Keys " + Number(line + 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(900f, 150f), new Vector2(0.5f, 0f), keys =>
                     {
-                        int playerID = i;
-                        texts.keyChips[i] = keys.Element("Key P" + Number(i + 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(164f, 150f), new Vector2(0f, 0.5f), chip =>
-                        {
-                            chip.Element("Key", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150f, 104f), new Vector2(0.5f, 0f), key =>
-                            {
-                                texts.keyBoxes[playerID] = key.Add(RoundedBox(Color.White, 1.1f));
-                                key.Filling("Caption", text => texts.keyTexts[playerID] = text.Add(Text("", 60f, FontFace.Display, ButtonText)));
-                            });
-                            chip.Element("Name", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240f, 40f), new Vector2(0.5f, 1f), name =>
-                                texts.nameTexts[playerID] = name.Add(Text("", 28f, FontFace.Menu)));
-                        });
-                    }
-                }, gapBelow: 8f);
-            }
-            rows.Row("Start Hint", 60f, hint =>
+                        keys.Add(new RowLayout { spacing = 18f });
+                        for (int i = first; i < first + 5; i++) KeyChip(keys, texts, i);
+                    });
+                }
+            }, gapBelow: 8f).GetBehaviour<UiRect>();
+            card.Element("Start Hint", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(900f, 60f), hint =>
             {
                 hint.Add(Text("PRESS ANY KEY TO START", 44f, FontFace.Display, Color.White.WithAlpha(0.9f)));
                 hint.Add(new WaitingForInputHint());
             });
+        });
+
+    /// <summary>Person <paramref name="playerID"/>'s chip on the start card: the key, big, on their colour, and their name under it.</summary>
+    private static void KeyChip(SceneObject row, StartCard texts, int playerID) =>
+        texts.keyChips[playerID] = row.Element("Key P" + Number(playerID + 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(164f, 150f), new Vector2(0f, 0.5f), chip =>
+        {
+            chip.Element("Key", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150f, 104f), new Vector2(0.5f, 0f), key =>
+            {
+                texts.keyBoxes[playerID] = key.Add(RoundedBox(Color.White, 1.1f));
+                key.Filling("Caption", text => texts.keyTexts[playerID] = text.Add(Text("", 60f, FontFace.Display, ButtonText)));
+            });
+            chip.Element("Name", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240f, 40f), new Vector2(0.5f, 1f), name =>
+                texts.nameTexts[playerID] = name.Add(Text("", 28f, FontFace.Menu)));
         });
 
     /// <summary>The card a match waits behind when a linked gamepad is unplugged: the pad back, Enter or a click goes on.</summary>
