@@ -8,7 +8,8 @@ namespace OrbitBrawl.Game.Cars;
 /// The desktop's way to hold the control buttons: each person's key (<see cref="ControlKeys"/>, as stored)
 /// and the A button of the gamepad linked to them (<see cref="PadLinks"/>) hold that person's button;
 /// Space is player 1's second key whenever player 1 is a person; the one-person button answers player 1's
-/// keys and pad. Enter and every linked pad's Start press <see cref="restartBinding"/>. A linked pad's
+/// keys and pad. Every linked pad's Start presses <see cref="restartBinding"/> (Enter needs no binding:
+/// the end panel's button takes the focus, and a bound key would no longer move it). A linked pad's
 /// button comes first, so the chip shows the pad to a pad player. Bound while the arena runs, bound anew
 /// whenever a pad links or unlinks, and let go when the arena goes.
 /// </summary>
@@ -17,13 +18,9 @@ internal sealed class ControlKeyBindings : Behaviour
     public const string OnePlayerBinding = "OnePlayer";
     public const string PadButton = "A";
     public const string PadStart = "Start";
-    public const string EnterKey = "Enter";
 
     /// <summary>The binding the end panel's play-again button answers to; none when empty.</summary>
     public string restartBinding = "";
-
-    /// <summary>The binding of the button that plays on without a lost gamepad; none when empty.</summary>
-    public string dismissBinding = "";
 
     private int linksVersion = -1;
 
@@ -72,9 +69,7 @@ internal sealed class ControlKeyBindings : Behaviour
             bindings.BindKey(ControlKeys.SpaceKey, name, ControlKeys.Hint(ControlKeys.SpaceKey));
             bindings.BindKey(ControlKeys.SpaceKey, OnePlayerBinding, ControlKeys.Hint(ControlKeys.SpaceKey));
         }
-        if (dismissBinding.Length > 0) bindings.BindKey(EnterKey, dismissBinding, "ENTER");
         if (restartBinding.Length == 0) return;
-        bindings.BindKey(EnterKey, restartBinding, "ENTER");
         for (int pad = 0; pad < PadLinks.MaxPads; pad++)
             if (links.PlayerOf(pad) >= 0) bindings.BindPadButton(pad, PadStart, restartBinding, "START");
     }
@@ -90,6 +85,5 @@ internal sealed class ControlKeyBindings : Behaviour
         bindings.Unbind(OnePlayerBinding);
         for (int i = 0; i < ControlKeys.PlayerCount; i++) bindings.Unbind(PlayerBinding(i));
         if (restartBinding.Length > 0) bindings.Unbind(restartBinding);
-        if (dismissBinding.Length > 0) bindings.Unbind(dismissBinding);
     }
 }

@@ -9,7 +9,9 @@ namespace OrbitBrawl.Game.Cars;
 /// device layer can report: a plugged-in pad that is not linked and whose A goes down links to the first
 /// person without a pad; a linked pad that is no longer plugged in is lost, and if that happens while the
 /// match runs the match pauses behind <see cref="disconnectCard"/> until the pad is back (it drives the
-/// same person again) or the card is dismissed (<see cref="Dismiss"/>).
+/// same person again) or the card is dismissed (<see cref="Dismiss"/>). A linked pad's Start while the
+/// match runs opens the escape panel; once the match is over it plays again (its binding, in
+/// <see cref="ControlKeyBindings"/>).
 /// </summary>
 internal sealed class PadLinker : Behaviour
 {
@@ -17,6 +19,7 @@ internal sealed class PadLinker : Behaviour
     public Label? disconnectText;
 
     private readonly bool[] aWasHeld = new bool[PadLinks.MaxPads];
+    private readonly bool[] startWasHeld = new bool[PadLinks.MaxPads];
     private int waitingPad = -1;
 
     /// <summary>The pad whose loss holds the match, or −1.</summary>
@@ -34,10 +37,17 @@ internal sealed class PadLinker : Behaviour
             bool a = connected && input.IsButtonHeld(pad, ControlKeyBindings.PadButton);
             bool pressed = a && !aWasHeld[pad];
             aWasHeld[pad] = a;
+            bool start = connected && input.IsButtonHeld(pad, ControlKeyBindings.PadStart);
+            bool startPressed = start && !startWasHeld[pad];
+            startWasHeld[pad] = start;
             int player = links.PlayerOf(pad);
             if (player >= 0)
             {
-                if (connected) continue;
+                if (connected)
+                {
+                    if (startPressed && waitingPad < 0 && MatchRunning()) Menus.LevelManager.Instance?.OpenEscapePanel();
+                    continue;
+                }
                 links.Lose(pad);
                 Log.Info("Gamepad " + pad + " of player " + PlayerNames.Number(player) + " is gone");
                 if (waitingPad < 0 && MatchRunning()) Hold(pad, player);
@@ -93,5 +103,5 @@ internal sealed class PadLinker : Behaviour
 
     /// <summary>What the card says about the pad that went: whose it was and how to go on.</summary>
     public static string DisconnectLine(int pad, int playerID) =>
-        PlayerNames.Short(playerID) + "'S PAD " + PlayerNames.Number(pad) + ": PLUG IT BACK IN, OR PRESS ENTER TO PLAY ON";
+        PlayerNames.Short(playerID) + "'S PAD " + PlayerNames.Number(pad) + ": PLUG IT BACK IN, OR PLAY ON WITHOUT IT";
 }

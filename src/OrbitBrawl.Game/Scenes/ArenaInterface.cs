@@ -4,6 +4,7 @@ using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Menus;
+using OrbitBrawl.Game.Scenes.Menus;
 using OrbitBrawl.Platform.Animation;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
@@ -19,9 +20,7 @@ namespace OrbitBrawl.Game.Scenes;
 /// </summary>
 internal static class ArenaInterface
 {
-    public const string MainMenuScene = "MainMenu";
     public const string RestartBinding = "Restart";
-    public const string DismissBinding = "PlayOn";
 
     public static readonly Color PanelFill = new(0.09f, 0.11f, 0.22f, 0.95f);
     public static readonly Color ChipFill = new(0.05f, 0.06f, 0.14f, 0.62f);
@@ -54,7 +53,7 @@ internal static class ArenaInterface
         {
             // The linker first: a pad linked in a frame is bound by the end of that frame.
             var linker = keys.Add(new PadLinker());
-            keys.Add(new ControlKeyBindings { restartBinding = RestartBinding, dismissBinding = DismissBinding });
+            keys.Add(new ControlKeyBindings { restartBinding = RestartBinding });
             BuildDisconnectCard(root, linker);
         });
     }
@@ -201,7 +200,7 @@ internal static class ArenaInterface
                 texts.nameTexts[playerID] = name.Add(Text("", 28f, FontFace.Menu)));
         });
 
-    /// <summary>The card a match waits behind when a linked gamepad is unplugged: the pad back, Enter or a click goes on.</summary>
+    /// <summary>The card a match waits behind when a linked gamepad is unplugged: the pad back, or "PLAY ON" (focused, so Enter does it) goes on.</summary>
     private static void BuildDisconnectCard(SceneObject root, PadLinker linker) =>
         linker.disconnectCard = root.Element("Pad Disconnected", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 330f), card =>
         {
@@ -211,8 +210,9 @@ internal static class ArenaInterface
             rows.Row("Line", 44f, o => linker.disconnectText = o.Add(Caption("", 28f)), gapBelow: 24f);
             rows.Row("Play On", 88f, o =>
             {
-                var button = o.Add(new Button { targetGraphic = o.Add(RoundedBox(Accent, 1.2f)), bindingName = DismissBinding });
+                var button = o.Add(new Button { targetGraphic = o.Add(RoundedBox(Accent, 1.2f)) });
                 button.onClick.Add(linker, nameof(PadLinker.Dismiss));
+                o.Add(new FocusWhenShown());
                 o.Filling("Caption", text => text.Add(Text("PLAY ON", 38f)));
             }, width: 320f);
         });
@@ -291,17 +291,21 @@ internal static class ArenaInterface
             rows.Row("Best", 70f, o => texts.highScoreTextLabel = o.Add(Text("0", 60f, FontFace.Display, Gold)), gapBelow: 30f);
         });
 
-    /// <summary>Play again (Enter or the pad's Start) and, once the game has a menu, back to it.</summary>
+    /// <summary>
+    /// Play again (the pad's Start, or Enter, since it takes the focus as the panel opens) and, once the
+    /// game has a menu, back to it (Tab or the arrows, then Enter).
+    /// </summary>
     private static void EndButtons(Engine engine, SceneObject row, RestartLevel restart, LoadLevel load)
     {
         row.Add(new RowLayout { spacing = 24f });
         var again = EndButton(row, "Play Again", "PLAY AGAIN", 320f, Accent);
         again.bindingName = RestartBinding;
         again.onClick.Add(restart, nameof(RestartLevel.RestartNow));
-        if (engine.Scenes.TryGet(MainMenuScene, out _))
+        again.SceneObject.Add(new FocusWhenShown());
+        if (engine.Scenes.TryGet(MenuScenes.MainMenu, out _))
         {
             var menu = EndButton(row, "Menu", "MENU", 240f, new Color(0.3f, 0.33f, 0.5f));
-            menu.onClick.Add(load, nameof(LoadLevel.LoadLevelNow), MainMenuScene);
+            menu.onClick.Add(load, nameof(LoadLevel.LoadLevelNow), MenuScenes.MainMenu);
         }
     }
 

@@ -22,10 +22,11 @@ internal static class CarFixture
 
     public static HeadlessHost Host(Action<Engine> build, int seed = 1) => TestHost.With(build, seed);
 
-    /// <summary>The real arena with the roster asked for, past its wait for a first input.</summary>
+    /// <summary>The real arena with the roster asked for, past its wait for a first input, without the first-play tips (nobody taps them away).</summary>
     public static HeadlessHost ArenaHost(int people, bool bots, int fill, bool lastManStanding = false)
     {
         var host = TestHost.New();
+        host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
         host.Engine.RegisterService(new RosterRequest { PlayerCount = people, BotEnabled = bots, MinPlayersBotFillCount = fill, IsLastManStanding = lastManStanding });
         Assert.True(host.LoadScene(ArenaScene.Name));
         host.HoldKey("Home");

@@ -16,6 +16,7 @@ public class ControlKeyTests
         var host = TestHost.New(setup: h =>
         {
             h.Engine.RegisterService(new RosterRequest { PlayerCount = people, BotEnabled = fill > people, MinPlayersBotFillCount = fill });
+            h.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
             setup?.Invoke(h);
         });
         Assert.True(host.LoadScene(ArenaScene.Name));
@@ -40,7 +41,11 @@ public class ControlKeyTests
         host.Step(30);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
 
-        // The next real key does.
+        // The next real key does (once the escape panel that Escape opened is closed again).
+        foreach (string key in held.Split('+')) host.ReleaseKey(key);
+        host.Step();
+        foreach (var panel in host.Engine.FindAllOfType<OrbitBrawl.Game.Menus.PausePanel>()) panel.Resume();
+        host.Step(3);
         host.HoldKey("Q");
         host.Step(120);
         Assert.Equal(1f, host.Engine.Time.TimeScale);

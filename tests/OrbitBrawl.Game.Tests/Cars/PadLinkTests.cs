@@ -95,6 +95,23 @@ public class PadLinkTests
     }
 
     [Fact]
+    public void A_linked_pads_Start_opens_the_escape_panel_while_the_match_runs_and_an_unlinked_one_does_nothing()
+    {
+        using var host = ArenaHost(2, bots: true, fill: 4);
+        Plug(host, 6, true);
+        Plug(host, 8, true);
+        host.Step();
+        Tap(host, 6, "A");
+        host.RunFor(2);
+
+        Tap(host, 8, "Start");
+        Assert.Empty(host.Engine.FindAllOfType<OrbitBrawl.Game.Menus.PausePanel>());
+        Tap(host, 6, "Start");
+        Assert.Single(host.Engine.FindAllOfType<OrbitBrawl.Game.Menus.PausePanel>());
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_card_can_be_dismissed_with_Enter_and_the_pad_still_links_back_later()
     {
         using var host = ArenaHost(2, bots: false, fill: 0);
