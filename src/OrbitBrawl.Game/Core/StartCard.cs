@@ -15,6 +15,7 @@ internal sealed class StartCard : Behaviour
 {
     public Label? modeText;
     public Label? goalText;
+    public Label? howText;
     public SceneObject[] keyChips = [];
     public Label[] keyTexts = [];
     public Label[] nameTexts = [];
@@ -38,6 +39,7 @@ internal sealed class StartCard : Behaviour
         var mode = roster.Mode;
         if (modeText != null) modeText.text = ModeTitle(mode);
         if (goalText != null) goalText.text = Goal(mode, GameManager.Instance?.multiplayerTargetScore ?? 0);
+        if (howText != null) howText.text = How(mode);
         for (int i = 0; i < keyChips.Length; i++)
         {
             keyChips[i].SetActive(roster.IsPerson(i));
@@ -99,6 +101,11 @@ internal sealed class StartCard : Behaviour
         MatchMode.LastManStanding => "LAST ONE STANDING",
         _ => "BEAT YOUR BEST",
     };
+
+    /// <summary>How to get there: the throttle, then what scores (or, alone, what to stay clear of).</summary>
+    public static string How(MatchMode mode) => mode == MatchMode.SinglePlayer
+        ? "HOLD YOUR KEY TO SPEED ROUND · STAY ALIVE AS LONG AS YOU CAN"
+        : "HOLD YOUR KEY TO SPEED ROUND · LAND ON A CAR TO DESTROY IT";
 
     /// <summary>"P1" under the key, with a second key beside it when there is one ("P1 · OR SPACE").</summary>
     public static string NameLine(int playerID, string? secondKey) =>

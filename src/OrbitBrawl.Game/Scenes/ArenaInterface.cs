@@ -165,7 +165,7 @@ internal static class ArenaInterface
             var rows = new Rows(card, top: 30f, width: 900f, gap: 0f);
             rows.Row("Mode", 44f, o => texts.modeText = o.Add(Caption("", 34f)), gapBelow: 4f);
             rows.Row("Goal", 96f, o => texts.goalText = o.Add(Text("", 84f)), gapBelow: 6f);
-            rows.Row("How", 40f, o => o.Add(Caption("HOLD YOUR KEY TO SPEED ROUND · LAND ON A CAR TO DESTROY IT", 26f)), gapBelow: 24f);
+            rows.Row("How", 40f, o => texts.howText = o.Add(Caption("", 26f)), gapBelow: 24f);
             // Two rows of five at most, in a column that closes up when the second row has nobody.
             texts.keyColumn = rows.Row("Keys", 2 * 150f + 8f, column =>
             {

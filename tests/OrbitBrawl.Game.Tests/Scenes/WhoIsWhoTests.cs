@@ -82,6 +82,7 @@ public class WhoIsWhoTests
         host.Step(5);
         var card = host.Engine.Find("Start Card")!.GetBehaviour<StartCard>()!;
         Assert.Equal((mode, goal), (card.modeText!.text, card.goalText!.text));
+        Assert.Equal(people == 1 && !bots, card.howText!.text.Contains("STAY ALIVE", StringComparison.Ordinal));
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i < people), card.keyChips.Select(c => c.ActiveSelf));
         var shown = Enumerable.Range(0, people).Select(i => card.keyTexts[i].text).ToArray();
         Assert.Equal(ControlKeys.DefaultKeys.Take(people), shown);
