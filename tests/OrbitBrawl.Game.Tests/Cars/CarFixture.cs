@@ -76,6 +76,10 @@ internal static class CarFixture
         return camera;
     }
 
+    /// <summary>The car of player <paramref name="playerID"/> in the host's scene (exactly one).</summary>
+    public static PlayerMovement CarOf(HeadlessHost host, int playerID) =>
+        Assert.Single(host.Engine.FindAllOfType<PlayerMovement>(), c => c.GetPlayerID() == playerID);
+
     /// <summary>
     /// A car as the arena builds one, stripped to what the rules read: body, collider, sound, a body sprite,
     /// the protection ring (with its blink) and the bot driver switched off. Its first run moves it to radius 13.

@@ -5,6 +5,8 @@ using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Storage;
 
+using static OrbitBrawl.Game.Tests.Cars.CarFixture;
+
 namespace OrbitBrawl.Game.Tests.Cars;
 
 /// <summary>The keys people drive with at one keyboard: the default table, the stored rebinding, and what starts a match.</summary>
@@ -23,9 +25,6 @@ public class ControlKeyTests
         host.Step();
         return host;
     }
-
-    private static PlayerMovement Car(HeadlessHost host, int playerID) =>
-        Assert.Single(host.Engine.FindAllOfType<PlayerMovement>(), c => c.GetPlayerID() == playerID);
 
     [Theory]
     [InlineData("Escape")]
@@ -75,14 +74,14 @@ public class ControlKeyTests
         host.ReleaseKey("Home");
         host.HoldKey(ControlKeys.SpaceKey);
         host.Step(3);
-        Assert.True(Car(host, 0).IsMovingForward);
+        Assert.True(CarOf(host, 0).IsMovingForward);
         Assert.All(host.Engine.FindAllOfType<PlayerMovement>().Where(c => c.GetPlayerID() != 0), c => Assert.False(c.IsMovingForward));
 
         host.ReleaseKey(ControlKeys.SpaceKey);
         host.HoldKey("L");
         host.Step(3);
-        Assert.False(Car(host, 0).IsMovingForward);
-        if (people > 1) Assert.True(Car(host, 1).IsMovingForward);
+        Assert.False(CarOf(host, 0).IsMovingForward);
+        if (people > 1) Assert.True(CarOf(host, 1).IsMovingForward);
     }
 
     [Fact]
@@ -138,11 +137,11 @@ public class ControlKeyTests
         using var host = WaitingArena(3, 3, h => ControlKeys.Save(h.Engine.Preferences, 2, "K"));
         host.HoldKey("K");
         host.Step(130);
-        Assert.True(Car(host, 2).IsMovingForward);
+        Assert.True(CarOf(host, 2).IsMovingForward);
         host.ReleaseKey("K");
         host.HoldKey("Z");
         host.Step(3);
-        Assert.False(Car(host, 2).IsMovingForward);
+        Assert.False(CarOf(host, 2).IsMovingForward);
     }
 
     [Theory]

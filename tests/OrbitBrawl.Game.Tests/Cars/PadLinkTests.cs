@@ -10,9 +10,6 @@ namespace OrbitBrawl.Game.Tests.Cars;
 /// <summary>Gamepads linked to people by their A button, unplugged and plugged back in.</summary>
 public class PadLinkTests
 {
-    private static PlayerMovement Car(HeadlessHost host, int playerID) =>
-        Assert.Single(host.Engine.FindAllOfType<PlayerMovement>(), c => c.GetPlayerID() == playerID);
-
     private static Platform.Runtime.SceneObject Card(HeadlessHost host) => host.Engine.FindOfType<PadLinker>()!.disconnectCard!;
 
     private static void Plug(HeadlessHost host, int pad, bool plugged)
@@ -50,8 +47,8 @@ public class PadLinkTests
 
         host.HoldButton(7, "A");
         host.Step(3);
-        Assert.True(Car(host, 1).IsMovingForward);
-        Assert.False(Car(host, 0).IsMovingForward || Car(host, 2).IsMovingForward);
+        Assert.True(CarOf(host, 1).IsMovingForward);
+        Assert.False(CarOf(host, 0).IsMovingForward || CarOf(host, 2).IsMovingForward);
         host.ReleaseButton(7, "A");
 
         // Every person has a pad or a key: a fourth pad's A links nobody and drives nothing.

@@ -16,10 +16,7 @@ public class WhoIsWhoTests
 
     private static ScoreChip Marks(HeadlessHost host, int playerID) => Chip(host, playerID).GetBehaviour<ScoreChip>()!;
 
-    private static PlayerMovement Car(HeadlessHost host, int playerID) =>
-        Assert.Single(host.Engine.FindAllOfType<PlayerMovement>(), c => c.GetPlayerID() == playerID);
-
-    private static CarNameTag Names(HeadlessHost host, int playerID) => Car(host, playerID).GetBehaviour<CarNameTag>()!;
+    private static CarNameTag Names(HeadlessHost host, int playerID) => CarOf(host, playerID).GetBehaviour<CarNameTag>()!;
 
     [Fact]
     public void People_and_bots_are_named_apart_on_cars_chips_and_end_rows_and_the_leader_is_marked()
@@ -32,7 +29,7 @@ public class WhoIsWhoTests
         Assert.Equal("YOU · A", Names(host, 0).marker!.text);
         Assert.Equal("YOU · L", Names(host, 1).marker!.text);
         Assert.Null(Names(host, 2).marker);
-        Assert.False(Car(host, 3).SceneObject.Transform.Find("You Marker")!.SceneObject.ActiveSelf);
+        Assert.False(CarOf(host, 3).SceneObject.Transform.Find("You Marker")!.SceneObject.ActiveSelf);
 
         // Nobody leads a row of zeros; then the one ranked first does.
         Assert.All(Enumerable.Range(0, 4), i => Assert.False(Marks(host, i).IsLeaderMarked));
@@ -98,7 +95,7 @@ public class WhoIsWhoTests
     public void A_destroyed_car_shows_a_countdown_ring_where_it_comes_back()
     {
         using var host = ArenaHost(1, bots: true, fill: 4);
-        var car = Car(host, 2);
+        var car = CarOf(host, 2);
         var ring = car.returnCountdown!;
         Assert.False(ring.SceneObject.ActiveSelf);
 
@@ -121,7 +118,7 @@ public class WhoIsWhoTests
     public void In_last_man_standing_a_car_that_is_out_greys_out_its_chip()
     {
         using var host = ArenaHost(1, bots: true, fill: 4, lastManStanding: true);
-        Car(host, 2).KillPlayerTemporarly(0);
+        CarOf(host, 2).KillPlayerTemporarly(0);
         host.Step();
         Assert.True(Marks(host, 2).IsOutMarked);
         Assert.Equal(0.3f, Chip(host, 2).GetBehaviour<CanvasGroup>()!.alpha);
