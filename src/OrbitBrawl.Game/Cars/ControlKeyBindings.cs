@@ -27,8 +27,11 @@ internal sealed class ControlKeyBindings : Behaviour
     /// <summary>The binding name of person <paramref name="playerID"/>'s button: "Player1" for player 0.</summary>
     public static string PlayerBinding(int playerID) => "Player" + PlayerNames.Number(playerID);
 
-    /// <summary>What a pad player's chip shows: the pad's number and its A button.</summary>
-    public static string PadHint(int pad) => "PAD " + PlayerNames.Number(pad) + " (A)";
+    /// <summary>What a pad player's chip shows: the A button, drawn on the button's green (the interface's pad chip).</summary>
+    public const string PadHint = PadButton;
+
+    /// <summary>How the start card names a linked pad: "PAD 8" for pad 7.</summary>
+    public static string PadName(int pad) => "PAD " + PlayerNames.Number(pad);
 
     /// <summary>"SPACE" for player 1 when a person drives it: the second key the start card shows.</summary>
     public static string? SecondKeyHint(PlayerCountManager roster, int playerID) =>
@@ -76,8 +79,8 @@ internal sealed class ControlKeyBindings : Behaviour
 
     private static void BindPad(ButtonBindings bindings, int pad, string name, bool alsoOnePlayer)
     {
-        bindings.BindPadButton(pad, PadButton, name, PadHint(pad));
-        if (alsoOnePlayer) bindings.BindPadButton(pad, PadButton, OnePlayerBinding, PadHint(pad));
+        bindings.BindPadButton(pad, PadButton, name, PadHint);
+        if (alsoOnePlayer) bindings.BindPadButton(pad, PadButton, OnePlayerBinding, PadHint);
     }
 
     private void Unbind(ButtonBindings bindings)

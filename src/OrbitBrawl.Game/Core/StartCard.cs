@@ -82,7 +82,9 @@ internal sealed class StartCard : Behaviour
         {
             if (!roster.IsPerson(i)) continue;
             keyTexts[i].text = bindings.HintFor(single ?? ControlKeyBindings.PlayerBinding(i)) ?? "";
-            if (i < nameTexts.Length) nameTexts[i].text = NameLine(i, ControlKeyBindings.SecondKeyHint(roster, i));
+            int pad = PadLinks.For(Engine).PadOf(i);
+            string? also = pad >= 0 ? ControlKeyBindings.PadName(pad) : ControlKeyBindings.SecondKeyHint(roster, i);
+            if (i < nameTexts.Length) nameTexts[i].text = NameLine(i, also, pad >= 0);
         }
     }
 
@@ -107,7 +109,7 @@ internal sealed class StartCard : Behaviour
         ? "HOLD YOUR KEY TO SPEED ROUND · STAY ALIVE AS LONG AS YOU CAN"
         : "HOLD YOUR KEY TO SPEED ROUND · LAND ON A CAR TO DESTROY IT";
 
-    /// <summary>"P1" under the key, with a second key beside it when there is one ("P1 · OR SPACE").</summary>
-    public static string NameLine(int playerID, string? secondKey) =>
-        secondKey == null ? PlayerNames.Short(playerID) : PlayerNames.Short(playerID) + " · OR " + secondKey;
+    /// <summary>"P1" under the key, with a second key beside it ("P1 · OR SPACE") or the pad it is on ("P2 · PAD 8").</summary>
+    public static string NameLine(int playerID, string? also, bool isPad = false) =>
+        also == null ? PlayerNames.Short(playerID) : PlayerNames.Short(playerID) + (isPad ? " · " : " · OR ") + also;
 }

@@ -70,6 +70,15 @@ public sealed class ButtonBindings
         return null;
     }
 
+    /// <summary>Whether the first binding of the name is a gamepad button: its chip is drawn as the pad's button.</summary>
+    public bool IsPadHint(string bindingName)
+    {
+        if (string.IsNullOrEmpty(bindingName)) return false;
+        foreach (var b in Entries)
+            if (b.Name == bindingName) return b.PadButton != null;
+        return false;
+    }
+
     public bool IsKeyBound(string key)
     {
         foreach (var b in Entries)

@@ -41,9 +41,10 @@ public class PadLinkTests
         Tap(host, 7, "A");
         Tap(host, 7, "A"); // pressing again keeps the link
         Assert.Equal((0, 1), (links.PlayerOf(12), links.PlayerOf(7)));
-        Assert.Equal("PAD 13 (A)", bindings.HintFor(ControlKeyBindings.PlayerBinding(0)));
-        Assert.Equal("PAD 8 (A)", bindings.HintFor(ControlKeyBindings.PlayerBinding(1)));
-        Assert.Equal("Z", bindings.HintFor(ControlKeyBindings.PlayerBinding(2)));
+        // The chips show the pad's A (drawn as the pad's button) for pad players, the key for the others.
+        Assert.Equal(("A", true), (bindings.HintFor(ControlKeyBindings.PlayerBinding(0)), bindings.IsPadHint(ControlKeyBindings.PlayerBinding(0))));
+        Assert.Equal(("A", true), (bindings.HintFor(ControlKeyBindings.PlayerBinding(1)), bindings.IsPadHint(ControlKeyBindings.PlayerBinding(1))));
+        Assert.Equal(("Z", false), (bindings.HintFor(ControlKeyBindings.PlayerBinding(2)), bindings.IsPadHint(ControlKeyBindings.PlayerBinding(2))));
 
         host.HoldButton(7, "A");
         host.Step(3);
@@ -58,6 +59,23 @@ public class PadLinkTests
         Plug(host, 4, true);
         Tap(host, 4, "A");
         Assert.Equal(-1, links.PlayerOf(4));
+    }
+
+    [Fact]
+    public void Pads_linked_before_the_arena_loads_show_on_the_start_card()
+    {
+        using var host = TestHost.New(setup: h =>
+        {
+            h.Engine.RegisterService(new RosterRequest { PlayerCount = 3, BotEnabled = false });
+            h.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
+            PadLinks.For(h.Engine).Link(2, 1);
+        });
+        host.Engine.Input.SetPadConnected(2, true);
+        Assert.True(host.LoadScene(ArenaScene.Name));
+        host.Step(2);
+        var card = host.Engine.FindOfType<StartCard>()!;
+        Assert.Equal(["A", "A", "Z"], card.keyTexts.Take(3).Select(t => t.text));
+        Assert.Equal(["P1 · OR SPACE", "P2 · PAD 3", "P3"], card.nameTexts.Take(3).Select(t => t.text));
     }
 
     [Fact]
