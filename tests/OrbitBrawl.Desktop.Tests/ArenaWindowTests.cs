@@ -8,6 +8,7 @@ using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The program started plainly opens the main menu; a quick match goes straight to the arena, standing still until the first key.</summary>
+[Collection(WindowCollection.Name)]
 public class ArenaWindowTests
 {
     [SkippableFact]

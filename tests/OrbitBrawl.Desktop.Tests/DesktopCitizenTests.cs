@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The program as the system sees it: what it leaves behind, how it answers a signal, what it says about itself.</summary>
+[Collection(WindowCollection.Name)]
 public class DesktopCitizenTests
 {
     [Fact]

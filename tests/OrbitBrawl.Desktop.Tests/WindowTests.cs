@@ -2,6 +2,7 @@
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The real program in a real window, drawing the DrawTest picture into a screenshot.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     private const int Near = 12;
