@@ -202,11 +202,11 @@ internal static class ArenaInterface
 
     /// <summary>The card a match waits behind when a linked gamepad is unplugged: the pad back, or "PLAY ON" (focused, so Enter does it) goes on.</summary>
     private static void BuildDisconnectCard(SceneObject root, PadLinker linker) =>
-        linker.disconnectCard = root.Element("Pad Disconnected", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 330f), card =>
+        linker.disconnectCard = root.Element("Pad Disconnected", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 330f), card =>
         {
             card.Add(RoundedBox(PanelFill, 1.6f));
-            var rows = new Rows(card, top: 34f, width: 920f, gap: 10f);
-            rows.Row("Title", 80f, o => o.Add(Text("CONTROLLER DISCONNECTED", 64f)));
+            var rows = new Rows(card, top: 34f, width: 980f, gap: 10f);
+            rows.Row("Title", 80f, o => o.Add(Text("CONTROLLER DISCONNECTED", 54f)));
             rows.Row("Line", 44f, o => linker.disconnectText = o.Add(Caption("", 28f)), gapBelow: 24f);
             rows.Row("Play On", 88f, o =>
             {
