@@ -1,8 +1,11 @@
 using OrbitBrawl.Game.Content;
+using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Game.Scenes.Menus;
+using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Storage;
 using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 
 namespace OrbitBrawl.Desktop.Tests;
@@ -17,6 +20,7 @@ public class ArenaWindowTests
         Display.Require();
         using var temp = new TempFolder();
         string shot = temp["menu.png"];
+        NotTheFirstLaunch(temp["data"]);
 
         var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
@@ -35,6 +39,7 @@ public class ArenaWindowTests
         Display.Require();
         using var temp = new TempFolder();
         string shot = temp["arena.png"];
+        NotTheFirstLaunch(temp["data"]);
 
         var (code, stdout, stderr) = await ProgramRun.Run(["--players", "1", "--bots", "off", "--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
@@ -51,5 +56,28 @@ public class ArenaWindowTests
         var button = PlayerPalette.Factory[0].WithAlpha(0.92f);
         AssertColour(image, 975, 665, Over(button, GameHost.Background), "the one-person button");
         AssertColour(image, 1274, 6, GameHost.Background, "the background", tolerance: 40);
+    }
+
+    [SkippableFact]
+    public async Task The_first_launch_asks_for_a_profile_over_the_main_menu()
+    {
+        Display.Require();
+        using var temp = new TempFolder();
+        string shot = temp["first.png"];
+
+        var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--frames", "10", "--data-dir", temp["data"]]);
+
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.Contains("logging in", File.ReadAllText(temp["data/orbit-brawl.log"]));
+        var image = Image.Load(shot);
+        // The sign-in card covers the middle of the menu.
+        AssertColour(image, 640, 300, new Color(0.09f, 0.11f, 0.22f), "the sign-in card", tolerance: 30);
+    }
+
+    // The first launch asks for a profile over whatever opens first (see the last test); these look at what is under it.
+    private static void NotTheFirstLaunch(string dataFolder)
+    {
+        using var prefs = PreferencesStore.Open(dataFolder, GameHost.Storage, new DebugLog());
+        prefs.SetInt(PreferenceKeys.FirstSocialLogin, 0);
     }
 }

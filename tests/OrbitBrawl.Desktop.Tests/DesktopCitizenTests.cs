@@ -46,7 +46,8 @@ public class DesktopCitizenTests
         await ProgramRun.WaitForExit(process, stderr);
 
         Assert.True(process.ExitCode == 0, "exit " + process.ExitCode + ": " + await stderr);
-        Assert.EndsWith("Closing: SIGTERM received", File.ReadAllLines(log).Last(l => l.Length > 0));
+        // The close went the ordinary way: logged, then the scene's own shutdown lines, all in the file.
+        Assert.Contains(File.ReadAllLines(log), l => l.EndsWith("Closing: SIGTERM received", StringComparison.Ordinal));
         await stdout;
     }
 

@@ -19,12 +19,3 @@ internal static class Display
     }
 }
 
-/// <summary>
-/// The tests that open a window share one X display: run side by side, windows overlap, and the covered
-/// parts of a window's picture are not its own to read back. They run one after another.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Windows on one display";
-}

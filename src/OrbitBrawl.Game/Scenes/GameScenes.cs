@@ -15,6 +15,7 @@ public static class GameScenes
         registry.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         registry.Register(ArenaScene.Name, ArenaScene.Build);
         MenuScenes.Register(registry);
+        registry.Register(ServicesPreviewScene.Name, ServicesPreviewScene.Build);
     }
 
     /// <summary>The scene a run opens in without a scene asked for: the main menu, or the arena straight away for a quick match.</summary>

@@ -47,7 +47,7 @@ public static class CommandLine
             .Append("       ").Append(programName).Append(" --headless --scene NAME [--frames N | --seconds S]").Append(extra).Append(" [options]\n\nOptions:\n");
         int width = all.Max(static o => Label(o).Length) + 2;
         foreach (var option in all) text.Append("  ").Append(Label(option).PadRight(width)).Append(option.Description).Append('\n');
-        text.Append("\nExit codes: 0 a clean run; 1 the run failed (unknown scene, errors logged, report or screenshot not written, no display); 2 a bad command line.\n");
+        text.Append("\nExit codes: 0 a clean run (closing on Ctrl+C or SIGTERM too); 1 the run failed (unknown scene, errors logged, report or screenshot not written, no display); 2 a bad command line.\n");
         return text.ToString();
     }
 
