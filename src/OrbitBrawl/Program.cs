@@ -2,6 +2,9 @@ using OrbitBrawl;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Window;
+
+WindowsConsole.AttachToParent();
 
 // Everything but the process itself lives in the libraries, where the tests reach it.
 var host = GameHost.Configuration();

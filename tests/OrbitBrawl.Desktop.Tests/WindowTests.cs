@@ -1,19 +1,18 @@
-using Xunit.Abstractions;
 
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The real program in a real window, drawing the DrawTest picture into a screenshot.</summary>
 [Collection(WindowCollection.Name)]
-public class WindowTests(ITestOutputHelper output)
+public class WindowTests
 {
     private const int Near = 12;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
     public async Task The_screenshot_shows_the_test_picture_the_right_way_up(int width, int height)
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         string shot = temp["shots/draw.png"];
 
@@ -62,10 +61,10 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Equal(0, CountBright(image, 0, (int)textTop, 28, 56));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_screenshot_that_cannot_be_written_fails_with_a_message()
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         Directory.CreateDirectory(temp["taken.png"]);
 

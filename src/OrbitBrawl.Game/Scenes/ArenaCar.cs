@@ -19,6 +19,14 @@ namespace OrbitBrawl.Game.Scenes;
 /// </summary>
 internal static class ArenaCar
 {
+    private static TextRenderer NameText(float size, Color color) => new()
+    {
+        fontSize = size,
+        color = color,
+        sortingLayerName = SortingLayers.Effects,
+        sortingOrder = 20,
+    };
+
     /// <summary>The car, at the origin: the caller places it.</summary>
     public static SceneObject Build(Engine engine, GameSprites sprites, SoundEffects sounds, int playerID, SceneObject deathEffect)
     {
@@ -101,7 +109,7 @@ internal static class ArenaCar
             mark.SetActive(false);
         });
         car.Add(new BotController { Enabled = false });
-        car.Add(new FollowsBodyVisibility { body = bodySprite, renderers = dressing, trail = trail });
+        var visibility = car.Add(new FollowsBodyVisibility { body = bodySprite, renderers = dressing, trail = trail });
 
         car.Child("Laser", laser =>
         {
@@ -124,6 +132,21 @@ internal static class ArenaCar
                 glow.Add(new LaserGlow { beam = beam });
             });
         });
+
+        // Who drives it, upright over the car: "P1" or "BOT", and "YOU" with the key at the start.
+        var names = car.Add(new CarNameTag());
+        car.Child("Name Tag", o => names.tag = o.Add(NameText(0.8f, Color.White)));
+        car.Child("You Marker", o => names.marker = o.Add(NameText(0.85f, Color.White)));
+        visibility.renderers = [.. dressing, names.tag!, names.marker!];
+
+        // Where and when a destroyed car comes back: a closing ring with the seconds left.
+        movement.returnCountdown = car.Child("Return", o =>
+        {
+            var countdown = o.Add(new ReturnCountdown());
+            o.Child("Ring", ring => countdown.ring = ring.Add(new SpriteRenderer { sprite = sprites.Ring, blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects }));
+            o.Child("Seconds", text => countdown.seconds = text.Add(NameText(1.1f, Color.White)));
+            o.SetActive(false);
+        }).GetBehaviour<ReturnCountdown>();
         return car;
     }
 }
