@@ -25,9 +25,9 @@ internal static class BalanceBenchmark
         int races = args.Length > 0 && int.TryParse(args[0], out int n) ? n : Races;
         string? only = args.Length > 1 ? args[1] : null;
         bool fair = true;
-        foreach (var level in ArenaLevels.All)
+        foreach (var level in ArenaLevels.Multiplayer)
         {
-            if (level.Kind != SceneKind.Arena || (only != null && level.Name != only)) continue;
+            if (only != null && level.Name != only) continue;
             var timer = Stopwatch.StartNew();
             int idleWins = 0, unfinished = 0;
             var ends = new List<double>();
@@ -53,6 +53,8 @@ internal static class BalanceBenchmark
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = seed, FrameTime = FrameTime });
         host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = true, MinPlayersBotFillCount = Cars, IsLastManStanding = false });
+        // Nobody dismisses tips here: no tutorials, as in any headless run.
+        host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
         host.LoadScene(scene);
         host.HoldKey("Home");
         host.Step();

@@ -10,7 +10,7 @@ public static class Program
         ("window", "the showcase and a ten-car arena in a 1280×720 window (needs a display): frame and CPU p99, bytes per steady frame, GPU batches", WindowBenchmark.Run),
         ("window-scene", "one scene of the window benchmark in this process: showcase or arena, then seconds", WindowBenchmark.RunOne),
         ("balance", "twenty seeded four-car score races per multiplayer arena with one person who never presses: idle wins and median end", BalanceBenchmark.Run),
-        ("match", "a full ten-car arena match headless: game seconds per wall second, bytes per quiet frame and per event frame", MatchBenchmark.Run),
+        ("match", "full ten-car matches headless in the starter and the two busiest arenas: game seconds per wall second, physics share, bytes per quiet frame and per event frame", MatchBenchmark.Run),
         ("input", "frames from a key press to the car's motion (worst of 100 presses, headless) and the first window frame's size (needs a display)", InputBenchmark.Run),
         ("first-frame", "the window part of the input benchmark, in this process", InputBenchmark.RunFirstFrame),
         ("startup", "time from start to the first presented frame, plain and ReadyToRun publishes, median of 5 (needs a display)", StartupBenchmark.Run),

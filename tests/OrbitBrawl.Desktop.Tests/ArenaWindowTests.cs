@@ -8,19 +8,18 @@ using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Storage;
-using Xunit.Abstractions;
 using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The program started plainly opens the main menu; a quick match goes straight to the arena, standing still until the first key.</summary>
 [Collection(WindowCollection.Name)]
-public class ArenaWindowTests(ITestOutputHelper output)
+public class ArenaWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public async Task Without_a_scene_the_program_opens_the_main_menu()
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         string shot = temp["menu.png"];
         NotTheFirstLaunch(temp["data"]);
@@ -28,7 +27,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
         var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
-        Assert.Contains("on scene " + MenuScenes.MainMenu, stderr + stdout);
+        Assert.Contains("on scene " + MenuScenes.MainMenu, File.ReadAllText(temp["data/orbit-brawl.log"]));
         var image = Image.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         // The quit button at the foot of the menu column, left of the planet.
@@ -36,10 +35,10 @@ public class ArenaWindowTests(ITestOutputHelper output)
         AssertColour(image, 918, 410, ArenaDressing.PlanetCore, "the planet beside the menu", tolerance: 40);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_quick_match_opens_the_arena_with_one_person_and_the_one_person_button()
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         string shot = temp["arena.png"];
         NotTheFirstLaunch(temp["data"]);
@@ -47,12 +46,14 @@ public class ArenaWindowTests(ITestOutputHelper output)
         var (code, stdout, stderr) = await ProgramRun.Run(["--players", "1", "--bots", "off", "--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
-        Assert.Contains("on scene " + ArenaScene.Name, stderr + stdout);
+        // The log file has it all; the terminal is spared info lines without --verbose.
+        Assert.Contains("on scene " + ArenaScene.Name, File.ReadAllText(temp["data/orbit-brawl.log"]));
+        Assert.DoesNotContain("on scene", stderr + stdout);
         var image = Image.Load(shot);
         Assert.True(image.DistinctColours() > 300, "only " + image.DistinctColours() + " colours: the arena is missing");
 
-        // The single-player camera keeps the car in the middle, 13 units out: the planet sits at the foot of the window.
-        AssertColour(image, 680, 705, ArenaDressing.PlanetCore, "the centre's core");
+        // The start card over the middle, until the first press.
+        AssertColour(image, 400, 470, Over(ArenaInterface.PanelFill.WithAlpha(0.86f), GameHost.Background), "the start card", tolerance: 30);
         // The one-person button in the bottom-right corner, in player 1's colour.
         var button = PlayerPalette.Factory[0].WithAlpha(0.92f);
         AssertColour(image, 975, 665, Over(button, GameHost.Background), "the one-person button");
@@ -64,10 +65,10 @@ public class ArenaWindowTests(ITestOutputHelper output)
     /// engine lays them out for that window (the headless layout of the same scene and roster), all of them
     /// inside the window: the chips in two lines at the top, the buttons in two rows at the bottom.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public async Task A_tall_window_shows_every_chip_and_button_where_the_layout_puts_them_inside_the_window()
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         const int width = 720, height = 1280, people = 10;
         using var temp = new TempFolder();
         string shot = temp["tall.png"];
@@ -111,17 +112,17 @@ public class ArenaWindowTests(ITestOutputHelper output)
         Assert.Equal(2, rows.Count);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_first_launch_asks_for_a_profile_over_the_main_menu()
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         string shot = temp["first.png"];
 
         var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--frames", "10", "--data-dir", temp["data"]]);
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
-        Assert.Contains("logging in", stderr + stdout);
+        Assert.Contains("logging in", File.ReadAllText(temp["data/orbit-brawl.log"]));
         var image = Image.Load(shot);
         // The sign-in card covers the middle of the menu.
         AssertColour(image, 640, 300, new Color(0.09f, 0.11f, 0.22f), "the sign-in card", tolerance: 30);

@@ -1,45 +1,29 @@
 using System.Numerics;
 using OrbitBrawl.Platform.Routines;
-using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Arena;
 
 /// <summary>
 /// Places one copy at a time at a random point of the ring between <see cref="minRadius"/> and
-/// <see cref="maxRadius"/> round its own position, every <see cref="maxSpawnTimer"/> (rescaled by the
-/// number of cars at its first run), while it has fewer than <see cref="maxObjectCount"/> direct children;
-/// when full it looks again three times as often. The match end stops it; a spawner disabled any other
-/// way places nothing either.
+/// <see cref="maxRadius"/> round its own position, every <see cref="ObjectSpawner.maxSpawnTimer"/>, while
+/// it has fewer than <see cref="maxObjectCount"/> direct children; when full it looks again three times as
+/// often. The first copy does not look at the number of children.
 /// </summary>
-internal sealed class CircleFillSpawner : Behaviour
+internal sealed class CircleFillSpawner : ObjectSpawner
 {
     /// <summary>Draws after the first before the last one is taken whatever its distance.</summary>
     public const int ExtraDraws = 30;
 
-    public SceneObject? spawnableTemplate;
     public int maxObjectCount = 14;
     public float minRadius = 1f;
     public float maxRadius = 6f;
-    public float firstSpawnTimer;
-    public float maxSpawnTimer = 7f;
     public bool keepSpawningObjects = true;
-    public bool moreObjectsOnMorePlayers = true;
-    public bool fewerObjectsOnMorePlayers;
 
-    /// <summary>When not empty, each copy is one of these, picked by <see cref="templateWeights"/> (equal chances without them).</summary>
-    public SceneObject[] spawnableTemplates = [];
-    public float[] templateWeights = [];
+    protected override bool KeepsSpawning => keepSpawningObjects;
 
-    /// <summary>How the run's tallies count the copies; unset, by the template's tag (untagged: a bonus object).</summary>
-    public SpawnKind? countedAs;
+    protected override string FirstSpawnMethod => nameof(SpawnObject);
 
-    protected override void OnStart()
-    {
-        maxSpawnTimer = Spawning.ScaledInterval(maxSpawnTimer, moreObjectsOnMorePlayers, fewerObjectsOnMorePlayers);
-        // The first copy does not look at the number of children.
-        Invoke(nameof(SpawnObject), firstSpawnTimer);
-        if (keepSpawningObjects) StartRoutine(KeepSpawningObjects());
-    }
+    protected override IEnumerator<Wait> KeepSpawning() => KeepSpawningObjects();
 
     public IEnumerator<Wait> KeepSpawningObjects()
     {
@@ -74,7 +58,4 @@ internal sealed class CircleFillSpawner : Behaviour
         var u = Engine.Random.InsideUnitCircle();
         return c + new Vector3(u.X * maxRadius, u.Y * maxRadius, 0f);
     }
-
-    public void SpawnCircleOnPosition(Vector3 position) =>
-        Spawning.Place(this, Spawning.Pick(Engine, spawnableTemplate, spawnableTemplates, templateWeights), position, countedAs);
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using OrbitBrawl.Game.Cameras;
+using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Events;
 using OrbitBrawl.Platform.Physics;
@@ -16,7 +18,7 @@ namespace OrbitBrawl.Game.Arena;
 /// any of that, when it reaches the border (or the centre, with <see cref="destroyInCenter"/>). It sits on
 /// the same object as its trigger collider, where the contacts arrive.
 /// </summary>
-internal sealed class JumperAndEnemyScript : Behaviour
+internal sealed class JumperAndEnemyScript : Behaviour, IActivatedByPlayer
 {
     /// <summary>How far from <see cref="objectToKill"/> a neighbour's collider may reach and still be set off.</summary>
     public const float NeighbourRadius = 0.4f;
@@ -41,6 +43,9 @@ internal sealed class JumperAndEnemyScript : Behaviour
     private List<Collider2D>? myNeighbours;
 
     public bool IsJumper => SceneObject.CompareTag(ArenaTags.Jumper);
+
+    /// <summary>What a pickup wired into <see cref="additionalEventsOnActivate"/> reads: the car that set it off.</summary>
+    public int ActivatedByPlayerID => activatedByPlayerID;
 
     protected override void OnStart()
     {
@@ -106,7 +111,7 @@ internal sealed class JumperAndEnemyScript : Behaviour
     {
         var o = other.SceneObject;
         if (destroyInCenter && o.CompareTag(ArenaTags.Center)) DestroyObject();
-        if (o.CompareTag(ArenaTags.Border)) DestroyObject();
+        if (o.CompareTag(ArenaTags.Border) && BorderController.IsLeavingView(o, Transform.Position)) DestroyObject();
     }
 
     private SceneObject Target => objectToKill ?? SceneObject;

@@ -44,6 +44,9 @@ internal sealed class ScoreMultiplier : Behaviour
 
     public int Owner => owner;
 
+    /// <summary>How many times the gate was opened, an open gate's fresh fade included.</summary>
+    public int Openings { get; private set; }
+
     protected override void OnStart()
     {
         owner = PlayerID.Of(this);
@@ -82,6 +85,7 @@ internal sealed class ScoreMultiplier : Behaviour
         if (point1 != null) myLineRenderer.SetPosition(0, point1.Transform.Position);
         if (point2 != null) myLineRenderer.SetPosition(1, point2.Transform.Position);
         if (myCollider != null) myCollider.Enabled = true;
+        Openings++;
         StartRoutine(ShowDesiredColor());
     }
 

@@ -9,8 +9,7 @@ namespace OrbitBrawl.Game.Cameras;
 /// left and right edges, beside the arena's circle. Portrait (a phone held upright, where the sides are
 /// too narrow for a column beside the circle): two rows along the bottom edge, under the circle, with
 /// slightly narrower buttons so five fit across the narrowest phone. The groups' own row layouts then line
-/// up whichever buttons are in use. Bands across the window narrow to keep clear of the columns. It acts
-/// only when the shape flips, before the groups' layouts run.
+/// up whichever buttons are in use. It acts only when the shape flips, before the groups' layouts run.
 /// </summary>
 internal sealed class ControlButtonsFit : Behaviour
 {
@@ -24,9 +23,6 @@ internal sealed class ControlButtonsFit : Behaviour
     public SceneObject? firstGroup;
     public SceneObject? secondGroup;
 
-    /// <summary>Bands across the window (the start hint) that keep clear of the columns when there are columns.</summary>
-    public UiRect[] besideColumns = [];
-
     /// <summary>Reference pixels between the groups and the window's edges.</summary>
     public float margin = 40f;
 
@@ -39,9 +35,6 @@ internal sealed class ControlButtonsFit : Behaviour
         portrait = tall;
         Arrange(firstGroup, 0, tall);
         Arrange(secondGroup, 1, tall);
-        float inset = tall ? margin : 2f * margin + ColumnButtonWidth;
-        foreach (var band in besideColumns)
-            band.sizeDelta = new Vector2(-2f * inset, band.sizeDelta.Y);
     }
 
     private void Arrange(SceneObject? group, int index, bool tall)

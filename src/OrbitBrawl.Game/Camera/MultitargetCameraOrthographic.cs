@@ -39,7 +39,10 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
         if (PlayerCountManager.Instance!.GetTotalPlayerCount() == 1) Enabled = false;
         m_Camera = GetBehaviour<RenderCamera>() ?? GetBehaviourInChildren<RenderCamera>();
         if (usePlayerTag) GatherPlayers();
-        myCovers = Engine.FindAllOfType<ViewCover>();
+        // Hidden ones too: a cover may show later (the leader's pill).
+        var covers = new List<ViewCover>();
+        Engine.FindAllInMemory(covers);
+        myCovers = covers.ToArray();
     }
 
     protected override void OnPhysicsStep()

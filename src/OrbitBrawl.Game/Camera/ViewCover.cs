@@ -13,15 +13,12 @@ internal sealed class ViewCover : Behaviour
     private UiRect? myRect;
     private Graphic? myGraphic;
 
-    protected override void OnCreate()
-    {
-        myRect = GetBehaviour<UiRect>();
-        myGraphic = GetBehaviour<Graphic>();
-    }
-
     /// <summary>Adds what this element covers, as fractions of a <paramref name="width"/> × <paramref name="height"/> window, to <paramref name="insets"/>.</summary>
     public void AddTo(ref ViewInsets insets, float width, float height)
     {
+        // Looked up on first use: a cover that starts hidden (the leader's pill) has had no creation call yet.
+        myRect ??= GetBehaviour<UiRect>();
+        myGraphic ??= GetBehaviour<Graphic>();
         if (myRect == null || !SceneObject.ActiveInHierarchy || myGraphic is { Enabled: false }) return;
         var r = myRect.WindowRect;
         if (r.Width <= 0f || r.Height <= 0f || width <= 0f || height <= 0f) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Physics;
 using OrbitBrawl.Platform.Rendering;
@@ -75,6 +76,7 @@ internal sealed class PlayerLaserLine : Behaviour
             {
                 car.KillPlayerTemporarly(playerID);
                 Log.Info("i (" + o.Name + ") died by laser line");
+                ArenaCounters.Of(Engine).CountDeath(DeathCause.Laser);
             }
         }
         if (o.Tag == ArenaTags.Projectile && o.GetBehaviourInParent<PlayerID>() is { } owner && owner.playerID != playerID) Destroy(o);

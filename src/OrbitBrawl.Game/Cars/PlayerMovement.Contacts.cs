@@ -133,6 +133,7 @@ internal sealed partial class PlayerMovement
         yield return Wait.EndOfFrame;
 
         SetPlayerPositionCloseToCenter();
+        returnCountdown?.Begin(RespawnDelay, PlayerColors.Get(playerID));
         yield return Wait.Seconds(RespawnDelay);
 
         if (mySprite != null) mySprite.Enabled = true;

@@ -10,9 +10,9 @@ using OrbitBrawl.Platform.Services;
 namespace OrbitBrawl.Game.Core;
 
 /// <summary>
-/// Ends a match, once: it freezes the cars, fills and opens the end panel that fits the mode, reports a
-/// single-player score to the leaderboard, fires the arena's own end reactions and, 1.5 s later, tells
-/// the advertising side a match has finished. It also holds the score race's target. One per arena.
+/// Ends a match, once: it stops the spawners, the cars and the drifting bonus objects, fills and opens the
+/// end panel that fits the mode, reports a single-player score to the leaderboard, fires the arena's own
+/// end reactions and, 1.5 s later, tells the advertising side a match has finished. It also holds the score race's target. One per arena.
 /// </summary>
 internal sealed class GameManager : Behaviour
 {
@@ -35,8 +35,7 @@ internal sealed class GameManager : Behaviour
     public EventList eventsOnGameEnd = new();
 
     private readonly List<PlayerMovement> cars = new();
-    private readonly List<CircleFillSpawner> fillSpawners = new();
-    private readonly List<CircularSpawner> ringSpawners = new();
+    private readonly List<ObjectSpawner> spawners = new();
     private readonly List<BonusObjectMovementScript> drifters = new();
 
     public bool GameEnded => gameEnded;
@@ -78,22 +77,9 @@ internal sealed class GameManager : Behaviour
     /// </summary>
     public void StopSpawnersAndMovement()
     {
-        Engine.FindAllOfType(fillSpawners);
-        foreach (var spawner in fillSpawners)
-        {
-            spawner.StopAllRoutines();
-            spawner.CancelInvoke();
-            spawner.Enabled = false;
-        }
-        fillSpawners.Clear();
-        Engine.FindAllOfType(ringSpawners);
-        foreach (var spawner in ringSpawners)
-        {
-            spawner.StopAllRoutines();
-            spawner.CancelInvoke();
-            spawner.Enabled = false;
-        }
-        ringSpawners.Clear();
+        Engine.FindAllOfType(spawners);
+        foreach (var spawner in spawners) spawner.Stop();
+        spawners.Clear();
         Engine.FindAllOfType(cars);
         foreach (var car in cars)
         {

@@ -46,27 +46,35 @@ internal sealed class ArenaKit
     /// <summary>An enemy's activation: red-orange shards and a flash (its label stays empty), with a crack.</summary>
     public SceneObject EnemyPop { get; }
 
-    /// <summary>
-    /// The pickup templates this build of the game has (the car's power-ups); arenas that hand out pickups
-    /// spawn these. Empty until the pickups are part of the game: <see cref="PickupTemplatesHook"/> fills it.
-    /// </summary>
-    public SceneObject[] PickupTemplates => PickupTemplatesHook?.Invoke(this) ?? [];
+    private PickupTemplateSet? pickups;
 
-    /// <summary>Where the pickups join the arenas: a builder of the pickup templates from the kit.</summary>
-    public static Func<ArenaKit, SceneObject[]>? PickupTemplatesHook { get; set; }
+    /// <summary>
+    /// The six pickups, made on first use, as arena objects: each sets off its power-up from its activation's
+    /// event list (no points, its own pop), and fades in like a coin, untouchable until it is all there.
+    /// </summary>
+    public PickupTemplateSet Pickups => pickups ??= ArmPickups(PickupTemplates.Build(Engine, Sprites, Sounds));
+
+    /// <summary>The pickup templates for a spawner's list, in the order of <see cref="PickupKind"/>.</summary>
+    public SceneObject[] PickupTemplateList() => [.. Pickups.Pickups];
+
+    private static PickupTemplateSet ArmPickups(PickupTemplateSet set)
+    {
+        foreach (var kind in Enum.GetValues<PickupKind>())
+        {
+            var pickup = set[kind];
+            var activation = pickup.Add(new JumperAndEnemyScript { scoreValue = 0, optionalParticles = set.Pop(kind) });
+            activation.additionalEventsOnActivate.Add(pickup.GetBehaviour<Pickup>()!, PickupTemplates.ActivationMethod(kind));
+            pickup.Add(new BonusObjectSpawningBehaviour { speedToNormalValues = 1.5f, lifeTime = 25f });
+        }
+        return set;
+    }
 
     private SceneObject Pop(string name, Color sparks, AudioClip sound, int count)
     {
         var pop = Engine.CreateTemplate(name);
         var popup = pop.Add(new PointsPopup { lifetime = 1f, rise = 1.8f });
         pop.Add(new AudioSource { clip = sound, outputGroup = AudioMixer.EffectsGroup, playOnAwake = true, volume = 0.55f });
-        pop.Child("Sparks", s => s.Add(new ParticleSystem
-        {
-            burstCount = count, duration = 0.1f, startLifetimeMin = 0.25f, startLifetimeMax = 0.6f,
-            startSpeedMin = 2f, startSpeedMax = 6.5f, startSize = 0.45f, endSize = 0.05f,
-            startColor = sparks, endColor = sparks.WithAlpha(0f), drag = 3f,
-            sprite = Sprites.ParticleDot, blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects,
-        }));
+        pop.Child("Sparks", s => s.Add(Burst.Sparks(Sprites, count, lifetimeMax: 0.6f, speedMin: 2f, speedMax: 6.5f, size: 0.45f, drag: 3f, sparks)));
         pop.Child("Flash", f =>
         {
             f.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1f);
@@ -88,48 +96,56 @@ internal sealed class ArenaKit
     /// </summary>
     public SceneObject Coin(int points, float lifetime, float driftSpeed = 0f, bool driftInwards = true, float size = 1f)
     {
-        var coin = Engine.CreateTemplate(points > 1 ? "Coin " + points : "Coin");
-        coin.Tag = ArenaTags.Jumper;
-        coin.Transform.LocalScale = new Vector3(size, size, 1f);
-        coin.Add(new CircleCollider2D { radius = CoinRadius, isTrigger = true });
-        coin.Add(new JumperAndEnemyScript { scoreValue = points, destroyInCenter = true, optionalParticles = CoinPop });
+        var coin = Template(points > 1 ? "Coin " + points : "Coin", ArenaTags.Jumper, size, CoinRadius,
+            new JumperAndEnemyScript { scoreValue = points, destroyInCenter = true, optionalParticles = CoinPop });
         coin.Child("Face", face =>
         {
             face.Add(new SpriteRenderer { sprite = Sprites.Coin, color = CoinGold, sortingOrder = 2 });
             face.Add(new SizePingPong { largerScale = 1.12f, speed = 0.8f, randomizeStartOffset = true });
         });
-        coin.Child("Glow", glow =>
-        {
-            glow.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
-            glow.Add(new SpriteRenderer { sprite = Sprites.Glow, color = CoinGold.WithAlpha(0.35f), blend = BlendMode.Additive, sortingOrder = 1 });
-        });
-        coin.Add(new BonusObjectSpawningBehaviour { speedToNormalValues = 2f, lifeTime = lifetime });
-        if (driftSpeed > 0f) coin.Add(new BonusObjectMovementScript { moveTowardsCenter = driftInwards, minSpeed = driftSpeed * 0.8f, maxSpeed = driftSpeed * 1.2f, movementDuration = lifetime + 20f });
+        Finish(coin, CoinGold.WithAlpha(0.35f), 1.5f, fadeSpeed: 2f, lifetime, driftSpeed, driftInwards);
         return coin;
     }
 
     /// <summary>A spiky enemy template that spins; like the coin it fades in, lives <paramref name="lifetime"/> seconds and may drift.</summary>
     public SceneObject Enemy(float lifetime, float driftSpeed = 0f, bool driftInwards = true, float size = 1f)
     {
-        var enemy = Engine.CreateTemplate("Enemy");
-        enemy.Tag = ArenaTags.Enemy;
-        enemy.Transform.LocalScale = new Vector3(size, size, 1f);
-        enemy.Add(new CircleCollider2D { radius = EnemyRadius, isTrigger = true });
-        enemy.Add(new JumperAndEnemyScript { destroyInCenter = true, optionalParticles = EnemyPop });
+        var enemy = Template("Enemy", ArenaTags.Enemy, size, EnemyRadius, new JumperAndEnemyScript { destroyInCenter = true, optionalParticles = EnemyPop });
         enemy.Child("Spikes", spikes =>
         {
             spikes.Transform.LocalScale = new Vector3(1.35f, 1.35f, 1f);
             spikes.Add(new SpriteRenderer { sprite = Sprites.Spikes, color = EnemyRed, sortingOrder = 3 });
             spikes.Add(new RotateAround { direction = new Vector3(0f, 0f, 1f), speed = 2.5f });
         });
-        enemy.Child("Glow", glow =>
-        {
-            glow.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1f);
-            glow.Add(new SpriteRenderer { sprite = Sprites.Glow, color = EnemyRed.WithAlpha(0.3f), blend = BlendMode.Additive, sortingOrder = 1 });
-        });
-        enemy.Add(new BonusObjectSpawningBehaviour { speedToNormalValues = 1.5f, lifeTime = lifetime });
-        if (driftSpeed > 0f) enemy.Add(new BonusObjectMovementScript { moveTowardsCenter = driftInwards, minSpeed = driftSpeed * 0.8f, maxSpeed = driftSpeed * 1.2f, movementDuration = lifetime + 20f });
+        Finish(enemy, EnemyRed.WithAlpha(0.3f), 1.6f, fadeSpeed: 1.5f, lifetime, driftSpeed, driftInwards);
         return enemy;
+    }
+
+    /// <summary>What every coin and enemy starts from: its tag, size, trigger circle and activation.</summary>
+    private SceneObject Template(string name, string tag, float size, float radius, JumperAndEnemyScript activation)
+    {
+        var o = Engine.CreateTemplate(name);
+        o.Tag = tag;
+        o.Transform.LocalScale = new Vector3(size, size, 1f);
+        o.Add(new CircleCollider2D { radius = radius, isTrigger = true });
+        o.Add(activation);
+        return o;
+    }
+
+    /// <summary>
+    /// What every coin and enemy ends with: a soft glow behind it, the fade-in (untouchable until it is all
+    /// there) and its lifetime, and with <paramref name="driftSpeed"/> above 0 a drift for its whole life.
+    /// </summary>
+    private void Finish(SceneObject o, Color glowColor, float glowSize, float fadeSpeed, float lifetime, float driftSpeed, bool driftInwards)
+    {
+        o.Child("Glow", glow =>
+        {
+            glow.Transform.LocalScale = new Vector3(glowSize, glowSize, 1f);
+            glow.Add(new SpriteRenderer { sprite = Sprites.Glow, color = glowColor, blend = BlendMode.Additive, sortingOrder = 1 });
+        });
+        o.Add(new BonusObjectSpawningBehaviour { speedToNormalValues = fadeSpeed, lifeTime = lifetime });
+        if (driftSpeed > 0f)
+            o.Add(new BonusObjectMovementScript { moveTowardsCenter = driftInwards, minSpeed = driftSpeed * 0.8f, maxSpeed = driftSpeed * 1.2f, movementDuration = lifetime + 20f });
     }
 
     /// <summary>
@@ -198,16 +214,23 @@ internal sealed class ArenaKit
         gate.Add(new AudioSource { outputGroup = AudioMixer.EffectsGroup, playOnAwake = false, volume = 0.7f });
         var p1 = gate.CreateChild("Point 1", new Vector3(-length * 0.5f, 0f, 0f));
         var p2 = gate.CreateChild("Point 2", new Vector3(length * 0.5f, 0f, 0f));
-        // Faint posts mark where the gate stands while it is closed.
+        // Posts and a faint rail mark where the gate stands while it is closed (the gate's own line only
+        // shows once it is open).
         foreach (var end in new[] { p1, p2 })
         {
             end.Child("Post", post =>
             {
-                post.Transform.LocalScale = new Vector3(0.35f, 0.35f, 1f);
+                post.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
                 post.Add(new SpriteRenderer { sprite = Sprites.Circle, sortingOrder = 3 });
-                post.Add(new PlayerSpriteColor { alphaValue = 0.55f });
+                post.Add(new PlayerSpriteColor { alphaValue = 0.8f });
             });
         }
+        gate.Child("Rail", rail =>
+        {
+            rail.Transform.LocalScale = new Vector3(length, 0.08f, 1f);
+            rail.Add(new SpriteRenderer { sprite = Sprites.WhitePixel, sortingOrder = 2 });
+            rail.Add(new PlayerSpriteColor { alphaValue = 0.25f });
+        });
         gate.Add(new ScoreMultiplier { point1 = p1, point2 = p2, multiplierTextPivot = announcement, passSound = Sounds.Gate });
 
         float b = activatorDegrees * MathF.PI / 180f;

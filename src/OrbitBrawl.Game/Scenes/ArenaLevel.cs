@@ -1,31 +1,44 @@
 using System.Numerics;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Cameras;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
-using OrbitBrawl.Game.Scenes.Menus;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Scenes;
 
 /// <summary>What a scene is, for the program's scene list.</summary>
-public enum SceneKind { Arena, SinglePlayer, Other }
+internal enum SceneKind { Arena, SinglePlayer, Other }
 
 /// <summary>
 /// An arena's own mood: the night behind it (a colour and a soft glow round the centre), the faint rings
 /// where the cars fly, and its centre (planet core, halo and ring colours).
 /// </summary>
-internal sealed record ArenaLook(Color Background, Color Gradient, Color PlanetCore, Color Halo, Color OrbitRing, Color FlightRing);
+internal sealed record ArenaLook(Color Background, Color Gradient, Color PlanetCore, Color Halo, Color OrbitRing, Color FlightRing)
+{
+    /// <summary>The deep blue night and blue planet of the starter arena (and of the showcase).</summary>
+    public static readonly ArenaLook Night = new(
+        Background: new Color(0.027f, 0.035f, 0.078f),
+        Gradient: new Color(0.12f, 0.16f, 0.42f, 0.35f),
+        PlanetCore: new Color(0.36f, 0.42f, 0.98f),
+        Halo: new Color(0.35f, 0.4f, 1f, 0.9f),
+        OrbitRing: new Color(0.7f, 0.8f, 1f, 0.85f),
+        FlightRing: new Color(0.6f, 0.7f, 1f, 0.1f));
+}
 
 /// <summary>
 /// One arena: its scene name, its kind, its look, the score that wins a race in it and the objects that
-/// make it what it is. Every arena shares the rest: the match managers, the camera rig, the centre, ten cars
-/// and the interface.
+/// make it what it is. Every arena shares the rest (<see cref="ArenaScene"/>): the match managers, the camera
+/// rig, the centre, ten cars and the interface.
 /// </summary>
 internal sealed class ArenaLevel
 {
     public required string Name { get; init; }
+
+    /// <summary>What the level menu calls it.</summary>
+    public required string Title { get; init; }
     public SceneKind Kind { get; init; } = SceneKind.Arena;
     public required ArenaLook Look { get; init; }
     public int TargetScore { get; init; } = ArenaTuning.TargetScore;
@@ -33,80 +46,5 @@ internal sealed class ArenaLevel
     /// <summary>Declares the arena's own objects with the kit.</summary>
     public required Action<ArenaKit> Objects { get; init; }
 
-    public void Build(Engine engine)
-    {
-        var sprites = GameSprites.Get(engine);
-        var sounds = SoundEffects.For(engine);
-
-        PersistentManagers.Add(engine);
-
-        var match = engine.CreateObject("Match");
-        match.Add(new TimeManager());
-        match.Add(new ScoreManager());
-        match.Add(new GameManager { multiplayerTargetScore = TargetScore, leaderboardID = ArenaTuning.LeaderboardID });
-        match.Add(new StartingGrid());
-
-        ArenaCameraRig.Build(engine, Look.Background);
-        Backdrop(engine, sprites);
-        var centre = ArenaDressing.Centre(engine, sprites, ArenaTuning.CentreRadius, solid: true);
-        Tint(centre);
-
-        Objects(new ArenaKit(engine));
-
-        var deathEffect = ArenaEffects.DeathEffect(engine, sprites, sounds);
-        for (int i = 0; i < ArenaTuning.CarCount; i++)
-        {
-            var car = ArenaCar.Build(engine, sprites, sounds, i, deathEffect);
-            StartingGrid.Place(car.Transform, Vector3.Zero, i, ArenaTuning.CarCount, PlayerMovement.StartRadius);
-        }
-
-        ArenaInterface.Build(engine);
-        ArenaTutorials.Build(engine);
-        SceneAudio.ArenaPlaylist(engine);
-    }
-
-    /// <summary>Stars, a soft glow that lifts the night round the centre, and faint rings at the car's start radius and halfway in.</summary>
-    private void Backdrop(Engine engine, GameSprites sprites)
-    {
-        ArenaDressing.Starfield(engine, sprites, 40f, 160);
-        var backdrop = engine.CreateObject("Backdrop");
-        backdrop.Child("Gradient", g =>
-        {
-            g.Transform.LocalScale = new Vector3(24f, 24f, 1f);
-            g.Add(new SpriteRenderer { sprite = sprites.Glow, color = Look.Gradient, blend = BlendMode.Additive, sortingLayerName = SortingLayers.Background, sortingOrder = -20 });
-        });
-        foreach (float radius in new[] { PlayerMovement.StartRadius, (PlayerMovement.StartRadius + ArenaTuning.CentreRadius) * 0.5f + 0.5f })
-        {
-            backdrop.Child("Flight Ring", ring =>
-            {
-                var line = ring.Add(new LineRenderer
-                {
-                    startWidth = 0.07f, endWidth = 0.07f, startColor = Look.FlightRing, endColor = Look.FlightRing,
-                    sortingLayerName = SortingLayers.Background, sortingOrder = -5,
-                });
-                const int points = 97;
-                var circle = new Vector3[points];
-                for (int i = 0; i < points; i++)
-                {
-                    float a = i * MathF.Tau / (points - 1);
-                    circle[i] = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * radius;
-                }
-                line.SetPositions(circle);
-            });
-        }
-    }
-
-    /// <summary>The centre in this arena's colours.</summary>
-    private void Tint(SceneObject centre)
-    {
-        Paint(centre, "Planet", Look.PlanetCore);
-        Paint(centre, "Halo", Look.Halo);
-        Paint(centre, "Orbit Ring", Look.OrbitRing);
-    }
-
-    private static void Paint(SceneObject centre, string child, Color color)
-    {
-        var sprite = centre.Transform.Find(child)?.SceneObject.GetBehaviour<SpriteRenderer>();
-        if (sprite != null) sprite.color = color;
-    }
+    public void Build(Engine engine) => ArenaScene.Build(engine, this);
 }

@@ -20,16 +20,12 @@ internal static class ArenaLevels
     public static readonly ArenaLevel Starter = new()
     {
         Name = ArenaScene.Name,
-        Look = new ArenaLook(
-            Background: new Color(0.027f, 0.035f, 0.078f),
-            Gradient: new Color(0.12f, 0.16f, 0.42f, 0.35f),
-            PlanetCore: ArenaDressing.PlanetCore,
-            Halo: new Color(0.35f, 0.4f, 1f, 0.9f),
-            OrbitRing: new Color(0.7f, 0.8f, 1f, 0.85f),
-            FlightRing: new Color(0.6f, 0.7f, 1f, 0.1f)),
+        Title = "BLUE GIANT",
+        Look = ArenaLook.Night,
         Objects = kit =>
         {
             CoinField(kit, points: 5, count: 10, interval: 3f);
+            DriftingEnemies(kit, count: 3, interval: 16f);
             Moons(kit, 3, new Color(0.55f, 0.65f, 1f, 0.35f));
         },
     };
@@ -38,6 +34,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel Spinner = new()
     {
         Name = "Spinner",
+        Title = "SPIKE WHEEL",
         Look = new ArenaLook(
             Background: new Color(0.06f, 0.02f, 0.05f),
             Gradient: new Color(0.45f, 0.1f, 0.12f, 0.3f),
@@ -55,6 +52,7 @@ internal static class ArenaLevels
             inner.Add(new RotateAround { direction = new Vector3(0f, 0f, 1f), speed = 0.3f });
             inner.Add(new CircularSpawner { spawnableTemplate = kit.Coin(points: 5, lifetime: 12f), objectCount = 8, distanceFromCenter = 10.5f, maxSpawnTimer = 12f, firstSpawnTimer = 1f });
             CoinField(kit, points: 5, count: 6, interval: 4f);
+            Pickups(kit, count: 2, interval: 12f);
         },
     };
 
@@ -62,6 +60,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel GateGarden = new()
     {
         Name = "GateGarden",
+        Title = "GATE GARDEN",
         Look = new ArenaLook(
             Background: new Color(0.02f, 0.05f, 0.04f),
             Gradient: new Color(0.08f, 0.4f, 0.25f, 0.3f),
@@ -72,6 +71,7 @@ internal static class ArenaLevels
         Objects = kit =>
         {
             CoinField(kit, points: 2, count: 16, interval: 2f);
+            DriftingEnemies(kit, count: 2, interval: 14f);
             for (int i = 0; i < ArenaTuning.CarCount; i++)
             {
                 float degrees = 90f - i * 36f;
@@ -84,6 +84,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel Sweeper = new()
     {
         Name = "Sweeper",
+        Title = "SUN SWEEPER",
         Look = new ArenaLook(
             Background: new Color(0.05f, 0.03f, 0.01f),
             Gradient: new Color(0.5f, 0.3f, 0.05f, 0.28f),
@@ -97,7 +98,7 @@ internal static class ArenaLevels
             hub.Add(new RotateAround { direction = new Vector3(0f, 0f, -1f), speed = 0.5f });
             kit.DeathBar(hub, 0f, 4.4f, 12.6f);
             kit.DeathBar(hub, 180f, 4.4f, 12.6f);
-            CoinField(kit, points: 5, count: 8, interval: 3f);
+            CoinField(kit, points: 7, count: 10, interval: 2.5f);
         },
     };
 
@@ -105,6 +106,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel LaserRush = new()
     {
         Name = "LaserRush",
+        Title = "LASER RUSH",
         Look = new ArenaLook(
             Background: new Color(0.04f, 0.01f, 0.08f),
             Gradient: new Color(0.35f, 0.1f, 0.55f, 0.32f),
@@ -114,19 +116,17 @@ internal static class ArenaLevels
             FlightRing: new Color(0.8f, 0.6f, 1f, 0.1f)),
         Objects = kit =>
         {
-            var pickups = kit.PickupTemplates;
-            if (pickups.Length > 0)
+            // Mostly lasers.
+            var weights = new float[kit.Pickups.Pickups.Count];
+            Array.Fill(weights, 0.15f);
+            weights[(int)PickupKind.Laser] = 1f;
+            kit.Engine.CreateObject("Pickup Rain").Add(new CircleFillSpawner
             {
-                kit.Engine.CreateObject("Pickups").Add(new CircleFillSpawner
-                {
-                    spawnableTemplates = pickups, minRadius = 5f, maxRadius = 12f, maxObjectCount = 5, maxSpawnTimer = 5f, firstSpawnTimer = 2f, countedAs = SpawnKind.Pickup,
-                });
-            }
-            CoinField(kit, points: 5, count: 8, interval: 3f);
-            kit.Engine.CreateObject("Drifting Enemies").Add(new CircularSpawner
-            {
-                spawnableTemplate = kit.Enemy(lifetime: 20f, driftSpeed: 0.6f, driftInwards: false), objectCount = 3, distanceFromCenter = 5f, maxSpawnTimer = 14f, firstSpawnTimer = 4f,
+                spawnableTemplates = kit.PickupTemplateList(), templateWeights = weights,
+                minRadius = 5f, maxRadius = 12f, maxObjectCount = 5, maxSpawnTimer = 6f, firstSpawnTimer = 2f, countedAs = SpawnKind.Pickup,
             });
+            CoinField(kit, points: 5, count: 8, interval: 3f);
+            DriftingEnemies(kit, count: 3, interval: 14f);
         },
     };
 
@@ -134,6 +134,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel CometBelt = new()
     {
         Name = "CometBelt",
+        Title = "COMET BELT",
         Look = new ArenaLook(
             Background: new Color(0.01f, 0.04f, 0.07f),
             Gradient: new Color(0.05f, 0.3f, 0.45f, 0.32f),
@@ -145,12 +146,15 @@ internal static class ArenaLevels
         {
             kit.Engine.CreateObject("Gold Comets").Add(new CircularSpawner
             {
+                // Big drifting coins: counted as the arena's bonus objects.
                 spawnableTemplate = kit.Coin(points: 10, lifetime: 20f, driftSpeed: 1.2f, size: 1.2f), objectCount = 6, distanceFromCenter = 16f, maxSpawnTimer = 8f, firstSpawnTimer = 1f,
+                countedAs = SpawnKind.Bonus,
             });
             kit.Engine.CreateObject("Rock Comets").Add(new CircularSpawner
             {
                 spawnableTemplate = kit.Enemy(lifetime: 20f, driftSpeed: 1.5f), objectCount = 4, distanceFromCenter = 16f, maxSpawnTimer = 10f, firstSpawnTimer = 5f,
             });
+            Pickups(kit, count: 2, interval: 14f);
             Moons(kit, 2, new Color(0.5f, 0.9f, 1f, 0.3f));
         },
     };
@@ -159,6 +163,7 @@ internal static class ArenaLevels
     public static readonly ArenaLevel Solo = new()
     {
         Name = "Solo",
+        Title = "SOLO ORBIT",
         Kind = SceneKind.SinglePlayer,
         Look = new ArenaLook(
             Background: new Color(0.03f, 0.03f, 0.06f),
@@ -172,7 +177,8 @@ internal static class ArenaLevels
             CoinField(kit, points: 1, count: 10, interval: 2f);
             kit.Engine.CreateObject("Enemy Rain").Add(new CircularSpawner
             {
-                spawnableTemplate = kit.Enemy(lifetime: 25f, driftSpeed: 0.9f), objectCount = 5, distanceFromCenter = 15f, maxSpawnTimer = 9f, firstSpawnTimer = 3f,
+                // Far out, beyond where a coin can throw the car, so the first ones take a while to come in.
+                spawnableTemplate = kit.Enemy(lifetime: 40f, driftSpeed: 0.9f), objectCount = 5, distanceFromCenter = 24f, maxSpawnTimer = 9f, firstSpawnTimer = 4f,
             });
             CentreHint(kit);
         },
@@ -181,12 +187,44 @@ internal static class ArenaLevels
     /// <summary>Every arena, in build order; the multiplayer ones first.</summary>
     public static IReadOnlyList<ArenaLevel> All { get; } = [Starter, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo];
 
+    /// <summary>The arenas a multiplayer match can be played in, in the level menu's order (the level manager's list follows it).</summary>
+    public static IReadOnlyList<ArenaLevel> Multiplayer { get; } = [Starter, Spinner, GateGarden, Sweeper, LaserRush, CometBelt];
+
+    /// <summary>The scene the single-player game is played in.</summary>
+    public static string SinglePlayer => Solo.Name;
+
+    /// <summary>The multiplayer arenas' scene names.</summary>
+    public static string[] SceneNames()
+    {
+        var names = new string[Multiplayer.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = Multiplayer[i].Name;
+        return names;
+    }
+
     /// <summary>Coins appearing one at a time all round the planet, in the band the cars fly through.</summary>
     private static void CoinField(ArenaKit kit, int points, int count, float interval)
     {
         kit.Engine.CreateObject("Coin Field").Add(new CircleFillSpawner
         {
             spawnableTemplate = kit.Coin(points, lifetime: 30f), minRadius = 5f, maxRadius = 12f, maxObjectCount = count, maxSpawnTimer = interval,
+        });
+    }
+
+    /// <summary>Now and then a pickup of any kind somewhere in the cars' band, at most <paramref name="count"/> at a time.</summary>
+    private static void Pickups(ArenaKit kit, int count, float interval)
+    {
+        kit.Engine.CreateObject("Pickups").Add(new CircleFillSpawner
+        {
+            spawnableTemplates = kit.PickupTemplateList(), minRadius = 5.5f, maxRadius = 11.5f, maxObjectCount = count, maxSpawnTimer = interval, firstSpawnTimer = 5f, countedAs = SpawnKind.Pickup,
+        });
+    }
+
+    /// <summary>A few enemies now and then rising slowly from the planet out through the cars' band.</summary>
+    private static void DriftingEnemies(ArenaKit kit, int count, float interval)
+    {
+        kit.Engine.CreateObject("Drifting Enemies").Add(new CircularSpawner
+        {
+            spawnableTemplate = kit.Enemy(lifetime: 20f, driftSpeed: 0.6f, driftInwards: false), objectCount = count, distanceFromCenter = 5f, maxSpawnTimer = interval, firstSpawnTimer = 4f,
         });
     }
 

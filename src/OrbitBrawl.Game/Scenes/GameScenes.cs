@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The kind of each game scene, for the program's scene list: arenas by their level, the rest "other".</summary>
-    public static SceneKind KindOf(string name)
+    internal static SceneKind KindOf(string name)
     {
         foreach (var level in ArenaLevels.All)
             if (level.Name == name) return level.Kind;
@@ -22,6 +22,7 @@ public static class GameScenes
         registry.Register(SandboxScene.Name, SandboxScene.Build);
         registry.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         foreach (var level in ArenaLevels.All) registry.Register(level.Name, level.Build);
+        registry.Register(PickupsScene.Name, PickupsScene.Build);
         MenuScenes.Register(registry);
         registry.Register(ServicesPreviewScene.Name, ServicesPreviewScene.Build);
     }

@@ -26,13 +26,7 @@ internal static class ArenaObjectFixture
     }, seed);
 
     /// <summary>A car that stays where its first run puts it (radius 13 on its bearing): no pull, no orbit.</summary>
-    public static PlayerMovement StillCar(Engine engine, int playerID, Vector3 at)
-    {
-        var car = CarFixture.Car(engine, playerID, at);
-        car.gravityScale = 0f;
-        car.forwardSpeed = 0f;
-        return car;
-    }
+    public static PlayerMovement StillCar(Engine engine, int playerID, Vector3 at) => CarFixture.Car(engine, playerID, at, still: true);
 
     /// <summary>
     /// A jumper, enemy or death zone (by <paramref name="tag"/>) with a trigger circle of

@@ -10,12 +10,7 @@ namespace OrbitBrawl.Game.Tests.ArenaObjects;
 /// <summary>The delayed actions on game and real time.</summary>
 public class DelayedActionTests
 {
-    private static HeadlessHost With(double frameTime, Action<Engine> build)
-    {
-        var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = frameTime, RegisterScenes = r => r.Register("T", build) });
-        Assert.True(host.LoadScene("T"));
-        return host;
-    }
+    private static HeadlessHost With(double frameTime, Action<Engine> build) => TestHost.With(build, frameTime: frameTime);
 
     [Fact]
     public void Objects_go_each_at_their_own_time_whatever_the_list_order_and_a_delay_of_0_waits_a_frame()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Content;
-using OrbitBrawl.Game.Tests.Core;
 using OrbitBrawl.Platform.Animation;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Physics;
@@ -13,12 +12,7 @@ namespace OrbitBrawl.Game.Tests.ArenaObjects;
 /// <summary>The motion behaviours and delayed actions over game time, at the frame times they depend on.</summary>
 public class MotionTests
 {
-    private static HeadlessHost With(double frameTime, Action<Engine> build)
-    {
-        var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = frameTime, RegisterScenes = r => r.Register("T", build) });
-        Assert.True(host.LoadScene("T"));
-        return host;
-    }
+    private static HeadlessHost With(double frameTime, Action<Engine> build) => TestHost.With(build, frameTime: frameTime);
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, "expected " + expected + ", was " + actual);
@@ -296,5 +290,34 @@ public class MotionTests
         Assert.Equal(14f, template.speed);
         Assert.Equal(14f, hidden.speed);
         Assert.Equal(0f, untagged.speed);
+    }
+
+    [Fact]
+    public void Followers_stop_on_their_target_keep_their_offset_on_the_allowed_axes_and_draw_just_above_another()
+    {
+        MoveToTarget mover = null!;
+        MoveWithObject follower = null!;
+        SpriteRenderer above = null!;
+        SceneObject target = null!, leader = null!;
+        using var host = With(0.1, e =>
+        {
+            target = e.CreateObject("Target");
+            target.Transform.Position = new Vector3(3f, 4f, 0f);
+            mover = e.CreateObject("Mover").Add(new MoveToTarget { target = target, speed = 10f });
+            leader = e.CreateObject("Leader");
+            var f = e.CreateObject("Follower");
+            f.Transform.Position = new Vector3(1f, 2f, 5f);
+            follower = f.Add(new MoveWithObject { targetTransform = leader, canMoveVertically = false });
+            var below = e.CreateObject("Below").Add(new SpriteRenderer { sortingLayerName = SortingLayers.Foreground, sortingOrder = 7 });
+            above = e.CreateObject("Above").Add(new SpriteRenderer());
+            above.SceneObject.Add(new SortingLayerHigherThanOther { otherRenderer = below });
+        });
+        host.Step();
+        AssertNear(new Vector3(0.6f, 0.8f, 0f), mover.Transform.Position);
+        leader.Transform.Position = new Vector3(10f, 10f, 0f);
+        host.Step(9);
+        Assert.Equal(target.Transform.Position, mover.Transform.Position);
+        Assert.Equal(new Vector3(11f, 2f, 5f), follower.Transform.Position);
+        Assert.Equal((SortingLayers.Foreground, 8), (above.sortingLayerName, above.sortingOrder));
     }
 }

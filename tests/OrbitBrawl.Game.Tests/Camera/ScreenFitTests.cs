@@ -118,7 +118,7 @@ public class ScreenFitTests
     }
 
     [Fact]
-    public void An_arena_object_the_moving_border_sweeps_over_is_removed_and_one_still_in_view_is_not()
+    public void An_arena_object_leaving_the_view_at_a_border_is_removed_and_one_coming_in_or_still_inside_is_not()
     {
         using var host = Scene(out var b);
         SceneObject Enemy(string name, Vector2 at)
@@ -132,9 +132,11 @@ public class ScreenFitTests
         }
         var leaving = Enemy("Leaving", new Vector2(0f, -8f));
         var staying = Enemy("Staying", new Vector2(0f, 5f));
+        var arriving = Enemy("Arriving", new Vector2(0f, 13f));
         host.Step();
 
-        // The view climbs 6 units: the bottom edge passes the first enemy, the second stays inside.
+        // The view climbs 6 units: the bottom edge passes the first enemy, the second stays inside, and the
+        // top border reaches the third from outside as it comes into view.
         for (int i = 0; i < 30; i++)
         {
             b.Camera.Transform.Position += new Vector3(0f, 0.2f, 0f);
@@ -143,6 +145,16 @@ public class ScreenFitTests
         host.Step();
         Assert.False(leaving.IsAlive);
         Assert.True(staying.IsAlive);
+        Assert.True(arriving.IsAlive);
+
+        // Now inside, it leaves through the bottom as the view climbs on, 18 units more.
+        for (int i = 0; i < 90; i++)
+        {
+            b.Camera.Transform.Position += new Vector3(0f, 0.2f, 0f);
+            host.Step();
+        }
+        host.Step();
+        Assert.False(arriving.IsAlive);
     }
 
     [Theory]
