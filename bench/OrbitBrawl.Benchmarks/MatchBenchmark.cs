@@ -31,6 +31,8 @@ internal static class MatchBenchmark
         {
             using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = seed, FrameTime = FrameTime });
             host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = true, MinPlayersBotFillCount = ArenaTuning.CarCount });
+            // Nobody dismisses tips here: no tutorials, as in any headless run.
+            host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
             host.LoadScene(ArenaScene.Name);
             host.HoldKey("Home");
             host.Step();

@@ -41,7 +41,7 @@ public static class DesktopProgram
 
         var scenes = new SceneRegistry();
         registerScenes(scenes);
-        string? scene = options.Scene ?? DesktopScenes.StartScene(scenes);
+        string? scene = options.Scene ?? DesktopScenes.StartScene(scenes, options);
         if (scene == null || !scenes.TryGet(scene, out _))
         {
             stderr.WriteLine("OrbitBrawl: " + HeadlessHost.UnknownSceneMessage(scenes, scene ?? "(none)"));

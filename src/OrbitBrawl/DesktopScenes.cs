@@ -1,5 +1,6 @@
 using OrbitBrawl.Diagnostics;
 using OrbitBrawl.Game.Scenes;
+using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Scenes;
 
 namespace OrbitBrawl;
@@ -7,19 +8,17 @@ namespace OrbitBrawl;
 /// <summary>The scenes the program knows: the game's, then the desktop's own test picture.</summary>
 public static class DesktopScenes
 {
-    /// <summary>The scene the window opens without --scene, when the game has it.</summary>
-    public const string PreferredStartScene = "Arena";
-
     public static void Register(SceneRegistry registry)
     {
         GameScenes.Register(registry);
         registry.Register(DrawTestScene.Name, DrawTestScene.Build);
     }
 
-    /// <summary><see cref="PreferredStartScene"/> when registered, else the first scene there is (null with none).</summary>
-    public static string? StartScene(SceneRegistry registry)
+    /// <summary>The game's start scene for these options (<see cref="GameScenes.StartScene"/>) when registered, else the first scene there is (null with none).</summary>
+    public static string? StartScene(SceneRegistry registry, RunOptions options)
     {
-        if (registry.TryGet(PreferredStartScene, out _)) return PreferredStartScene;
+        string wanted = GameScenes.StartScene(options);
+        if (registry.TryGet(wanted, out _)) return wanted;
         return registry.All.Count > 0 ? registry.All[0].Name : null;
     }
 }

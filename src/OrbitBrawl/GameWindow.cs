@@ -9,6 +9,7 @@ using OrbitBrawl.Input;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
+using OrbitBrawl.Platform.Services;
 using OrbitBrawl.Screenshots;
 using OrbitBrawl.Window;
 
@@ -38,6 +39,8 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     private DrawFrameRenderer? renderer;
     private Microsoft.Xna.Framework.Color[] screenshotPixels = [];
     private bool toggleKeyDown;
+    private bool? fullscreenWanted;
+    private WindowMode? windowMode;
     private bool resizing;
     private Point windowedSize;
     private int framesDrawn;
@@ -99,6 +102,9 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         renderer = new DrawFrameRenderer(GraphicsDevice, fonts, engine.Log);
         engine.RegisterService<ITextMeasurer>(fonts);
         engine.RegisterService<IRenderCapture>(renderer);
+        // The settings' fullscreen switch asks here; the change is made at the start of the next frame.
+        windowMode = new WindowMode(graphics.IsFullScreen, want => fullscreenWanted = want);
+        engine.RegisterService(windowMode);
         engine.AddSystem(new DeviceInput(engine.Input, engine.Log, () => IsActive,
             () => new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight)));
         DesktopProgram.InstallPresentation(engine, dataFolder);
@@ -120,6 +126,11 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         HandleFullscreenKeys();
+        if (fullscreenWanted is { } want)
+        {
+            fullscreenWanted = null;
+            if (want != graphics.IsFullScreen) ToggleFullscreen();
+        }
         UpdateScreenSize();
         TouchPanel.DisplayWidth = engine.Screen.Width;
         TouchPanel.DisplayHeight = engine.Screen.Height;
@@ -214,6 +225,7 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         {
             resizing = false;
         }
+        windowMode?.Report(graphics.IsFullScreen);
         engine.Log.Info(graphics.IsFullScreen ? "Fullscreen" : "Windowed");
     }
 

@@ -1,28 +1,46 @@
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Scenes;
+using OrbitBrawl.Game.Scenes.Menus;
 using OrbitBrawl.Platform.Rendering;
 using Xunit.Abstractions;
 using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 
 namespace OrbitBrawl.Desktop.Tests;
 
-/// <summary>The program started plainly opens the arena, standing still until the first key.</summary>
+/// <summary>The program started plainly opens the main menu; a quick match goes straight to the arena, standing still until the first key.</summary>
 public class ArenaWindowTests(ITestOutputHelper output)
 {
     [Fact]
-    public async Task Without_a_scene_the_program_opens_the_arena_with_one_person_and_the_one_person_button()
+    public async Task Without_a_scene_the_program_opens_the_main_menu()
+    {
+        if (!Display.Available(output)) return;
+        using var temp = new TempFolder();
+        string shot = temp["menu.png"];
+
+        var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
+
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.Contains("on scene " + MenuScenes.MainMenu, stderr + stdout);
+        var image = Image.Load(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        // The quit button at the foot of the menu column, left of the planet.
+        AssertColour(image, 330, 668, MenuKit.Danger, "the quit button");
+        AssertColour(image, 918, 410, ArenaDressing.PlanetCore, "the planet beside the menu", tolerance: 40);
+    }
+
+    [Fact]
+    public async Task A_quick_match_opens_the_arena_with_one_person_and_the_one_person_button()
     {
         if (!Display.Available(output)) return;
         using var temp = new TempFolder();
         string shot = temp["arena.png"];
 
-        var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
+        var (code, stdout, stderr) = await ProgramRun.Run(["--players", "1", "--bots", "off", "--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
         Assert.Contains("on scene " + ArenaScene.Name, stderr + stdout);
         var image = Image.Load(shot);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 300, "only " + image.DistinctColours() + " colours: the arena is missing");
 
         AssertColour(image, 640, 360, ArenaDressing.PlanetCore, "the centre's core");

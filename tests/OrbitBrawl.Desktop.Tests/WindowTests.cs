@@ -87,7 +87,7 @@ public class WindowTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         var (code, _, stderr) = await ProgramRun.Run(["--scene", "Nope", "--data-dir", temp["data"]]);
         Assert.Equal(1, code);
-        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Pickups, DrawTest", stderr);
+        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, Pickups, DrawTest", stderr);
     }
 
     private static void AssertColour(Image image, float x, float y, (int R, int G, int B) expected, string what)

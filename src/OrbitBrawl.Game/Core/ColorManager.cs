@@ -63,4 +63,44 @@ internal sealed class ColorManager : Behaviour
 
     /// <summary>The editing buffer becomes a copy of the live colours.</summary>
     public void ResetCustomizeColors() => customizedColorsInProgress = (Color[])playerColors.Clone();
+
+    /// <summary>The editing buffer becomes a copy of the factory colours (applied, they become the live ones).</summary>
+    public void ResetCustomizeColorsToOriginalColors() => customizedColorsInProgress = (Color[])originalColors.Clone();
+
+    /// <summary>Sets one live colour; an index outside the colours changes nothing.</summary>
+    public void ChangeColor(int index, Color color)
+    {
+        if ((uint)index < (uint)playerColors.Length) playerColors[index] = color;
+    }
+
+    /// <summary>Sets one colour of the editing buffer; an index outside the buffer changes nothing.</summary>
+    public void ChangeCustomizeColor(int index, Color color)
+    {
+        if ((uint)index < (uint)customizedColorsInProgress.Length) customizedColorsInProgress[index] = color;
+    }
+
+    /// <summary>
+    /// The edited colours become the live ones. The buffer may be shorter than the live colours (after a
+    /// reset to fewer factory colours): players past its end keep their live colour.
+    /// </summary>
+    public void ApplyCustomizedColors()
+    {
+        int n = Math.Min(playerColors.Length, customizedColorsInProgress.Length);
+        for (int i = 0; i < n; i++) playerColors[i] = customizedColorsInProgress[i];
+    }
+
+    /// <summary>The edits are dropped: the buffer takes the live colours back, as far as both reach.</summary>
+    public void DiscardCustomizedColors()
+    {
+        int n = Math.Min(playerColors.Length, customizedColorsInProgress.Length);
+        for (int i = 0; i < n; i++) customizedColorsInProgress[i] = playerColors[i];
+    }
+
+    /// <summary>The live colours go back to the factory ones (as far as both reach) and the buffer follows; nothing is stored.</summary>
+    public void ResetColors()
+    {
+        int n = Math.Min(playerColors.Length, originalColors.Length);
+        for (int i = 0; i < n; i++) playerColors[i] = originalColors[i];
+        ResetCustomizeColors();
+    }
 }

@@ -30,8 +30,9 @@ public static class GameStartup
     }
 
     /// <summary>
-    /// <see cref="Configure"/>, plus what only a headless run needs: the match part of its report, and a
-    /// press on the first frame so an arena that waits for its first input starts.
+    /// <see cref="Configure"/>, plus what only a headless run needs: the match part of its report, a
+    /// press on the first frame so an arena that waits for its first input starts, and no tutorials
+    /// (nobody is there to dismiss their tips).
     /// </summary>
     public static void ConfigureHeadless(HeadlessHost host, RunOptions options)
     {
@@ -39,6 +40,8 @@ public static class GameStartup
         Configure(host.Engine, options);
         host.ReportSections.Add(MatchReport.SectionName, MatchReport.Write);
         StartPress.Install(host.Engine);
+        host.Engine.RegisterService(new Menus.TutorialsOff());
+        host.Engine.Log.Info("Headless: the tutorials are off, as nobody is there to dismiss their tips");
     }
 
     private static string Describe(MatchOptions match)

@@ -1,6 +1,5 @@
 using OrbitBrawl.Platform.Routines;
 using OrbitBrawl.Platform.Runtime;
-using OrbitBrawl.Platform.Services;
 
 namespace OrbitBrawl.Game.Menus;
 
@@ -34,10 +33,5 @@ internal sealed class LoadLevel : Behaviour
         Quit();
     }
 
-    private void Quit()
-    {
-        var services = Engine.GetService<ApplicationServices>();
-        if (services != null) services.Quit();
-        else Engine.Quit();
-    }
+    private void Quit() => AppQuit.Now(Engine);
 }

@@ -4,6 +4,7 @@ using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Menus;
+using OrbitBrawl.Game.Scenes.Menus;
 using OrbitBrawl.Platform.Animation;
 using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
@@ -19,7 +20,6 @@ namespace OrbitBrawl.Game.Scenes;
 /// </summary>
 internal static class ArenaInterface
 {
-    public const string MainMenuScene = "MainMenu";
     public const string RestartBinding = "Restart";
 
     public static readonly Color PanelFill = new(0.09f, 0.11f, 0.22f, 0.95f);
@@ -52,7 +52,6 @@ internal static class ArenaInterface
         if (InterfaceSystem.Find(engine)?.Bindings is { } bindings)
         {
             bindings.Unbind(RestartBinding);
-            bindings.BindKey("Enter", RestartBinding, "ENTER");
             bindings.BindPadButton(0, "Start", RestartBinding, "START");
         }
     }
@@ -198,17 +197,21 @@ internal static class ArenaInterface
             rows.Row("Best", 70f, o => texts.highScoreTextLabel = o.Add(Text("0", 60f, FontFace.Display, new Color(1f, 0.86f, 0.35f))), gapBelow: 30f);
         });
 
-    /// <summary>Play again (Enter or the pad's Start) and, once the game has a menu, back to it.</summary>
+    /// <summary>
+    /// Play again (the pad's Start, or Enter, since it takes the focus as the panel opens) and, once the
+    /// game has a menu, back to it (Tab or the arrows, then Enter).
+    /// </summary>
     private static void EndButtons(Engine engine, SceneObject row, RestartLevel restart, LoadLevel load)
     {
         row.Add(new RowLayout { spacing = 24f });
         var again = EndButton(row, "Play Again", "PLAY AGAIN", 320f, Accent);
         again.bindingName = RestartBinding;
         again.onClick.Add(restart, nameof(RestartLevel.RestartNow));
-        if (engine.Scenes.TryGet(MainMenuScene, out _))
+        again.SceneObject.Add(new FocusWhenShown());
+        if (engine.Scenes.TryGet(MenuScenes.MainMenu, out _))
         {
             var menu = EndButton(row, "Menu", "MENU", 240f, new Color(0.3f, 0.33f, 0.5f));
-            menu.onClick.Add(load, nameof(LoadLevel.LoadLevelNow), MainMenuScene);
+            menu.onClick.Add(load, nameof(LoadLevel.LoadLevelNow), MenuScenes.MainMenu);
         }
     }
 

@@ -3,6 +3,7 @@ using OrbitBrawl.Game.Cameras;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Scenes.Menus;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
 
@@ -43,6 +44,7 @@ internal static class ArenaScene
         }
 
         ArenaInterface.Build(engine);
+        ArenaTutorials.Build(engine);
     }
 
     private static void BuildCameraRig(Engine engine)

@@ -1,3 +1,6 @@
+using OrbitBrawl.Game.Hosting;
+using OrbitBrawl.Game.Scenes.Menus;
+using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Scenes;
 
 namespace OrbitBrawl.Game.Scenes;
@@ -11,6 +14,10 @@ public static class GameScenes
         registry.Register(SandboxScene.Name, SandboxScene.Build);
         registry.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         registry.Register(ArenaScene.Name, ArenaScene.Build);
+        MenuScenes.Register(registry);
         registry.Register(PickupsScene.Name, PickupsScene.Build);
     }
+
+    /// <summary>The scene a run opens in without a scene asked for: the main menu, or the arena straight away for a quick match.</summary>
+    public static string StartScene(RunOptions options) => GameOptions.Match(options).IsEmpty ? MenuScenes.MainMenu : ArenaScene.Name;
 }

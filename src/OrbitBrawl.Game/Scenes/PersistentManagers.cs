@@ -2,13 +2,14 @@ using OrbitBrawl.Game.Advertising;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Scenes.Menus;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Scenes;
 
 /// <summary>
-/// The managers that live for the whole run: the roster, the colours, the control scheme and the
-/// advertising hand-over. Every scene that can run first adds them; when they already live, the new
+/// The managers that live for the whole run: the roster, the colours, the control scheme, the
+/// advertising hand-over, and the scene flow (the arena list with the escape panel, the arena chosen last). Every scene that can run first adds them; when they already live, the new
 /// copies remove themselves, so the first ones and their values carry on.
 /// </summary>
 internal static class PersistentManagers
@@ -29,5 +30,6 @@ internal static class PersistentManagers
         engine.CreateObject("Color Manager").Add(new ColorManager { originalColors = [.. PlayerPalette.Factory], playerColors = [.. PlayerPalette.Factory] });
         engine.CreateObject("Control Settings Manager").Add(new ControlSettingsManager());
         engine.CreateObject("Advertising Manager").Add(new AdvertisingManager());
+        SceneFlowManagers.Add(engine);
     }
 }

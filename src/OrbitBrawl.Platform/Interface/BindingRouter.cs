@@ -9,11 +9,14 @@ namespace OrbitBrawl.Platform.Interface;
 /// name gets down; on the frame it comes up, each button it pressed gets up and then click, if it is still
 /// interactable; a button that stops being interactable while held is let go without events, and a
 /// binding that was replaced drops its buttons the same way. Held state is read from the frame's
-/// sampled input, so a press and release are each seen exactly once.</para>
+/// sampled input, so a press and release are each seen exactly once. Below a modal canvas nothing is
+/// pressed.</para>
 /// </summary>
 internal sealed class BindingRouter
 {
-    public void Route(InputState input, ButtonBindings bindings, List<Selectable> selectables)
+    /// <param name="canvases">The canvases, sorted bottom to top.</param>
+    /// <param name="modal">The place of the topmost modal canvas among them, or -1.</param>
+    public void Route(InputState input, ButtonBindings bindings, List<Selectable> selectables, List<Canvas> canvases, int modal)
     {
         foreach (var orphan in bindings.Orphans) DropAll(orphan);
         bindings.Orphans.Clear();
@@ -27,6 +30,7 @@ internal sealed class BindingRouter
                 for (int s = 0; s < selectables.Count; s++)
                 {
                     if (selectables[s] is not Button button || button.bindingName != b.Name || !button.IsInteractable) continue;
+                    if (modal >= 0 && Below(button.LayoutCanvas, canvases, modal)) continue;
                     b.Pressed.Add(button);
                     button.PressCount++;
                     button.OnPointerDown(button.WindowRect.Center);
@@ -56,6 +60,13 @@ internal sealed class BindingRouter
             }
             b.WasHeld = held;
         }
+    }
+
+    private static bool Below(Canvas? canvas, List<Canvas> canvases, int modal)
+    {
+        for (int i = modal; i < canvases.Count; i++)
+            if (canvases[i] == canvas) return false;
+        return true;
     }
 
     private static void DropAll(ButtonBindings.Binding b)

@@ -21,6 +21,11 @@ public sealed class Canvas : Behaviour
     public EventList onBack = new();
     /// <summary>Focused when navigation first starts on this canvas; else the first selectable in draw order.</summary>
     public Selectable? firstSelected;
+    /// <summary>
+    /// A panel over everything below it (a pause): while it is up, bound keys press no button on the
+    /// canvases below it, and keys bound there navigate this one instead.
+    /// </summary>
+    public bool modal;
 
     private string? passName;
     private string? passNameFor;

@@ -10,7 +10,9 @@ namespace OrbitBrawl.Platform.Interface;
 /// picker first), repeating while held; Tab goes to the next in draw order (Shift+Tab back); Enter and
 /// pad A submit the focused one; Escape and pad B raise the topmost canvas's <see cref="Canvas.onBack"/>.
 /// The first key on a canvas with nothing focused only focuses (its <see cref="Canvas.firstSelected"/>,
-/// else the first in draw order). A key bound to a button is that button's, not navigation's. Nothing is
+/// else the first in draw order). A key bound to a button is that button's, not navigation's, unless a
+/// modal canvas is up (then the binding presses nothing and the key navigates). The left stick moves
+/// like the d-pad. Nothing is
 /// taken out of the input state: the game can still read Escape.</para>
 /// </summary>
 internal sealed class FocusNavigator
@@ -20,15 +22,18 @@ internal sealed class FocusNavigator
     private const float RepeatDelay = 0.45f;
     private const float RepeatInterval = 0.12f;
 
+    private static readonly ButtonBindings NoBindings = new();
+
     private readonly bool[] navHeld = new bool[7];
     private readonly float[] navHeldFor = new float[7];
 
-    public void Navigate(InputState input, float unscaledDeltaTime, ButtonBindings bindings, List<Canvas> canvases, InterfaceLayout layout)
+    public void Navigate(InputState input, float unscaledDeltaTime, ButtonBindings bindings, List<Canvas> canvases, InterfaceLayout layout, bool bindingsApply = true)
     {
-        bool up = Pressed(Nav.Up, input, bindings, unscaledDeltaTime), down = Pressed(Nav.Down, input, bindings, unscaledDeltaTime);
-        bool left = Pressed(Nav.Left, input, bindings, unscaledDeltaTime), right = Pressed(Nav.Right, input, bindings, unscaledDeltaTime);
-        bool tab = Pressed(Nav.Tab, input, bindings, unscaledDeltaTime), submit = Pressed(Nav.Submit, input, bindings, unscaledDeltaTime);
-        bool back = Pressed(Nav.Back, input, bindings, unscaledDeltaTime);
+        var bound = bindingsApply ? bindings : NoBindings;
+        bool up = Pressed(Nav.Up, input, bound, unscaledDeltaTime), down = Pressed(Nav.Down, input, bound, unscaledDeltaTime);
+        bool left = Pressed(Nav.Left, input, bound, unscaledDeltaTime), right = Pressed(Nav.Right, input, bound, unscaledDeltaTime);
+        bool tab = Pressed(Nav.Tab, input, bound, unscaledDeltaTime), submit = Pressed(Nav.Submit, input, bound, unscaledDeltaTime);
+        bool back = Pressed(Nav.Back, input, bound, unscaledDeltaTime);
 
         if (back)
         {
@@ -75,20 +80,23 @@ internal sealed class FocusNavigator
 
     private static bool NavDown(Nav nav, InputState input, ButtonBindings bindings)
     {
-        (string key, string pad) = nav switch
+        (string key, string pad, string stick) = nav switch
         {
-            Nav.Up => (NavigationKeys.Up, NavigationKeys.PadUp),
-            Nav.Down => (NavigationKeys.Down, NavigationKeys.PadDown),
-            Nav.Left => (NavigationKeys.Left, NavigationKeys.PadLeft),
-            Nav.Right => (NavigationKeys.Right, NavigationKeys.PadRight),
-            Nav.Tab => (NavigationKeys.Tab, ""),
-            Nav.Submit => (NavigationKeys.Enter, NavigationKeys.PadSubmit),
-            _ => (NavigationKeys.Escape, NavigationKeys.PadBack),
+            Nav.Up => (NavigationKeys.Up, NavigationKeys.PadUp, NavigationKeys.StickUp),
+            Nav.Down => (NavigationKeys.Down, NavigationKeys.PadDown, NavigationKeys.StickDown),
+            Nav.Left => (NavigationKeys.Left, NavigationKeys.PadLeft, NavigationKeys.StickLeft),
+            Nav.Right => (NavigationKeys.Right, NavigationKeys.PadRight, NavigationKeys.StickRight),
+            Nav.Tab => (NavigationKeys.Tab, "", ""),
+            Nav.Submit => (NavigationKeys.Enter, NavigationKeys.PadSubmit, ""),
+            _ => (NavigationKeys.Escape, NavigationKeys.PadBack, ""),
         };
         if (input.IsKeyHeld(key) && !bindings.IsKeyBound(key)) return true;
         if (pad.Length == 0) return false;
         for (int p = 0; p < NavigationKeys.PadCount; p++)
+        {
             if (input.IsButtonHeld(p, pad) && !bindings.IsPadButtonBound(p, pad)) return true;
+            if (stick.Length > 0 && input.IsButtonHeld(p, stick) && !bindings.IsPadButtonBound(p, stick)) return true;
+        }
         return false;
     }
 

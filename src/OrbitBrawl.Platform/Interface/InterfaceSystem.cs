@@ -10,6 +10,7 @@ namespace OrbitBrawl.Platform.Interface;
 /// the layout is brought up to date (<see cref="InterfaceLayout"/>: only if something it read has
 /// changed), then pointers are routed (<see cref="PointerRouter"/>), then bound keys and pad buttons
 /// (<see cref="BindingRouter"/>), then keyboard and gamepad focus moves (<see cref="FocusNavigator"/>);
+/// while a <see cref="Canvas.modal"/> canvas is up, bound keys act on nothing below it and navigate it;
 /// in the draw phase the layout is brought up to date again (the frame's updates may have moved things)
 /// and the draw list is drawn (<see cref="InterfaceDrawing"/>). So a press acts in the frame it arrives,
 /// and what is drawn is laid out as of the end of the frame's updates.</para>
@@ -82,14 +83,23 @@ public sealed class InterfaceSystem : IFrameSystem
             layout.Refresh(canvases, engine.Screen);
             var input = engine.Input;
             pointers.Route(input, layout);
-            bindingRouter.Route(input, Bindings, layout.Selectables);
-            navigator.Navigate(input, engine.Time.UnscaledDeltaTime, Bindings, canvases, layout);
+            int modal = TopModal();
+            bindingRouter.Route(input, Bindings, layout.Selectables, canvases, modal);
+            navigator.Navigate(input, engine.Time.UnscaledDeltaTime, Bindings, canvases, layout, bindingsApply: modal < 0);
         }
         else if (phase == FramePhase.Draw)
         {
             layout.Refresh(canvases, engine.Screen);
             drawing.Draw(layout);
         }
+    }
+
+    /// <summary>Where the topmost live modal canvas stands in the sorted canvases, or -1.</summary>
+    private int TopModal()
+    {
+        for (int i = canvases.Count - 1; i >= 0; i--)
+            if (canvases[i].modal && canvases[i].IsActiveAndEnabled) return i;
+        return -1;
     }
 
     /// <summary>The selectable a pointer at <paramref name="position"/> would act on, or null (nothing there, or blocked).</summary>

@@ -17,6 +17,11 @@ public static class NavigationKeys
     public const string PadDown = "DPadDown";
     public const string PadLeft = "DPadLeft";
     public const string PadRight = "DPadRight";
+    /// <summary>The left stick pushed that way (the device layer reports it as a button past a dead zone).</summary>
+    public const string StickUp = "LeftThumbstickUp";
+    public const string StickDown = "LeftThumbstickDown";
+    public const string StickLeft = "LeftThumbstickLeft";
+    public const string StickRight = "LeftThumbstickRight";
     public const string PadSubmit = "A";
     public const string PadBack = "B";
 

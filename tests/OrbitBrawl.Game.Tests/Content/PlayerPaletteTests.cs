@@ -6,12 +6,13 @@ namespace OrbitBrawl.Game.Tests.Content;
 
 public class PlayerPaletteTests
 {
-    // Just under what the factory palette reaches (normal 16.40, protanopia 11.83, deuteranopia 10.78,
-    // tritanopia 10.78), so an edit that brings two players closer for anyone fails.
-    private const double NormalFloor = 16.3;
-    private const double ProtanopiaFloor = 11.8;
-    private const double DeuteranopiaFloor = 10.7;
-    private const double TritanopiaFloor = 10.7;
+    // The game's own floors (the colour editor warns below them), just under what the factory palette
+    // reaches (normal 16.40, protanopia 11.83, deuteranopia 10.78, tritanopia 10.78), so an edit that
+    // brings two players closer for anyone fails.
+    private const double NormalFloor = ColourSeparation.NormalFloor;
+    private const double ProtanopiaFloor = ColourSeparation.ProtanopiaFloor;
+    private const double DeuteranopiaFloor = ColourSeparation.DeuteranopiaFloor;
+    private const double TritanopiaFloor = ColourSeparation.TritanopiaFloor;
 
     private const double ContrastFloor = 4.5;
 

@@ -98,4 +98,42 @@ public class NavigationTests
         Tap(ui, "Enter");
         Assert.Empty(ui.Take());
     }
+
+    [Fact]
+    public void Over_a_modal_canvas_bound_keys_press_nothing_below_and_navigate_it_instead()
+    {
+        Canvas modal = null!;
+        var ui = new UiScene(s =>
+        {
+            s.Button("Car", 0f, 0f).bindingName = "P1";
+            modal = s.NewCanvas("Pause", 5);
+            modal.modal = true;
+            s.Button("Resume", 400f, 300f, parent: modal.SceneObject);
+            s.Button("Quit", 400f, 450f, parent: modal.SceneObject);
+        });
+        ui.System.Bindings.BindKey("Enter", "P1");
+        ui.System.Bindings.BindPadButton(0, "A", "P1");
+        ui.Step();
+        Tap(ui, "Down"); // focuses the pause's first button
+        Assert.Equal("Resume", modal.Focused?.Name);
+        Tap(ui, "Enter");
+        Assert.Equal(new[] { "Resume.Click" }, ui.Take());
+
+        // The left stick moves like the d-pad; pad A presses the focus, not the car's button.
+        ui.Host.HoldButton(0, NavigationKeys.StickDown);
+        ui.Step();
+        ui.Host.ReleaseButton(0, NavigationKeys.StickDown);
+        ui.Step();
+        Assert.Equal("Quit", modal.Focused?.Name);
+        ui.Host.HoldButton(0, "A");
+        ui.Step();
+        ui.Host.ReleaseButton(0, "A");
+        ui.Step();
+        Assert.Equal(new[] { "Quit.Click" }, ui.Take());
+
+        // Gone: the key is the car's again.
+        modal.Enabled = false;
+        Tap(ui, "Enter");
+        Assert.Equal(new[] { "Car.Down", "Car.Up", "Car.Click" }, ui.Take());
+    }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using OrbitBrawl.Game.Core;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Game.Menus;
+
+/// <summary>
+/// Keeps the list of arena levels for the whole run and loads one by its position in the list. Outside
+/// "MainMenu" and the menus that answer Escape themselves (<see cref="HandlesEscape"/>), holding Escape
+/// (or the pad's Back) opens the escape panel, one at a time: while a panel is
+/// open nothing more opens; once it is gone, a key still held opens a new one in the next frame. The
+/// first manager of a run claims <see cref="Instance"/> when it first runs; a later copy removes itself and
+/// never opens a panel, not even in the frame it still lives.
+/// </summary>
+internal sealed class LevelManager : Behaviour
+{
+    public const string MainMenuScene = "MainMenu";
+
+    [ThreadStatic] private static LevelManager? instance;
+
+    public static LevelManager? Instance => instance;
+
+    public SceneReference[] availableGameLevels = [];
+    public SceneObject? escapeCanvasTemplate;
+    private SceneObject? escapeCanvas;
+    private int checkedScene = -1;
+    private bool sceneHandlesEscape;
+
+    /// <summary>The open escape panel of the current scene, or null.</summary>
+    public SceneObject? EscapeCanvas => escapeCanvas is { IsAlive: true } ? escapeCanvas : null;
+
+    protected override void OnStart() => RunWide.Claim(this, ref instance);
+
+    protected override void OnUpdate()
+    {
+        // A copy that lost the claim is destroyed only at the end of this frame.
+        if (instance != this) return;
+        if (!Engine.Input.EscapeHeld) return;
+        if (escapeCanvas is { IsAlive: true }) return;
+        if (Engine.ActiveSceneName == MainMenuScene) return;
+        if (SceneHandlesEscape()) return;
+        if (escapeCanvasTemplate == null) return;
+        escapeCanvas = Copy(escapeCanvasTemplate, Vector3.Zero, Quaternion.Identity);
+    }
+
+    private bool SceneHandlesEscape()
+    {
+        // Looked up once per scene: a scene's own behaviours do not change which scene it is.
+        if (checkedScene != Engine.ActiveSceneIndex)
+        {
+            checkedScene = Engine.ActiveSceneIndex;
+            sceneHandlesEscape = Engine.FindOfType<HandlesEscape>() != null;
+        }
+        return sceneHandlesEscape;
+    }
+
+    public void LoadLevel(int levelIndex)
+    {
+        if ((uint)levelIndex >= (uint)availableGameLevels.Length) return;
+        string name = availableGameLevels[levelIndex];
+        if (name.Length > 0) Engine.LoadScene(name);
+    }
+}

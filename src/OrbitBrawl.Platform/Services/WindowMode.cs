@@ -1,0 +1,27 @@
+namespace OrbitBrawl.Platform.Services;
+
+/// <summary>
+/// The window's fullscreen state, for the game's settings: registered by the desktop window as an
+/// engine service (a headless run has none). The window applies a change at its next frame.
+/// </summary>
+public sealed class WindowMode
+{
+    private readonly Action<bool> apply;
+
+    public WindowMode(bool isFullscreen, Action<bool> apply)
+    {
+        IsFullscreen = isFullscreen;
+        this.apply = apply ?? throw new ArgumentNullException(nameof(apply));
+    }
+
+    public bool IsFullscreen { get; private set; }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen == IsFullscreen) return;
+        apply(fullscreen);
+    }
+
+    /// <summary>The window reports what it became.</summary>
+    public void Report(bool fullscreen) => IsFullscreen = fullscreen;
+}
