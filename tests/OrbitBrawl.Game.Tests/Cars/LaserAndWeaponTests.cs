@@ -6,6 +6,7 @@ using OrbitBrawl.Game.Sandbox;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Physics;
+using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
 using static OrbitBrawl.Game.Tests.Cars.CarFixture;
 using static OrbitBrawl.Game.Tests.Cars.PickupFixture;
@@ -56,6 +57,21 @@ public class LaserAndWeaponTests
         Assert.Equal(dies ? ArenaTuning.CarScoreValue : 0, ScoreManager.Instance!.GetPlayerScore(0));
         Assert.Equal(dies ? 1 : 0, host.Counters().Deaths(DeathCause.Laser));
         Assert.Equal(dies, host.LogLines.Any(l => l.Text == "i (Car 2) died by laser line"));
+    }
+
+    [Fact]
+    public void The_beam_scrolls_ten_texture_widths_a_second_of_game_time()
+    {
+        using var host = Beam(out var cars, out _);
+        var material = cars[0].Laser().GetBehaviour<LineRenderer>()!.material;
+        host.Engine.Time.TimeScale = 0.5f;
+        float before = material.textureOffset.X;
+
+        host.Step(50);
+
+        // One real second at half speed: five widths, the other offset untouched.
+        Assert.Equal(before - 5f, material.textureOffset.X, 3);
+        Assert.Equal(0f, material.textureOffset.Y);
     }
 
     [Fact]
