@@ -15,6 +15,7 @@ public static class GameScenes
         registry.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         registry.Register(ArenaScene.Name, ArenaScene.Build);
         MenuScenes.Register(registry);
+        registry.Register(ServicesPreviewScene.Name, ServicesPreviewScene.Build);
         registry.Register(PickupsScene.Name, PickupsScene.Build);
     }
 
