@@ -20,8 +20,8 @@ public class PickupLookTests
             foreach (var b in kinds)
             {
                 if (a >= b) continue;
-                var ta = sprites.PickupIcon(a).Texture;
-                var tb = sprites.PickupIcon(b).Texture;
+                var ta = sprites.PickupIcon(a);
+                var tb = sprites.PickupIcon(b);
                 int differ = 0;
                 for (int y = 0; y < ta.Height; y++)
                     for (int x = 0; x < ta.Width; x++)
