@@ -95,7 +95,19 @@ public class WindowTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         var (code, _, stderr) = await ProgramRun.Run(["--scene", "Nope", "--data-dir", temp["data"]]);
         Assert.Equal(1, code);
-        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, Pickups, DrawTest", stderr);
+        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, DrawTest", stderr);
+    }
+
+    [Fact]
+    public async Task The_program_lists_its_scenes_with_their_kinds_and_opens_no_window()
+    {
+        var (code, stdout, _) = await ProgramRun.Run(["--list-scenes"]);
+        Assert.Equal(0, code);
+        var lines = stdout.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
+        Assert.Contains("Arena\tarena", lines);
+        Assert.Contains("Solo\tsingle-player", lines);
+        Assert.Equal("DrawTest\tother", lines[^1]);
+        Assert.All(lines, static l => Assert.Matches("^[A-Za-z]+\t(arena|single-player|other)$", l));
     }
 
     private static void AssertColour(Image image, float x, float y, (int R, int G, int B) expected, string what)

@@ -42,6 +42,9 @@ internal sealed class GameSprites
         var kinds = Enum.GetValues<PickupKind>();
         pickupIcons = new Sprite[kinds.Length];
         foreach (var kind in kinds) pickupIcons[(int)kind] = Make("pickup " + ArenaCounters.ReportName(kind), 128, PixelsPerUnit, c => DrawPickupIcon(c, kind));
+        Coin = Make("coin", 128, PixelsPerUnit, DrawCoin);
+        HazardBar = Make("hazard bar", 256, 64, PixelsPerUnit, DrawHazardBar);
+        Chevron = Make("chevron", 128, PixelsPerUnit, DrawChevron);
     }
 
     private readonly Sprite[] pickupIcons;
@@ -95,6 +98,15 @@ internal sealed class GameSprites
     /// <summary>One white pixel, one world unit: plain rectangles of any colour.</summary>
     public Sprite WhitePixel { get; }
 
+    /// <summary>A round coin with a raised rim and a star in the middle: the jumper, friendly at a glance.</summary>
+    public Sprite Coin { get; }
+
+    /// <summary>A rounded bar two units long with diagonal warning stripes and a bright rim: a death zone.</summary>
+    public Sprite HazardBar { get; }
+
+    /// <summary>A thick chevron pointing +x: the gate's activator mark.</summary>
+    public Sprite Chevron { get; }
+
     /// <summary>The engine's set: the process's one, built on the first call.</summary>
     public static GameSprites Get(Engine engine)
     {
@@ -111,7 +123,7 @@ internal sealed class GameSprites
     public static void Prepare() => _ = shared.Value;
 
     /// <summary>Every sprite of the set, for tools and tests.</summary>
-    public IReadOnlyList<Sprite> All => [Circle, Ring, Glow, RoundedBox, Triangle, Star, Spikes, Car, Arrow, ParticleDot, Stripes, LaserEnergy, WhitePixel, Projectile, .. pickupIcons];
+    public IReadOnlyList<Sprite> All => [Circle, Ring, Glow, RoundedBox, Triangle, Star, Spikes, Car, Arrow, ParticleDot, Stripes, LaserEnergy, WhitePixel, Projectile, .. pickupIcons, Coin, HazardBar, Chevron];
 
     private static Sprite Make(string name, int size, float pixelsPerUnit, Action<ShapeCanvas> draw) => Make(name, size, size, pixelsPerUnit, draw);
 
@@ -185,6 +197,38 @@ internal sealed class GameSprites
             float m = u - period * MathF.Floor(u / period);
             return (MathF.Abs(m - period * 0.5f) - period * 0.25f) / MathF.Sqrt(2f);
         }, Color.White);
+    }
+
+    private static void DrawCoin(ShapeCanvas c)
+    {
+        c.Fill(Sdf.Circle(Vector2.Zero, 62f), Color.White);
+        c.Fill(Sdf.Circle(Vector2.Zero, 52f), Grey(0.78f));
+        c.Fill(Sdf.Outline(Sdf.Circle(Vector2.Zero, 44f), 3f), Grey(0.92f));
+        c.Fill(Sdf.Round(Sdf.Star(Vector2.Zero, 5, 33f, 15f), 3f), Color.White);
+        // A glint on the upper left, so it reads as metal.
+        c.Fill(Sdf.Capsule(new Vector2(-34f, 18f), new Vector2(-20f, 36f), 4f), Color.White);
+    }
+
+    private static void DrawHazardBar(ShapeCanvas c)
+    {
+        var bar = Sdf.RoundedBox(Vector2.Zero, new Vector2(126f, 30f), 14f);
+        const float period = 36f;
+        DistanceField stripes = p =>
+        {
+            float u = p.X + p.Y;
+            float m = u - period * MathF.Floor(u / period);
+            return (MathF.Abs(m - period * 0.5f) - period * 0.25f) / MathF.Sqrt(2f);
+        };
+        c.Fill(bar, Grey(0.32f));
+        c.Fill(Sdf.Intersect(Sdf.Round(bar, -4f), stripes), Color.White);
+        c.Fill(Sdf.Outline(bar, 5f), Color.White);
+    }
+
+    private static void DrawChevron(ShapeCanvas c)
+    {
+        var arm1 = Sdf.Capsule(new Vector2(-22f, 40f), new Vector2(22f, 0f), 13f);
+        var arm2 = Sdf.Capsule(new Vector2(-22f, -40f), new Vector2(22f, 0f), 13f);
+        c.Fill(Sdf.Union(arm1, arm2), Color.White);
     }
 
     private static void DrawLaser(ShapeCanvas c)

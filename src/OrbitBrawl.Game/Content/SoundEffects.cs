@@ -28,6 +28,8 @@ internal sealed class SoundEffects
         pickupSounds = new AudioClip[kinds.Length];
         foreach (var kind in kinds)
             pickupSounds[(int)kind] = PickupSound(kind).ToClip("Pickup " + ArenaCounters.ReportName(kind), sampleRate, seed: 20 + (int)kind, PeakDecibels);
+        Coin = CoinSound().ToClip("Coin", sampleRate, seed: 9, PeakDecibels);
+        Smash = SmashSound().ToClip("Smash", sampleRate, seed: 10, PeakDecibels);
     }
 
     private readonly AudioClip[] pickupSounds;
@@ -59,7 +61,13 @@ internal sealed class SoundEffects
     /// <summary>The last count: higher and longer.</summary>
     public AudioClip CountdownFinal { get; }
 
-    public IReadOnlyList<AudioClip> All => [Jump, Kill, Death, Pickup, Gate, Click, Countdown, CountdownFinal, .. pickupSounds];
+    /// <summary>A jumper is taken: two quick bright notes, a coin's ping.</summary>
+    public AudioClip Coin { get; }
+
+    /// <summary>An enemy is smashed: a glassy crack over a low thump.</summary>
+    public AudioClip Smash { get; }
+
+    public IReadOnlyList<AudioClip> All => [Jump, Kill, Death, Pickup, Gate, Click, Countdown, CountdownFinal, .. pickupSounds, Coin, Smash];
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Lazy<SoundEffects>> made = new();
 
@@ -225,6 +233,30 @@ internal sealed class SoundEffects
                 Envelope = new Envelope(0.1, 0.02, 1, 0.2), Filter = SynthFilter.BandPass(800, 6000, 2), Gain = 0.4,
             });
     }
+
+    // B5 then E6, square with a sine double: the classic coin.
+    public static Sound CoinSound() => new Sound()
+        .Add(new Tone { Waveform = Waveform.Square, Duty = 0.5, Frequency = Note.Frequency(83), Duration = 0.05, Envelope = new Envelope(0.002, 0.03, 0.6, 0.02), Filter = SynthFilter.LowPass(6000), Gain = 0.3 })
+        .Add(new Tone { Waveform = Waveform.Square, Duty = 0.5, Frequency = Note.Frequency(88), Start = 0.06, Duration = 0.12, Envelope = new Envelope(0.002, 0.05, 0.5, 0.15), Filter = SynthFilter.LowPass(6000), Gain = 0.3 })
+        .Add(new Tone { Waveform = Waveform.Sine, Frequency = Note.Frequency(100), Start = 0.06, Duration = 0.1, Envelope = new Envelope(0.002, 0.05, 0.4, 0.15), Gain = 0.2 });
+
+    // High noise cracking down over a short falling thump.
+    public static Sound SmashSound() => new Sound()
+        .Add(new Tone
+        {
+            Waveform = Waveform.Noise, Frequency = 0, Duration = 0.03,
+            Envelope = new Envelope(0.001, 0.03, 0.8, 0.12), Filter = SynthFilter.HighPass(2500), Gain = 0.6,
+        })
+        .Add(new Tone
+        {
+            Waveform = Waveform.Triangle, Frequency = 300, EndFrequency = 70, SweepTime = 0.15,
+            Duration = 0.05, Envelope = new Envelope(0.001, 0.05, 0.8, 0.12), Drive = 1.5, Gain = 0.6,
+        })
+        .Add(new Tone
+        {
+            Waveform = Waveform.Square, Duty = 0.25, Frequency = 1400, EndFrequency = 500, SweepTime = 0.08,
+            Duration = 0.04, Envelope = new Envelope(0.001, 0.04, 0.5, 0.06), Filter = SynthFilter.LowPass(5000), Gain = 0.25,
+        });
 
     // A few milliseconds of high sine and a click of noise.
     public static Sound ClickSound() => new Sound()

@@ -20,6 +20,7 @@ public class PickupLookTests
             foreach (var b in kinds)
             {
                 if (a >= b) continue;
+                // Each icon's own pixels: the sprites share one atlas texture.
                 var ta = sprites.PickupIcon(a);
                 var tb = sprites.PickupIcon(b);
                 int differ = 0;

@@ -37,7 +37,7 @@ public class MenuWalkTests
         host.RunFor(0.5);
 
         // Level choice: the remembered arena has the focus.
-        Assert.Equal(ArenaLevels.All[0].Title, Focused(host));
+        Assert.Equal(ArenaLevels.Multiplayer[0].Title, Focused(host));
         Tap(host, "Enter");
         host.Step();
         Assert.Equal(ArenaScene.Name, host.ActiveSceneName);
