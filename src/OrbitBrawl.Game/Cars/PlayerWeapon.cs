@@ -7,7 +7,8 @@ namespace OrbitBrawl.Game.Cars;
 
 /// <summary>
 /// Makes an object owned by a player deadly to every other player's car, protected or not, and uses the
-/// object up on its first hit. It never harms its owner's car, and it goes when it touches the border.
+/// object up on its first hit (a car, or an enemy, which it removes for no points). It never harms its
+/// owner's car, and it goes when it touches the border.
 /// Everything it touches in the step of its hit is still hit: the object goes at the end of the frame.
 /// </summary>
 internal sealed class PlayerWeapon : Behaviour
@@ -24,6 +25,11 @@ internal sealed class PlayerWeapon : Behaviour
             car.KillPlayerTemporarly(playerID);
             Log.Info("i (" + o.Name + ") died by weapon");
             ArenaCounters.Of(Engine).CountDeath(DeathCause.Projectile);
+            Destroy(SceneObject);
+        }
+        if (o.Tag == ArenaTags.Enemy && o.GetBehaviour<JumperAndEnemyScript>() is { } enemy)
+        {
+            enemy.ActivateJumperOrEnemy(false, playerID);
             Destroy(SceneObject);
         }
         if (o.Tag == ArenaTags.Border) Destroy(SceneObject);

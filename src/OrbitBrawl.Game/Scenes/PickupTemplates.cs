@@ -46,10 +46,10 @@ internal sealed class PickupTemplateSet
 internal static class PickupTemplates
 {
     /// <summary>How far a car's collider reaches into a pickup before it takes it: the ring's radius.</summary>
-    public const float PickupRadius = 0.9f;
+    public const float PickupRadius = 1.05f;
 
     /// <summary>The ring's size in world units.</summary>
-    public const float RingSize = 1.8f;
+    public const float RingSize = 2.1f;
 
     public const float ProjectileRadius = 0.22f;
 

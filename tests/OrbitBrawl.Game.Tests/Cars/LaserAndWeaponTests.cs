@@ -6,6 +6,7 @@ using OrbitBrawl.Game.Sandbox;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Physics;
+using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
 using static OrbitBrawl.Game.Tests.Cars.CarFixture;
 using static OrbitBrawl.Game.Tests.Cars.PickupFixture;
@@ -59,6 +60,21 @@ public class LaserAndWeaponTests
     }
 
     [Fact]
+    public void The_beam_scrolls_ten_texture_widths_a_second_of_game_time()
+    {
+        using var host = Beam(out var cars, out _);
+        var material = cars[0].Laser().GetBehaviour<LineRenderer>()!.material;
+        host.Engine.Time.TimeScale = 0.5f;
+        float before = material.textureOffset.X;
+
+        host.Step(50);
+
+        // One real second at half speed: five widths, the other offset untouched.
+        Assert.Equal(before - 5f, material.textureOffset.X, 3);
+        Assert.Equal(0f, material.textureOffset.Y);
+    }
+
+    [Fact]
     public void A_beam_removes_other_players_projectiles_and_leaves_its_owners()
     {
         using var host = Beam(out _, out var pickups);
@@ -69,6 +85,35 @@ public class LaserAndWeaponTests
 
         Assert.True(mine.IsAlive);
         Assert.False(theirs.IsAlive);
+    }
+
+    [Theory]
+    [InlineData("beam")]
+    [InlineData("projectile")]
+    public void A_beam_or_a_projectile_removes_an_enemy_for_no_points_and_leaves_its_neighbours(string by)
+    {
+        using var host = by == "beam" ? Beam(out _, out var pickups) : PickupArena(out _, out pickups);
+        var at = new Vector2(0.2f, 6f);
+        JumperAndEnemyScript Piece(string name, string tag, Vector2 p)
+        {
+            var o = host.Engine.CreateObject(name);
+            o.Tag = tag;
+            o.Transform.Position = new Vector3(p, 0f);
+            o.Add(new CircleCollider2D { radius = 0.3f, isTrigger = true });
+            return o.Add(new JumperAndEnemyScript());
+        }
+        var enemy = Piece("Enemy", ArenaTags.Enemy, at);
+        // A coin touching the enemy, clear of the beam.
+        var coin = Piece("Coin", ArenaTags.Jumper, at + new Vector2(0.3f, 0f));
+        var projectile = by == "projectile" ? Projectile(host, pickups, owner: 0, at) : null;
+
+        host.Step(2);
+
+        Assert.False(enemy.IsAlive);
+        Assert.Equal(0, enemy.activatedByPlayerID);
+        Assert.True(coin.IsAlive, "a beam or a weapon does not reach the enemy's neighbours");
+        Assert.Equal(0, ScoreManager.Instance!.GetPlayerScore(0));
+        if (projectile != null) Assert.False(projectile.IsAlive, "the projectile goes with its first hit");
     }
 
     [Fact]
