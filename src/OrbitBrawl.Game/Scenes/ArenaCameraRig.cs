@@ -20,10 +20,12 @@ internal static class ArenaCameraRig
     public const float StartWorldWidth = 2f * ArenaTuning.StartCameraSize;
 
     /// <summary>
-    /// How far beyond the view's edges the borders lie. Enemies drift in from just outside the view
-    /// (16 units from the centre), so the borders give them that room rather than catching them on arrival.
+    /// How far beyond the view's edges the borders lie. The single-player view rides up and down with the
+    /// car's bounce, some ten units each way: borders right at the edges would sweep away the enemies
+    /// coming in from below and above before they reach the car, and a game nobody plays might never end
+    /// (seeded headless runs end within two minutes from this offset on, with room to spare).
     /// </summary>
-    public const float BorderOffset = 2f;
+    public const float BorderOffset = 8f;
 
     /// <param name="background">The arena's night colour; the host's background when null.</param>
     public static SceneObject Build(Engine engine, Color? background = null)
