@@ -29,6 +29,7 @@ public sealed class InterfaceSystem : IFrameSystem
     private readonly FocusNavigator navigator = new();
     private readonly InterfaceDrawing drawing;
     private int registrations;
+    private long checkedInPhase = -1;
 
     private InterfaceSystem(Engine engine)
     {
@@ -61,6 +62,9 @@ public sealed class InterfaceSystem : IFrameSystem
 
     public Color KeyHintText { get; set; } = new(0.9f, 0.95f, 1f);
 
+    /// <summary>The chip of a gamepad button (its face colour, the green of the usual A button), text in <see cref="KeyHintText"/>.</summary>
+    public Color PadHintBackground { get; set; } = new(0.3f, 0.66f, 0.24f, 0.95f);
+
     /// <summary>Layout passes run so far: one per frame at most while the interface keeps changing, none while it stands still.</summary>
     internal long LayoutPasses => layout.Passes;
 
@@ -92,7 +96,7 @@ public sealed class InterfaceSystem : IFrameSystem
                 navigator.ReleaseAll();
                 return;
             }
-            EnsureLayout();
+            RefreshLayout();
             pointers.Route(input, layout);
             int modal = TopModal();
             bindingRouter.Route(input, Bindings, layout.Selectables, canvases, modal);
@@ -100,13 +104,30 @@ public sealed class InterfaceSystem : IFrameSystem
         }
         else if (phase == FramePhase.Draw && engine.DrawFrame.IsWanted)
         {
-            EnsureLayout();
+            RefreshLayout();
             drawing.Draw(layout);
         }
     }
 
-    /// <summary>Lays out now if anything the last pass read has changed: before anything reads a rectangle, a hit area or the selectables.</summary>
-    internal void EnsureLayout() => layout.Refresh(canvases, engine.Screen);
+    /// <summary>
+    /// Lays out now if anything the last pass read has changed: before anything reads a rectangle, a hit
+    /// area or the selectables. Within one phase of a frame the check runs once (a camera reads every
+    /// cover's rectangle on every step), so reads later in the phase see the layout as of the first; the
+    /// interface's own routing and drawing, and any read between frames, always check.
+    /// </summary>
+    internal void EnsureLayout()
+    {
+        if (engine.InFrame && checkedInPhase == engine.PhaseSerial) return;
+        checkedInPhase = engine.PhaseSerial;
+        layout.Refresh(canvases, engine.Screen);
+    }
+
+    /// <summary>Brings the layout up to date for the interface's own use, whatever was checked earlier in the phase.</summary>
+    private void RefreshLayout()
+    {
+        checkedInPhase = engine.PhaseSerial;
+        layout.Refresh(canvases, engine.Screen);
+    }
 
     /// <summary>A modal canvas is up (<see cref="Canvas.modal"/>): Escape and the bound keys belong to it, not to what lies below.</summary>
     public bool ModalOpen => TopModal() >= 0;
