@@ -499,21 +499,9 @@ public sealed class PhysicsWorld2D
             : new TriggerCandidate(a.Fixture, a.ChildIndex, proxyA, b.Fixture, b.ChildIndex, proxyB);
     }
 
-    private readonly struct TriggerCandidate
+    /// <summary>A pair of broad-phase proxies with a trigger on side A: the fixtures, the children and the proxy ids it was found with.</summary>
+    private readonly record struct TriggerCandidate(Fixture A, int ChildA, int ProxyA, Fixture B, int ChildB, int ProxyB)
     {
-        public TriggerCandidate(Fixture a, int childA, int proxyA, Fixture b, int childB, int proxyB)
-        {
-            A = a;
-            ChildA = childA;
-            ProxyA = proxyA;
-            B = b;
-            ChildB = childB;
-            ProxyB = proxyB;
-        }
-
-        public readonly Fixture A, B;
-        public readonly int ChildA, ChildB, ProxyA, ProxyB;
-
         /// <summary>Both fixtures still hold the proxies the pair was found with.</summary>
         public bool Current => Holds(A, ChildA, ProxyA) && Holds(B, ChildB, ProxyB);
 
