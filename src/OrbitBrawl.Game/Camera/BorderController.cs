@@ -16,6 +16,9 @@ namespace OrbitBrawl.Game.Cameras;
 /// border (<see cref="IsLeavingView"/>).
 /// The view's half-size comes from the screen's top-right corner: window points count from the top left,
 /// so that corner is (screen width, 0).
+/// A frame where the view (its centre and that corner) is what it was, and the last frame moved no border
+/// and nothing else has moved one, does nothing: placing them again would put them where they are. A
+/// border is only written when its place or scale differs from what it was last given.
 /// </summary>
 internal sealed class BorderController : Behaviour
 {
@@ -33,24 +36,57 @@ internal sealed class BorderController : Behaviour
     public float rightBorderXOffset;
     public float zOffset;
 
+    // What the last frame read and wrote, to tell a frame that would change nothing.
+    private readonly Placed[] placed = new Placed[4];
+    private Vector3 lastCorner, lastCentre;
+    private Vector4 lastOffsets;
+    private bool settled;
+
+    private struct Placed
+    {
+        public SceneObject? Border;
+        public int ChainVersion;
+        public Vector3 Position;
+        public Vector3 Scale;
+    }
+
     protected override void OnUpdate()
     {
         if (myCamera is not { IsAlive: true }) return;
         var corner = myCamera.ScreenToWorldPoint(new Vector3(Engine.Screen.Width, 0f, zOffset));
         var p = myCamera.Transform.Position;
+        var offsets = new Vector4(topBorderYOffset, bottomBorderYOffset, leftBorderXOffset, rightBorderXOffset);
+        if (settled && corner == lastCorner && p == lastCentre && offsets == lastOffsets && Unmoved(topBorder, 0) && Unmoved(bottomBorder, 1)
+            && Unmoved(leftBorder, 2) && Unmoved(rightBorder, 3)) return;
+        lastCorner = corner;
+        lastCentre = p;
+        lastOffsets = offsets;
+        settled = true;
         var h = corner - p;
         var along = new Vector3(h.X * Overhang, 1f, h.Z);
         var across = new Vector3(1f, h.Y * Overhang, h.Z);
         float z = p.Z + zOffset;
 
         if (topBorder != null)
-            Place(topBorder, new Vector3(p.X, p.Y + (HalfSize(topBorder).Y + h.Y + topBorderYOffset), z), along);
+            Place(topBorder, 0, new Vector3(p.X, p.Y + (HalfSize(topBorder).Y + h.Y + topBorderYOffset), z), along);
         if (bottomBorder != null)
-            Place(bottomBorder, new Vector3(p.X, p.Y - (HalfSize(bottomBorder).Y + h.Y + bottomBorderYOffset), z), along);
+            Place(bottomBorder, 1, new Vector3(p.X, p.Y - (HalfSize(bottomBorder).Y + h.Y + bottomBorderYOffset), z), along);
         if (leftBorder != null)
-            Place(leftBorder, new Vector3(p.X - (h.X + HalfSize(leftBorder).X + leftBorderXOffset), p.Y, z), across);
+            Place(leftBorder, 2, new Vector3(p.X - (h.X + HalfSize(leftBorder).X + leftBorderXOffset), p.Y, z), across);
         if (rightBorder != null)
-            Place(rightBorder, new Vector3(p.X + (h.X + HalfSize(rightBorder).X + rightBorderXOffset), p.Y, z), across);
+            Place(rightBorder, 3, new Vector3(p.X + (h.X + HalfSize(rightBorder).X + rightBorderXOffset), p.Y, z), across);
+    }
+
+    /// <summary>Whether the border (if set) still stands as this controller last left it, parents included.</summary>
+    private bool Unmoved(SceneObject? border, int slot) =>
+        border == null || (placed[slot].Border == border && placed[slot].ChainVersion == ChainVersion(border.Transform));
+
+    /// <summary>Sum of the versions up the parent chain: it grows with any change to the border's or a parent's local values.</summary>
+    private static int ChainVersion(Transform t)
+    {
+        int sum = 0;
+        for (var at = t; at != null; at = at.Parent) sum += at.Version;
+        return sum;
     }
 
     /// <summary>
@@ -87,9 +123,16 @@ internal sealed class BorderController : Behaviour
     private static Vector2 HalfSize(SceneObject border) =>
         border.GetBehaviour<Collider2D>() is { } collider ? collider.Bounds.Size * 0.5f : Vector2.Zero;
 
-    private static void Place(SceneObject border, Vector3 position, Vector3 scale)
+    /// <summary>Gives the border its place and scale, unless it already stands exactly there from the last time.</summary>
+    private void Place(SceneObject border, int slot, Vector3 position, Vector3 scale)
     {
-        border.Transform.Position = position;
-        border.Transform.LocalScale = scale;
+        ref var last = ref placed[slot];
+        var t = border.Transform;
+        if (last.Border == border && last.ChainVersion == ChainVersion(t) && last.Position == position && last.Scale == scale) return;
+        t.Position = position;
+        t.LocalScale = scale;
+        last = new Placed { Border = border, ChainVersion = ChainVersion(t), Position = position, Scale = scale };
+        // A border that moved changes what the next frame measures (its collider's size), so look again then.
+        settled = false;
     }
 }
