@@ -42,6 +42,71 @@ public class LayoutTests
         ui.Host.Dispose();
     }
 
+    [Fact]
+    public void A_wrapping_row_left_alone_keeps_its_lines_and_follows_a_resize_a_hidden_or_resized_member_and_a_member_moved_by_hand()
+    {
+        SceneObject row = null!;
+        var members = new List<UiRect>();
+        var ui = new UiScene(s =>
+        {
+            s.Canvas.matchWidthOrHeight = 1f; // the scale follows the height alone, so a narrower window has less room
+            row = s.Element("Row", 0f, 0f, 0f, 100f);
+            var band = row.GetBehaviour<UiRect>()!;
+            band.anchorMax = new Vector2(1f, 0f); // spans the window's width
+            band.sizeDelta = new Vector2(0f, 100f);
+            row.AddBehaviour<RowLayout>().wrap = true;
+            var layout = row.GetBehaviour<RowLayout>()!;
+            layout.spacing = 20f;
+            layout.lineSpacing = 10f;
+            for (int i = 0; i < 4; i++)
+            {
+                var member = s.Element("M" + i, 0f, 0f, 300f, 100f, row);
+                member.AddBehaviour<Image>();
+                members.Add(member.GetBehaviour<UiRect>()!);
+            }
+        }, draws: false);
+        ui.Step(2);
+        // 4 × 300 + 3 × 20 = 1260 fits 1280 on one line.
+        Assert.Equal(new[] { 4 }, Lines(row));
+        long passes = ui.System.LayoutPasses;
+        ui.Step(5);
+        Assert.Equal(passes, ui.System.LayoutPasses);
+        Assert.Equal(new[] { 4 }, Lines(row));
+
+        var changes = new (string What, Action Change, int[] Lines)[]
+        {
+            ("a narrower window", () => ui.Engine.Screen.SetSize(720, 720), new[] { 2, 2 }),
+            ("a hidden member", () => members[1].GetBehaviour<Image>()!.Enabled = false, new[] { 2, 1 }),
+            ("a wider member", () => members[0].sizeDelta = new Vector2(700f, 100f), new[] { 1, 2 }),
+            ("a member moved by hand", () => members[3].anchoredPosition = new Vector2(-500f, 300f), new[] { 1, 2 }),
+            ("the window widened again", () => ui.Engine.Screen.SetSize(1280, 720), new[] { 2, 1 }),
+        };
+        foreach (var (what, change, lines) in changes)
+        {
+            change();
+            ui.Step(2);
+            Assert.True(lines.SequenceEqual(Lines(row)), what + ": " + string.Join(",", Lines(row)));
+            foreach (var m in members)
+                if (m.GetBehaviour<Image>()!.Enabled)
+                    Assert.InRange(m.WindowRect.X, 0f, ui.Engine.Screen.Width - m.WindowRect.Width);
+        }
+        ui.Host.Dispose();
+    }
+
+    /// <summary>How many shown members stand on each line of a row, top line first.</summary>
+    private static int[] Lines(SceneObject row)
+    {
+        var counts = new SortedDictionary<float, int>();
+        for (int i = 0; i < row.Transform.ChildCount; i++)
+        {
+            var child = row.Transform.GetChild(i).SceneObject;
+            if (!child.ActiveSelf || child.GetBehaviour<Image>() is { Enabled: false }) continue;
+            float y = child.GetBehaviour<UiRect>()!.WindowRect.Y;
+            counts[y] = counts.GetValueOrDefault(y) + 1;
+        }
+        return counts.Values.ToArray();
+    }
+
     private static float[] Xs(SceneObject row)
     {
         var xs = new List<float>();
