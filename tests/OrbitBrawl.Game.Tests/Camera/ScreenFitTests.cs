@@ -73,6 +73,28 @@ public class ScreenFitTests
         Assert.Equal(new Vector3(-20.5f, 0f, 0f), b.Left.Transform.Position);
     }
 
+    [Fact]
+    public void A_still_view_leaves_the_borders_untouched_yet_a_border_moved_by_hand_and_a_resize_are_followed()
+    {
+        using var host = Scene(out var b);
+        host.Step(2);
+        int version = b.Top.Transform.Version;
+        host.Step(5);
+        Assert.Equal(version, b.Top.Transform.Version);
+
+        b.Right.Transform.Position = new Vector3(99f, 99f, 0f);
+        host.Step();
+        Assert.Equal(new Vector3(20.5f, 0f, 0f), b.Right.Transform.Position);
+
+        // A square window: the view is 20 wide instead of 40, the top edge stays where it was.
+        host.Engine.Screen.SetSize(640, 640);
+        host.Step(2);
+        Assert.Equal(10.5f, b.Right.Transform.Position.X, 3);
+        Assert.Equal(-10.5f, b.Left.Transform.Position.X, 3);
+        Assert.Equal(10.5f, b.Top.Transform.Position.Y, 3);
+        Assert.Equal(21f, b.Top.Transform.LocalScale.X, 3);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(2f)]
