@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Physics;
 using OrbitBrawl.Platform.Rendering;
@@ -38,7 +39,7 @@ internal sealed partial class PlayerMovement
         if (!otherCar.isInvulnerable && (mine - theirs > KillHeightMargin || isInvulnerable))
         {
             Log.Info("i (" + Name + ") am higher, kill other");
-            otherCar.KillPlayerTemporarly(playerID);
+            otherCar.KillPlayerTemporarly(playerID, DeathCause.Car);
             Jump();
         }
     }
@@ -46,17 +47,24 @@ internal sealed partial class PlayerMovement
     protected override void OnTrigger(Collider2D other)
     {
         // A death zone destroys even a protected car.
-        if (other.SceneObject.Tag == ArenaTags.DeathEnemy) KillPlayerTemporarly(-1);
+        if (other.SceneObject.Tag == ArenaTags.DeathEnemy) KillPlayerTemporarly(-1, DeathCause.Enemy);
     }
 
     /// <summary>
     /// Destroys this car for the rule of the match. <paramref name="killerPlayerID"/> is the player whose
-    /// car did it (they earn this car's worth times their multiplier), or −1 when nobody did.
+    /// car did it (they earn this car's worth times their multiplier), or −1 when nobody did;
+    /// <paramref name="cause"/> is what did it, for the match's story.
     /// </summary>
-    public void KillPlayerTemporarly(int killerPlayerID)
+    public void KillPlayerTemporarly(int killerPlayerID, DeathCause cause)
+        => Die(killerPlayerID, cause);
+
+    /// <summary>As above, the cause taken from the killer: another car, or an enemy when nobody did it.</summary>
+    public void KillPlayerTemporarly(int killerPlayerID) => Die(killerPlayerID, killerPlayerID >= 0 ? DeathCause.Car : DeathCause.Enemy);
+
+    private void Die(int killerPlayerID, DeathCause cause)
     {
         var roster = PlayerCountManager.Instance!;
-        ScoreManager.Instance?.CountDeath();
+        ScoreManager.Instance?.CountDeath(killerPlayerID, playerID, cause);
         if (roster.GetTotalPlayerCount() < 2)
         {
             GameManager.Instance!.EndGame();

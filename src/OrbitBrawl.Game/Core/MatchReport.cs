@@ -6,7 +6,7 @@ namespace OrbitBrawl.Game.Core;
 /// <summary>
 /// The "match" part of a headless run's report: the mode, whether and when the match ended, every
 /// player's score and multiplier by <c>playerID</c>, the cars still in play, the winner once it ended,
-/// and how many cars were destroyed. Null when the scene holds no match.
+/// how many cars were destroyed, and the match's story (see <see cref="MatchStory"/>). Null when the scene holds no match.
 /// </summary>
 internal static class MatchReport
 {
@@ -44,6 +44,7 @@ internal static class MatchReport
         if (game.GameEnded) writer.WriteNumber("winner", scores.GetPlayerIDByRank(0));
         else writer.WriteNull("winner");
         writer.WriteNumber("kills", scores.CarDeaths);
+        scores.Story.Write(writer);
         writer.WriteEndObject();
     }
 }

@@ -29,7 +29,15 @@ internal sealed class ScoreManager : Behaviour
     /// <summary>Cars destroyed so far this match, whoever or whatever destroyed them.</summary>
     public int CarDeaths { get; private set; }
 
-    internal void CountDeath() => CarDeaths++;
+    /// <summary>The match's scores over time and its kills; made when the manager first runs.</summary>
+    public MatchStory Story { get; private set; } = new(0, 0);
+
+    /// <summary>Counts a destroyed car and adds it to the story.</summary>
+    internal void CountDeath(int killerPlayerID, int victimPlayerID, Arena.DeathCause cause)
+    {
+        CarDeaths++;
+        Story.AddKill(new KillEvent(Time.GameTimeSinceStart, killerPlayerID, victimPlayerID, cause));
+    }
 
     protected override void OnStart()
     {
@@ -42,6 +50,14 @@ internal sealed class ScoreManager : Behaviour
         rankScores = new int[n];
         allScoreTexts = Engine.FindAllOfType<ScoreText>();
         for (int i = 0; i < n; i++) playerMultipliers[i] = 1;
+        Story = new MatchStory(n, Time.GameTimeSinceStart);
+        Story.SampleUpTo(Time.GameTimeSinceStart, playerScores);
+    }
+
+    protected override void OnUpdate()
+    {
+        // The timeline stops with the match; the end's scores are its last sample once the second comes round.
+        if (instance == this && GameManager.Instance is not { GameEnded: true }) Story.SampleUpTo(Time.GameTimeSinceStart, playerScores);
     }
 
     /// <summary>Adds <paramref name="totalValue"/> (the multiplier already applied) and checks whether that won the match.</summary>
