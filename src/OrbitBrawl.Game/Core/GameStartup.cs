@@ -49,6 +49,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(host);
         Configure(host.Engine, options);
         host.ReportSections.Add(MatchReport.SectionName, MatchReport.Write);
+        Replays.ReplaySession.Install(host.Engine, options);
         StartPress.Install(host.Engine);
         host.Engine.RegisterService(new Menus.TutorialsOff());
         host.Engine.Log.Info("Headless: the tutorials are off, as nobody is there to dismiss their tips");

@@ -21,6 +21,15 @@ public static class GameOptions
     public static readonly CommandLineOption<bool> LastManStanding =
         CommandLineExtensions.Switch("--last-man-standing", "Quick match: last man standing instead of a score race.");
 
+    public static readonly CommandLineOption<string> Record =
+        new("--record", "FILE", "Record the run into the replay FILE (headless or in the window); its folder is made.", FilePath);
+
+    public static readonly CommandLineOption<string> Replay =
+        new("--replay", "FILE", "Play the replay FILE back: its scene, seed, frame time and quick match replace the command line's. Headless, with --report, the report's match is the recorded run's; in the window Space pauses, Right arrow goes 1x/2x/4x/8x, Escape leaves.", FilePath);
+
+    public static readonly CommandLineOption<int> Monkey =
+        new("--monkey", "SEED", "Press and let go every person's control key at random from SEED, for a run with real input to record.", Seed);
+
     /// <summary>Adds the game's options to <paramref name="options"/>, in the order --help lists them.</summary>
     public static void Register(CommandLineExtensions options)
     {
@@ -29,6 +38,9 @@ public static class GameOptions
         options.Add(Bots);
         options.Add(Cars);
         options.Add(LastManStanding);
+        options.Add(Record);
+        options.Add(Replay);
+        options.Add(Monkey);
     }
 
     /// <summary>The quick match the command line asked for; empty when it gave none of its options.</summary>
@@ -49,6 +61,28 @@ public static class GameOptions
         expected = "a whole number of " + what + " from 1 to " + MatchOptions.MaxCars;
         return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1 && count <= MatchOptions.MaxCars;
     };
+
+    private static bool FilePath(string value, out string path, out string expected)
+    {
+        expected = "a file path";
+        path = "";
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Path.EndsInDirectorySeparator(value)) return false;
+        try
+        {
+            path = Path.GetFullPath(value);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Seed(string value, out int seed, out string expected)
+    {
+        expected = "a whole number";
+        return int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed);
+    }
 
     private static bool OnOff(string value, out bool on, out string expected)
     {

@@ -37,6 +37,16 @@ public static class HeadlessRunner
             stdout.Write(CommandLine.HelpText(host.ProgramName, host.CommandLine));
             return ExitOk;
         }
+        if (host.PrepareRun != null)
+        {
+            var known = new SceneRegistry();
+            registerScenes(known);
+            if (!host.PrepareRun(options, known, out options, out error))
+            {
+                stderr.WriteLine(prefix + error);
+                return ExitUsage;
+            }
+        }
         if (!options.Headless)
         {
             if (openWindow != null) return openWindow(options);
@@ -72,6 +82,11 @@ public static class HeadlessRunner
 
         // The parser has already refused counts that do not fit.
         run.Step((int)options.FrameCount);
+        if (host.FinishRun?.Invoke(run, options) is { } failure)
+        {
+            stderr.WriteLine(prefix + failure);
+            return ExitRunFailed;
+        }
 
         var report = HeadlessReport.From(run);
         if (options.ReportPath == null)

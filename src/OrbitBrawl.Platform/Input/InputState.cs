@@ -33,6 +33,22 @@ public sealed class InputState
 
     public bool IsButtonHeld(int pad, string button) => heldButtons.Contains((pad, button));
 
+    /// <summary>
+    /// Watches each frame once it is sampled, and may replace it (see <see cref="IInputTap"/>): a recorder or a
+    /// playback. Null for none.
+    /// </summary>
+    public IInputTap? Tap { get; set; }
+
+    /// <summary>
+    /// What the device layer wrote for the coming frame, before any playback replaced it: for the controls of a
+    /// playback itself, which must answer the real keys.
+    /// </summary>
+    public bool IsDeviceKeyHeld(string key) => nextKeys.Contains(key);
+
+    internal IReadOnlySet<string> HeldKeys => heldKeys;
+
+    internal IReadOnlySet<(int Pad, string Button)> HeldButtons => heldButtons;
+
     public IReadOnlyList<PointerState> Pointers => pointers;
 
     /// <summary>
@@ -106,6 +122,19 @@ public sealed class InputState
         pointers.Clear();
         for (int i = 0; i < nextPointers.Count; i++) pointers.Add(nextPointers[i]);
         MousePosition = nextMousePosition;
+        Tap?.Sampled(this);
+    }
+
+    /// <summary>Replaces the frame just sampled with another: what a playback feeds.</summary>
+    internal void ReplaceHeld(HashSet<string> keys, HashSet<(int Pad, string Button)> buttons, List<PointerState> frame, Vector2? mouse)
+    {
+        heldKeys.Clear();
+        foreach (var k in keys) heldKeys.Add(k);
+        heldButtons.Clear();
+        foreach (var b in buttons) heldButtons.Add(b);
+        pointers.Clear();
+        for (int i = 0; i < frame.Count; i++) pointers.Add(frame[i]);
+        MousePosition = mouse;
     }
 
     private bool HasButtonNamed(string button)
