@@ -51,6 +51,14 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     /// <summary>The game's start-up, run once the presentation is installed and before the first scene loads.</summary>
     public Action<Engine, RunOptions>? Configure { get; init; }
 
+    /// <summary>Fixed frames instead of the real clock (a recording or a playback), or null.</summary>
+    public SteppedFrames? Stepped { get; init; }
+
+    /// <summary>The game's end of the run, before the engine shuts down.</summary>
+    public RunFinisher? Finish { get; init; }
+
+    private bool pauseKeyDown, speedKeyDown, leaveKeyDown;
+
     public GameWindow(Engine engine, RunOptions options, string startScene, string? dataFolder, TextWriter stdout, TextWriter stderr)
     {
         this.engine = engine;
@@ -85,6 +93,12 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (Stepped != null)
+        {
+            // One update per frame of the run's length; a slow machine catches up rather than stretching frames.
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromSeconds(Stepped.FrameTime);
+        }
         var sdl = Sdl.TryLoad(engine.Log);
         if (sdl != null)
         {
@@ -116,6 +130,11 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        if (Finish?.Invoke(engine, options) is { } failure)
+        {
+            stderr.WriteLine("OrbitBrawl: " + failure);
+            ExitCode = HeadlessRunner.ExitRunFailed;
+        }
         engine.Shutdown();
         engine.GetService<AudioSystem>()?.Dispose();
         renderer?.Dispose();
@@ -136,7 +155,15 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         TouchPanel.DisplayHeight = engine.Screen.Height;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        engine.RunFrame();
+        if (Stepped != null)
+        {
+            if (options.PlaybackControls) HandlePlaybackKeys(Stepped);
+            Stepped.RunUpdate(engine);
+        }
+        else
+        {
+            engine.RunFrame();
+        }
         updateSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         updateBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         if (engine.QuitRequested) Exit();
@@ -220,6 +247,23 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
             stderr.WriteLine("OrbitBrawl: " + error);
             ExitCode = HeadlessRunner.ExitRunFailed;
         }
+    }
+
+    // A playback's own keys, read from the keyboard here because a paused playback runs no engine frames
+    // (and the game, fed the recording, never sees the real keys).
+    private void HandlePlaybackKeys(SteppedFrames stepped)
+    {
+        var keyboard = Keyboard.GetState();
+        bool pause = keyboard.IsKeyDown(Keys.Space), speed = keyboard.IsKeyDown(Keys.Right), leave = keyboard.IsKeyDown(Keys.Escape);
+        if (IsActive)
+        {
+            if (pause && !pauseKeyDown) stepped.TogglePause();
+            if (speed && !speedKeyDown) stepped.NextSpeed();
+            if (leave && !leaveKeyDown) engine.Quit();
+        }
+        pauseKeyDown = pause;
+        speedKeyDown = speed;
+        leaveKeyDown = leave;
     }
 
     private void HandleFullscreenKeys()

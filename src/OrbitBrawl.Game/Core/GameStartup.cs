@@ -20,12 +20,13 @@ public static class GameStartup
         _ = Task.Run(() => Content.SoundEffects.Prepare(sampleRate));
     }
 
-    /// <summary>Registers the quick match's <see cref="RosterRequest"/> when the command line gave any of its options.</summary>
+    /// <summary>Sets up what the command line asked of replays (see <see cref="Replays.ReplaySession"/>) and registers the quick match's <see cref="RosterRequest"/> when it gave any of its options.</summary>
     public static void Configure(Engine engine, RunOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
 
+        Replays.ReplaySession.Install(engine, options);
         var match = GameOptions.Match(options);
         if (match.IsEmpty) return;
         engine.RegisterService(new RosterRequest
@@ -49,7 +50,6 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(host);
         Configure(host.Engine, options);
         host.ReportSections.Add(MatchReport.SectionName, MatchReport.Write);
-        Replays.ReplaySession.Install(host.Engine, options);
         StartPress.Install(host.Engine);
         host.Engine.RegisterService(new Menus.TutorialsOff());
         host.Engine.Log.Info("Headless: the tutorials are off, as nobody is there to dismiss their tips");

@@ -28,6 +28,9 @@ internal sealed class ReplayCheckpoints : IFrameSystem
     /// <summary>Checksums taken while recording.</summary>
     public IReadOnlyList<ReplayCheckpoint> Taken => taken;
 
+    /// <summary>The scene the first frame ran, which a recording starts in.</summary>
+    public string? FirstScene { get; private set; }
+
     /// <summary>The line that stopped the playback, or null while it agrees with the recording.</summary>
     public string? Divergence { get; private set; }
 
@@ -47,6 +50,7 @@ internal sealed class ReplayCheckpoints : IFrameSystem
     {
         if (phase != FramePhase.Draw) return;
         int at = frame++;
+        if (at == 0) FirstScene = engine.ActiveSceneName;
         if (expected == null)
         {
             double now = engine.Time.GameTimeSinceStart;

@@ -26,7 +26,8 @@ internal sealed class ReplaySession
     /// <summary>With --replay, the run of the file: its scene, seed, frame time, frame count and quick match replace the command line's.</summary>
     public static bool Prepare(RunOptions given, SceneRegistry scenes, out RunOptions run, out string error)
     {
-        run = given;
+        // The window records and plays back on fixed frames, as a headless run always runs.
+        run = given.Headless || !given.TryGet(GameOptions.Record, out _) ? given : given with { FixedFrames = true };
         error = "";
         if (!given.TryGet(GameOptions.Replay, out string path)) return true;
         if (!ReplayFile.TryLoad(path, out var replay, out error)) return false;
@@ -49,8 +50,11 @@ internal sealed class ReplaySession
             Scene = replay.Scene,
             Seed = replay.Seed,
             FrameTime = replay.FrameTime,
-            Frames = replay.Frames,
+            // Headless it runs the recorded frames and stops; the window holds the last one until Escape (or draws --frames).
+            Frames = given.Headless ? replay.Frames : given.Frames,
             Seconds = null,
+            FixedFrames = true,
+            PlaybackControls = true,
             Extensions = extensions,
         };
         return true;
@@ -64,6 +68,8 @@ internal sealed class ReplaySession
         {
             engine.Input.Tap = new InputPlayback(replay.Input);
             session.checkpoints = ReplayCheckpoints.Checking(engine, replay.Checkpoints);
+            if (!options.Headless) ReplayBanner.Install(engine);
+            engine.GetService<SteppedFrames>()?.LimitTo(replay.Frames);
             engine.Log.Info("Replay: " + replay.Scene + ", seed " + replay.Seed + ", " + replay.Frames + " frames");
         }
         else if (options.Find(GameOptions.Monkey) is { } monkey)
@@ -86,19 +92,22 @@ internal sealed class ReplaySession
                 engine.Log.Info("Replay: --record is ignored while a replay plays");
             }
         }
+        // The tutorials wait for a person to dismiss their tips; a recorded match never shows them, so a
+        // recording made in the window and one made headless play back the same anywhere.
+        if (session.recordPath != null || replay != null) engine.RegisterService(new Menus.TutorialsOff());
         engine.RegisterService(session);
     }
 
     /// <summary>At the end of a headless run: the divergence that stopped a playback, or writes the recording.</summary>
-    public static string? Finish(HeadlessHost host, RunOptions options)
+    public static string? Finish(Engine engine, RunOptions options)
     {
-        var session = host.Engine.GetService<ReplaySession>();
+        var session = engine.GetService<ReplaySession>();
         if (session == null) return null;
         if (session.checkpoints?.Divergence is { } diverged) return diverged;
         if (session.recorder == null || session.recordPath == null || session.checkpoints == null) return null;
         var file = new ReplayFile
         {
-            Scene = options.Scene ?? host.ActiveSceneName,
+            Scene = session.checkpoints.FirstScene ?? options.Scene ?? engine.ActiveSceneName,
             Match = session.match,
             Seed = options.Seed,
             FrameTime = options.FrameTime,
@@ -114,7 +123,7 @@ internal sealed class ReplaySession
         {
             return "could not write the replay to " + session.recordPath + ": " + e.Message;
         }
-        host.Engine.Log.Info("Replay written to " + session.recordPath + " (" + file.Frames + " frames)");
+        engine.Log.Info("Replay written to " + session.recordPath + " (" + file.Frames + " frames)");
         return null;
     }
 }

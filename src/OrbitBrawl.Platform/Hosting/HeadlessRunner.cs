@@ -82,7 +82,7 @@ public static class HeadlessRunner
 
         // The parser has already refused counts that do not fit.
         run.Step((int)options.FrameCount);
-        if (host.FinishRun?.Invoke(run, options) is { } failure)
+        if (host.FinishRun?.Invoke(run.Engine, options) is { } failure)
         {
             stderr.WriteLine(prefix + failure);
             return ExitRunFailed;

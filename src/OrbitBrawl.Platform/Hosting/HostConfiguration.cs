@@ -1,4 +1,5 @@
 using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Runtime;
 using OrbitBrawl.Platform.Scenes;
 using OrbitBrawl.Platform.Storage;
 
@@ -11,10 +12,10 @@ namespace OrbitBrawl.Platform.Hosting;
 public delegate bool RunPreparer(RunOptions given, SceneRegistry scenes, out RunOptions run, out string error);
 
 /// <summary>
-/// Runs once a headless run's frames are done, before its report is written: null when all is well, or the one
-/// line that fails the run (printed, exit code 1, no report).
+/// Runs once a run's frames are done (a headless run's before its report is written, the window's before it
+/// closes): null when all is well, or the one line that fails the run (printed, exit code 1, no report).
 /// </summary>
-public delegate string? RunFinisher(HeadlessHost host, RunOptions options);
+public delegate string? RunFinisher(Engine engine, RunOptions options);
 
 /// <summary>
 /// What the engine is told about the program it runs in: its name, identifier, where it keeps its data,
@@ -40,6 +41,6 @@ public sealed record HostConfiguration
     /// <summary>Runs after the command line is read, headless and in the window alike; null takes the options as given.</summary>
     public RunPreparer? PrepareRun { get; init; }
 
-    /// <summary>Runs at the end of a headless run; null for nothing.</summary>
+    /// <summary>Runs at the end of a run, headless or in the window; null for nothing.</summary>
     public RunFinisher? FinishRun { get; init; }
 }
