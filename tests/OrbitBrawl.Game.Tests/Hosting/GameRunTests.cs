@@ -88,7 +88,7 @@ public class GameRunTests
         var (code, stdout, stderr) = RunnerHarness.Run(["--help"]);
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        string[] expected = ["--headless", "--scene NAME", "--frames N", "--seconds S", "--frame-time DT", "--seed N", "--data-dir DIR", "--report FILE", "--screenshot FILE", "--windowed", "--fullscreen", "--width N", "--height N", "--players N", "--bots on|off", "--cars N", "--last-man-standing", "--verbose", "--help"];
+        string[] expected = ["--headless", "--scene NAME", "--frames N", "--seconds S", "--frame-time DT", "--seed N", "--data-dir DIR", "--report FILE", "--screenshot FILE", "--windowed", "--fullscreen", "--width N", "--height N", "--players N", "--bots on|off", "--cars N", "--last-man-standing", "--record FILE", "--replay FILE", "--monkey SEED", "--verbose", "--help"];
         var lines = stdout.Split('\n');
         foreach (string option in expected)
         {
