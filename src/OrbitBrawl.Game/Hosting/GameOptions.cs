@@ -66,16 +66,7 @@ public static class GameOptions
     {
         expected = "a file path";
         path = "";
-        if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Path.EndsInDirectorySeparator(value)) return false;
-        try
-        {
-            path = Path.GetFullPath(value);
-            return true;
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return false;
-        }
+        return !Path.EndsInDirectorySeparator(value) && CommandLine.TryFullPath(value, out path);
     }
 
     private static bool Seed(string value, out int seed, out string expected)

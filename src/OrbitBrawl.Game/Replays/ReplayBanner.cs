@@ -6,14 +6,14 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Replays;
 
 /// <summary>
-/// The "REPLAY" banner over a playback in the window: the word at the foot of the screen on a dark band (the scores have the top, the people's buttons the sides), the
+/// The "REPLAY" banner over a playback in the window: the word in the bottom left corner on a dark box (the scores have the top, the people's buttons the sides, the end panel the middle), the
 /// speed beside it, and the keys that control it underneath. Drawn on top of everything, at a size taken from
 /// the screen's short side so it reads the same in a wide and a tall window.
 /// </summary>
 internal sealed class ReplayBanner : IFrameSystem
 {
     public const string Title = "REPLAY";
-    public const string Keys = "SPACE PAUSE     RIGHT ARROW SPEED     ESC LEAVE";
+    public const string Keys = "SPACE PAUSE   RIGHT ARROW SPEED   ESC LEAVE";
     public const string EndedText = "END";
 
     private static readonly string[] SpeedTexts = Array.ConvertAll(SteppedFrames.Speeds, s => s + "×");
@@ -37,10 +37,16 @@ internal sealed class ReplayBanner : IFrameSystem
         var stepped = engine.GetService<SteppedFrames>();
         string state = stepped == null ? SpeedTexts[0] : stepped.Ended ? EndedText : SpeedTexts[Array.IndexOf(SteppedFrames.Speeds, stepped.ChosenSpeed)];
 
-        float size = MathF.Max(20f, MathF.Min(w, h) * 0.05f);
-        float small = size * 0.45f;
+        float size = Math.Clamp(MathF.Min(w, h) * 0.05f, 20f, 48f);
+        float small = size * 0.4f;
+        float pad = size * 0.3f;
         float titleHeight = measure.LineHeight(TextFace.Display, size);
-        float bandHeight = titleHeight + measure.LineHeight(TextFace.Text, small) + size * 0.4f;
+        float titleWidth = measure.MeasureWidth(TextFace.Display, size, Title);
+        float stateWidth = measure.MeasureWidth(TextFace.Display, size * 0.6f, state);
+        float keysWidth = measure.MeasureWidth(TextFace.Text, small, Keys);
+        float gap = size * 0.3f;
+        float width = MathF.Max(titleWidth + gap + stateWidth, keysWidth) + 2f * pad;
+        float height = titleHeight + measure.LineHeight(TextFace.Text, small) + 2f * pad;
 
         frame.BeginPass(new DrawPass
         {
@@ -49,17 +55,12 @@ internal sealed class ReplayBanner : IFrameSystem
             ViewportWidth = w,
             ViewportHeight = h,
         });
-        float top = h - bandHeight;
-        frame.AddQuad(null, BlendMode.Alpha, new Vector2(0, h), new Vector2(w, h), new Vector2(w, top), new Vector2(0, top), Vector2.Zero, Vector2.One, Band);
-
-        float titleWidth = measure.MeasureWidth(TextFace.Display, size, Title);
-        float stateWidth = measure.MeasureWidth(TextFace.Display, size * 0.6f, state);
-        float gap = size * 0.4f;
-        float x = (w - titleWidth - gap - stateWidth) * 0.5f;
-        float y = top + size * 0.15f;
+        float left = pad, top = h - height - pad;
+        frame.AddQuad(null, BlendMode.Alpha, new Vector2(left, top + height), new Vector2(left + width, top + height), new Vector2(left + width, top), new Vector2(left, top),
+            Vector2.Zero, Vector2.One, Band);
+        float x = left + pad, y = top + pad;
         frame.AddText(Title, 0, Title.Length, TextFace.Display, size, new Vector2(x, y), Ink);
         frame.AddText(state, 0, state.Length, TextFace.Display, size * 0.6f, new Vector2(x + titleWidth + gap, y + size * 0.3f), Soft);
-        float keysWidth = measure.MeasureWidth(TextFace.Text, small, Keys);
-        frame.AddText(Keys, 0, Keys.Length, TextFace.Text, small, new Vector2((w - keysWidth) * 0.5f, y + titleHeight), Soft);
+        frame.AddText(Keys, 0, Keys.Length, TextFace.Text, small, new Vector2(x, y + titleHeight), Soft);
     }
 }

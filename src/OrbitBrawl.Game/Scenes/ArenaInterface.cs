@@ -166,14 +166,14 @@ internal static class ArenaInterface
     private static void BuildMultiplayerEndPanel(Engine engine, SceneObject root, RestartLevel restart, LoadLevel load)
     {
         const float rowHeight = 44f, rowGap = 6f;
-        const float graphHeight = 220f;
-        var size = new Vector2(820f, 250f + graphHeight + 24f + ArenaTuning.CarCount * (rowHeight + rowGap) + 140f);
+        const float graphHeight = 150f, graphGap = 14f;
+        var size = new Vector2(820f, 250f + graphHeight + graphGap + ArenaTuning.CarCount * (rowHeight + rowGap) + 140f);
         var endTexts = new EndscoreTexts { scoreTexts = new Label[ArenaTuning.CarCount], playerNameTexts = new Label[ArenaTuning.CarCount] };
         EndPanel(engine, root, GameManager.MultiplayerEndScorePanel, size, endTexts, restart, load, (rows, texts) =>
         {
             rows.Row("Title", 44f, o => o.Add(Caption("MATCH OVER", 34f)), width: 700f, gapBelow: 8f);
             rows.Row("Winner", 90f, o => texts.playerWinsText = o.Add(Text("", 72f)), width: 760f, gapBelow: 30f);
-            rows.Row("Score Graph", graphHeight, o => o.Add(new ScoreGraph()), width: 700f, gapBelow: 24f);
+            rows.Row("Score Graph", graphHeight, o => o.Add(new ScoreGraph()), width: 700f, gapBelow: graphGap);
             for (int i = 0; i < ArenaTuning.CarCount; i++)
             {
                 int rank = i;

@@ -237,7 +237,8 @@ public static class CommandLine
         double.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
             CultureInfo.InvariantCulture, out number) && double.IsFinite(number);
 
-    private static bool TryFullPath(string value, out string full)
+    /// <summary>The full path of a path the command line gave, or false when it is not a path.</summary>
+    public static bool TryFullPath(string value, out string full)
     {
         full = "";
         if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return false;
