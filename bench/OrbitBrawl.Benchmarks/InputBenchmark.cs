@@ -30,6 +30,8 @@ internal static class InputBenchmark
         var random = new RandomSource(16);
         using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = 1 });
         host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = false, MinPlayersBotFillCount = 1 });
+        // Nobody dismisses the first-play tips here.
+        host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
         host.LoadScene(ArenaScene.Name);
         host.Step(5);
         var car = host.Engine.FindOfType<PlayerMovement>()!;

@@ -1,18 +1,18 @@
-using Xunit.Abstractions;
 
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The real program in a real window, drawing the DrawTest picture into a screenshot.</summary>
-public class WindowTests(ITestOutputHelper output)
+[Collection(WindowCollection.Name)]
+public class WindowTests
 {
     private const int Near = 12;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
     public async Task The_screenshot_shows_the_test_picture_the_right_way_up(int width, int height)
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         string shot = temp["shots/draw.png"];
 
@@ -61,10 +61,10 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Equal(0, CountBright(image, 0, (int)textTop, 28, 56));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_screenshot_that_cannot_be_written_fails_with_a_message()
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         Directory.CreateDirectory(temp["taken.png"]);
 
@@ -94,7 +94,19 @@ public class WindowTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         var (code, _, stderr) = await ProgramRun.Run(["--scene", "Nope", "--data-dir", temp["data"]]);
         Assert.Equal(1, code);
-        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, DrawTest", stderr);
+        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, DrawTest", stderr);
+    }
+
+    [Fact]
+    public async Task The_program_lists_its_scenes_with_their_kinds_and_opens_no_window()
+    {
+        var (code, stdout, _) = await ProgramRun.Run(["--list-scenes"]);
+        Assert.Equal(0, code);
+        var lines = stdout.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
+        Assert.Contains("Arena\tarena", lines);
+        Assert.Contains("Solo\tsingle-player", lines);
+        Assert.Equal("DrawTest\tother", lines[^1]);
+        Assert.All(lines, static l => Assert.Matches("^[A-Za-z]+\t(arena|single-player|other)$", l));
     }
 
     private static void AssertColour(Image image, float x, float y, (int R, int G, int B) expected, string what)

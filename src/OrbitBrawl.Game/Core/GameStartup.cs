@@ -1,4 +1,5 @@
 using OrbitBrawl.Game.Hosting;
+using OrbitBrawl.Game.Services;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Runtime;
 
@@ -38,6 +39,16 @@ public static class GameStartup
             IsLastManStanding = match.LastManStanding ? true : null,
         });
         engine.Log.Info("Quick match: " + Describe(match));
+    }
+
+    /// <summary>
+    /// <see cref="Configure"/>, plus the game services kept on this computer: someone sits at the window to
+    /// sign in. (A headless run has nobody to type a name, so it stays on the offline client.)
+    /// </summary>
+    public static void ConfigureWindow(Engine engine, RunOptions options)
+    {
+        Configure(engine, options);
+        GameServicesSetup.Install(engine);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Core;
@@ -6,7 +7,8 @@ namespace OrbitBrawl.Game.Core;
 /// <summary>
 /// The "match" part of a headless run's report: the mode, whether and when the match ended, every
 /// player's score and multiplier by <c>playerID</c>, the cars still in play, the winner once it ended,
-/// how many cars were destroyed, and the match's story (see <see cref="MatchStory"/>). Null when the scene holds no match.
+/// how many cars were destroyed, the arena's tallies over the run (spawns, pickups, gates passed,
+/// deaths by cause) and the match's story (see <see cref="MatchStory"/>). Null when the scene holds no match.
 /// </summary>
 internal static class MatchReport
 {
@@ -45,6 +47,8 @@ internal static class MatchReport
         else writer.WriteNull("winner");
         writer.WriteNumber("kills", scores.CarDeaths);
         scores.Story.Write(writer);
+        writer.WritePropertyName("arena");
+        ArenaCounters.Of(engine).Write(writer);
         writer.WriteEndObject();
     }
 }

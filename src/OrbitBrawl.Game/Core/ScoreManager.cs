@@ -29,15 +29,27 @@ internal sealed class ScoreManager : Behaviour
     /// <summary>Cars destroyed so far this match, whoever or whatever destroyed them.</summary>
     public int CarDeaths { get; private set; }
 
+    private int[] playerKills = [];
+
     /// <summary>The match's scores over time and its kills; made when the manager first runs.</summary>
     public MatchStory Story { get; private set; } = new(0, 0);
 
-    /// <summary>Counts a destroyed car and adds it to the story.</summary>
+    /// <summary>
+    /// Counts a car destroyed, and a kill for <paramref name="killerPlayerID"/> when a player's car did it,
+    /// and adds it to the story.
+    /// </summary>
+    internal void CountDeath(int killerPlayerID = -1) => CountDeath(killerPlayerID, -1, killerPlayerID >= 0 ? Arena.DeathCause.Car : Arena.DeathCause.Enemy);
+
+    /// <inheritdoc cref="CountDeath(int)"/>
     internal void CountDeath(int killerPlayerID, int victimPlayerID, Arena.DeathCause cause)
     {
         CarDeaths++;
+        if ((uint)killerPlayerID < (uint)playerKills.Length) playerKills[killerPlayerID]++;
         Story.AddKill(new KillEvent(Time.GameTimeSinceStart, killerPlayerID, victimPlayerID, cause));
     }
+
+    /// <summary>Cars the player's car destroyed this match.</summary>
+    public int GetPlayerKills(int playerID) => (uint)playerID < (uint)playerKills.Length ? playerKills[playerID] : 0;
 
     protected override void OnStart()
     {
@@ -46,6 +58,7 @@ internal sealed class ScoreManager : Behaviour
         int n = PlayerCountManager.Instance!.GetTotalPlayerCount();
         playerScores = new int[n];
         playerMultipliers = new int[n];
+        playerKills = new int[n];
         rankIds = new int[n];
         rankScores = new int[n];
         allScoreTexts = Engine.FindAllOfType<ScoreText>();
@@ -64,6 +77,8 @@ internal sealed class ScoreManager : Behaviour
     public void IncreasePlayerScore(int totalValue, int playerID)
     {
         playerScores[playerID] += totalValue;
+        int top = GetPlayerIDByRank(0);
+        LeaderPlayerID = top >= 0 && playerScores[top] > 0 ? top : -1;
         var roster = PlayerCountManager.Instance!;
         bool multiplayer = roster.GetTotalPlayerCount() != 1;
         if (multiplayer && !roster.isLastManStanding && playerScores[playerID] >= GameManager.Instance!.multiplayerTargetScore)
@@ -87,6 +102,9 @@ internal sealed class ScoreManager : Behaviour
     }
 
     public int GetPlayerScore(int playerID) => playerScores[playerID];
+
+    /// <summary>The player ranked first once anyone has scored, −1 before (nobody leads a row of zeros).</summary>
+    public int LeaderPlayerID { get; private set; } = -1;
 
     public void IncreaseScoreMultiplier(int value, int playerID) => playerMultipliers[playerID] += value;
 

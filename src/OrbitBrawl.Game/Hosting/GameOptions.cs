@@ -30,6 +30,9 @@ public static class GameOptions
     public static readonly CommandLineOption<int> Monkey =
         new("--monkey", "SEED", "Press and let go every person's control key at random from SEED, for a run with real input to record.", Seed);
 
+    public static readonly CommandLineOption<bool> ListScenes =
+        CommandLineExtensions.Switch("--list-scenes", "Print every scene, one a line: its name, a tab and its kind (arena, single-player or other); then exit.");
+
     /// <summary>Adds the game's options to <paramref name="options"/>, in the order --help lists them.</summary>
     public static void Register(CommandLineExtensions options)
     {
@@ -41,6 +44,7 @@ public static class GameOptions
         options.Add(Record);
         options.Add(Replay);
         options.Add(Monkey);
+        options.Add(ListScenes);
     }
 
     /// <summary>The quick match the command line asked for; empty when it gave none of its options.</summary>

@@ -18,8 +18,9 @@ internal sealed class MonkeyInput : IFrameSystem
 
     private readonly Engine engine;
     private readonly RandomSource random;
-    private readonly bool[] held = new bool[ControlKeyBindings.DefaultKeys.Length];
-    private readonly int[] framesLeft = new int[ControlKeyBindings.DefaultKeys.Length];
+    private readonly bool[] held = new bool[ControlKeys.PlayerCount];
+    private readonly int[] framesLeft = new int[ControlKeys.PlayerCount];
+    private string[]? keys;
 
     private MonkeyInput(Engine engine, int seed)
     {
@@ -37,13 +38,15 @@ internal sealed class MonkeyInput : IFrameSystem
     public void Run(FramePhase phase)
     {
         if (phase != FramePhase.Input) return;
+        // The keys as the players bound them, read once the stored preferences are there.
+        keys ??= ControlKeys.Load(engine.Preferences);
         int people = PlayerCountManager.Instance is { IsAlive: true } roster ? Math.Min(roster.playerCount, held.Length) : held.Length;
         for (int i = 0; i < people; i++)
         {
             if (--framesLeft[i] > 0) continue;
             held[i] = !held[i];
             framesLeft[i] = random.Range(MinFrames, held[i] ? MaxHeldFrames : MaxReleasedFrames);
-            engine.Input.SetKey(ControlKeyBindings.DefaultKeys[i], held[i]);
+            engine.Input.SetKey(keys[i], held[i]);
         }
     }
 }

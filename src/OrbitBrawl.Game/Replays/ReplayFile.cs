@@ -29,7 +29,7 @@ internal sealed class ReplayFile
 
     private static ReadOnlySpan<byte> Marker => "OBRP"u8;
 
-    public string GameVersion { get; init; } = CurrentGameVersion;
+    public string GameVersion { get; init; } = GameHost.Version;
 
     public required string Scene { get; init; }
 
@@ -44,8 +44,6 @@ internal sealed class ReplayFile
     public InputTape Input { get; init; } = new();
 
     public IReadOnlyList<ReplayCheckpoint> Checkpoints { get; init; } = [];
-
-    public static string CurrentGameVersion => typeof(ReplayFile).Assembly.GetName().Version?.ToString() ?? "0";
 
     public byte[] ToBytes(int formatVersion = FormatVersion)
     {

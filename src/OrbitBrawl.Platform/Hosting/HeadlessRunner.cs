@@ -37,6 +37,11 @@ public static class HeadlessRunner
             stdout.Write(CommandLine.HelpText(host.ProgramName, host.CommandLine));
             return ExitOk;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(host.ProgramName + " " + host.Version);
+            return ExitOk;
+        }
         if (host.PrepareRun != null)
         {
             var known = new SceneRegistry();
@@ -57,7 +62,8 @@ public static class HeadlessRunner
         using var run = new HeadlessHost(new HeadlessHostOptions
         {
             Host = host,
-            UseDataFolder = true,
+            // Without --data-dir a headless run touches nothing of the player's: preferences in memory, no files.
+            UseDataFolder = options.DataDirectory != null,
             FrameTime = options.FrameTime,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,

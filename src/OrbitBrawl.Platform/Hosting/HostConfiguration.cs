@@ -26,6 +26,9 @@ public sealed record HostConfiguration
     /// <summary>The program's name, as the usage lines show it and as every failure line it prints begins ("Name: ...").</summary>
     public required string ProgramName { get; init; }
 
+    /// <summary>The program's version, as --version shows it after the name.</summary>
+    public string Version { get; init; } = "0.0.0";
+
     /// <summary>The application's identifier (its package name).</summary>
     public required string ApplicationId { get; init; }
 

@@ -304,6 +304,21 @@ public sealed partial class Engine
         while (roots.Count > 0) DestroyNow(roots[^1]);
         while (templates.Count > 0) DestroyNow(templates[^1]);
         pendingDestroy.Clear();
+        // Last made, first let go: a resource may lean on one handed over before it.
+        for (int i = shutdownResources.Count - 1; i >= 0; i--) shutdownResources[i].Dispose();
+        shutdownResources.Clear();
+    }
+
+    private readonly List<IDisposable> shutdownResources = new();
+
+    /// <summary>
+    /// Hands a resource of the run (a service's file, say) to the engine: <see cref="Shutdown"/> disposes it
+    /// once every object has gone, so nothing that still runs can reach it disposed.
+    /// </summary>
+    public void DisposeAtShutdown(IDisposable resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        shutdownResources.Add(resource);
     }
 
     /// <summary>Takes an object out at once: disable calls, end of routines and delayed calls, destroy calls.</summary>

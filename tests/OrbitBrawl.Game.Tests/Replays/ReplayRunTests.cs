@@ -63,9 +63,9 @@ public class ReplayRunTests
 
         // The monkey pressed the people's keys and the tape holds them, as changes only.
         Assert.True(ReplayFile.TryLoad(temp["r.obrp"], out var file, out string error), error);
-        foreach (var key in ControlKeyBindings.DefaultKeys[..3])
+        foreach (var key in ControlKeys.DefaultKeys.Take(3))
             Assert.Contains(file.Input.Frames, f => f.Changes.Any(c => c.Kind == InputChangeKind.KeyDown && c.Name == key));
-        Assert.DoesNotContain(file.Input.Frames, f => f.Changes.Any(c => c.Name == ControlKeyBindings.DefaultKeys[3]));
+        Assert.DoesNotContain(file.Input.Frames, f => f.Changes.Any(c => c.Name == ControlKeys.DefaultKeys[3]));
         Assert.InRange(file.Checkpoints.Count, 59, 61);
     }
 

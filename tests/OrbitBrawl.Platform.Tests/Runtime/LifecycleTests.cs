@@ -289,7 +289,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Shutdown_ends_every_object_kept_ones_and_templates_included_once()
+    public void Shutdown_ends_every_object_kept_ones_and_templates_included_once_then_lets_go_of_the_run_s_resources()
     {
         var journal = new Journal();
         SceneObject kept = null!, plain = null!, template = null!;
@@ -302,12 +302,16 @@ public class LifecycleTests
             template = e.CreateTemplate("Template");
         });
         world.Engine.KeepAcrossSceneLoads(kept);
+        world.Engine.DisposeAtShutdown(new JournalResource(journal, "First"));
+        world.Engine.DisposeAtShutdown(new JournalResource(journal, "Second"));
         world.Frame();
         journal.Clear();
 
         world.Engine.Shutdown();
         Assert.Contains("Plain.Destroy", journal);
         Assert.Contains("Kept.Destroy", journal);
+        // Resources go after every object, the last handed over first.
+        Assert.Equal(new[] { "Second.Dispose", "First.Dispose" }, journal.Skip(journal.Count - 2));
         Assert.False(plain.IsAlive);
         Assert.False(kept.IsAlive);
         Assert.False(template.IsAlive);
@@ -398,4 +402,8 @@ public class LifecycleTests
 
     private static string Calls(Journal journal, string phase) =>
         string.Join(" ", journal.Where(j => j.EndsWith(phase, StringComparison.Ordinal)).Select(j => j[..^phase.Length]));
+    private sealed class JournalResource(Journal journal, string name) : IDisposable
+    {
+        public void Dispose() => journal.Add(name + ".Dispose");
+    }
 }
