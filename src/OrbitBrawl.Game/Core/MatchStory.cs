@@ -19,6 +19,7 @@ internal sealed class MatchStory
     private readonly List<int> samples = new();
     private readonly List<KillEvent> events = new();
     private double nextSampleAt;
+    private int sampleCount;
 
     public MatchStory(int playerCount, double startedAt)
     {
@@ -34,7 +35,7 @@ internal sealed class MatchStory
     public double StartedAt { get; }
 
     /// <summary>Seconds sampled so far.</summary>
-    public int SampleCount => PlayerCount == 0 ? 0 : samples.Count / PlayerCount;
+    public int SampleCount => sampleCount;
 
     public IReadOnlyList<KillEvent> Events => events;
 
@@ -50,7 +51,8 @@ internal sealed class MatchStory
         while (now >= nextSampleAt)
         {
             for (int i = 0; i < PlayerCount; i++) samples.Add(i < scores.Length ? scores[i] : 0);
-            nextSampleAt = StartedAt + SampleCount;
+            sampleCount++;
+            nextSampleAt = StartedAt + sampleCount;
         }
     }
 

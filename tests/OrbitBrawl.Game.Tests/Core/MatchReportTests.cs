@@ -68,6 +68,15 @@ public class MatchReportTests
     }
 
     [Fact]
+    public void A_match_without_players_still_counts_its_seconds()
+    {
+        // An empty roster once looped for ever taking samples that held nothing.
+        var story = new MatchStory(0, 0);
+        story.SampleUpTo(2.5, []);
+        Assert.Equal(3, story.SampleCount);
+    }
+
+    [Fact]
     public void Kills_past_the_cap_are_counted_not_kept()
     {
         var story = new MatchStory(2, 0);
