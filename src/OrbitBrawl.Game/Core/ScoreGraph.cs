@@ -56,8 +56,8 @@ internal sealed class ScoreGraph : Graphic
 
         int winner = GameManager.Instance is { GameEnded: true } ? scores.GetPlayerIDByRank(0) : -1;
         for (int p = 0; p < players; p++)
-            if (p != winner) Line(context, story, scores, p, p >= roster.playerCount, plot, span, top, t, alpha);
-        if (winner >= 0 && winner < players) Line(context, story, scores, winner, winner >= roster.playerCount, plot, span, top, t * 1.6f, alpha);
+            if (p != winner) Line(context, story, scores, p, roster.IsBot(p), plot, span, top, t, alpha);
+        if (winner >= 0 && winner < players) Line(context, story, scores, winner, roster.IsBot(winner), plot, span, top, t * 1.6f, alpha);
 
         // Kills: a dot on the killer's line where the kill came.
         float dot = t * 1.8f;
