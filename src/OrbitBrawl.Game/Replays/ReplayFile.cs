@@ -10,7 +10,7 @@ internal readonly record struct ReplayCheckpoint(int Frame, double Time, ulong H
 
 /// <summary>
 /// Everything a match needs to run again: the format and game versions, the scene, the quick match's options,
-/// the seed, the frame time, the number of frames, the input as changes only, and the world's checksum once a
+/// the seed, the frame time, the number of frames, the screen size, the input as changes only, and the world's checksum once a
 /// second. Stored little-endian behind the marker "OBRP" and closed by an FNV-1a hash of all that comes before it.
 /// Reading takes outside bytes: every length and count is bounded, the version and the hash are checked first,
 /// and a file that fails anything is refused with one line that says why.
@@ -41,6 +41,11 @@ internal sealed class ReplayFile
 
     public int Frames { get; init; }
 
+    /// <summary>The screen size the run had at its end, in pixels: the arenas' borders and cameras follow it.</summary>
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+
     public InputTape Input { get; init; } = new();
 
     public IReadOnlyList<ReplayCheckpoint> Checkpoints { get; init; } = [];
@@ -61,6 +66,8 @@ internal sealed class ReplayFile
             w.Write(Seed);
             w.Write(FrameTime);
             w.Write(Frames);
+            w.Write((ushort)ScreenWidth);
+            w.Write((ushort)ScreenHeight);
             Input.Write(w);
             w.Write7BitEncodedInt(Checkpoints.Count);
             foreach (var c in Checkpoints)
@@ -172,6 +179,8 @@ internal sealed class ReplayFile
             if (!double.IsFinite(frameTime) || frameTime <= 0 || frameTime > 1) throw new InvalidDataException("a frame time of " + frameTime.ToString(CultureInfo.InvariantCulture) + " s");
             int frames = r.ReadInt32();
             if (frames < 0 || frames > MaxFrames) throw new InvalidDataException(frames + " frames");
+            int screenWidth = r.ReadUInt16(), screenHeight = r.ReadUInt16();
+            if (screenWidth == 0 || screenHeight == 0) throw new InvalidDataException("a screen of " + screenWidth + "×" + screenHeight);
             var input = InputTape.Read(r, frames);
             int count = r.Read7BitEncodedInt();
             if (count < 0 || count > frames) throw new InvalidDataException("more checksums than frames");
@@ -197,6 +206,8 @@ internal sealed class ReplayFile
                 Seed = seed,
                 FrameTime = frameTime,
                 Frames = frames,
+                ScreenWidth = screenWidth,
+                ScreenHeight = screenHeight,
                 Input = input,
                 Checkpoints = checkpoints,
             };

@@ -8,7 +8,7 @@ namespace OrbitBrawl.Game.Replays;
 
 /// <summary>
 /// A run's part in replays, from the command line: --replay FILE loads the file and makes the run its run
-/// (scene, seed, frame time, frames, quick match), feeds its input back and checks its checksums; --record FILE
+/// (scene, seed, frame time, frames, screen size, quick match), feeds its input back and checks its checksums; --record FILE
 /// takes the input the engine samples and the checksums and writes the file when the run ends; --monkey SEED
 /// gives a run without people real input to record. Kept by the engine as a service for the run's end.
 /// </summary>
@@ -53,6 +53,8 @@ internal sealed class ReplaySession
             // Headless it runs the recorded frames and stops; the window holds the last one until Escape (or draws --frames).
             Frames = given.Headless ? replay.Frames : given.Frames,
             Seconds = null,
+            Width = replay.ScreenWidth,
+            Height = replay.ScreenHeight,
             FixedFrames = true,
             PlaybackControls = true,
             Extensions = extensions,
@@ -112,6 +114,8 @@ internal sealed class ReplaySession
             Seed = options.Seed,
             FrameTime = options.FrameTime,
             Frames = session.recorder.Frames,
+            ScreenWidth = Math.Clamp(engine.Screen.Width, 1, ushort.MaxValue),
+            ScreenHeight = Math.Clamp(engine.Screen.Height, 1, ushort.MaxValue),
             Input = session.recorder.Tape,
             Checkpoints = session.checkpoints.Taken,
         };
