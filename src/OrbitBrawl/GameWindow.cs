@@ -186,7 +186,9 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         if (Stepped != null)
         {
             if (options.PlaybackControls) HandlePlaybackKeys(Stepped);
-            Stepped.RunUpdate(engine);
+            // A recorded run starts at the size it was asked for, as its playback will: no frame runs while
+            // the window is still growing from the size it was made at.
+            if (Started || heldFirstFrames >= MaxHeldFirstFrames || WindowIsItsBufferSize()) Stepped.RunUpdate(engine);
         }
         else
         {
@@ -241,9 +243,7 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         if (!Started && heldFirstFrames < MaxHeldFirstFrames)
         {
-            var bounds = Window.ClientBounds;
-            var pp = GraphicsDevice.PresentationParameters;
-            if (!graphics.IsFullScreen && (bounds.Width != pp.BackBufferWidth || bounds.Height != pp.BackBufferHeight))
+            if (!WindowIsItsBufferSize())
             {
                 heldFirstFrames++;
                 return false;
@@ -367,6 +367,13 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         {
             resizing = false;
         }
+    }
+
+    private bool WindowIsItsBufferSize()
+    {
+        var bounds = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        return graphics.IsFullScreen || (bounds.Width == pp.BackBufferWidth && bounds.Height == pp.BackBufferHeight);
     }
 
     private void UpdateScreenSize()

@@ -129,7 +129,7 @@ public class ArenaWindowTests
     }
 
     // The first launch asks for a profile over whatever opens first (see the last test); these look at what is under it.
-    private static void NotTheFirstLaunch(string dataFolder)
+    internal static void NotTheFirstLaunch(string dataFolder)
     {
         using var prefs = PreferencesStore.Open(dataFolder, GameHost.Storage, new DebugLog());
         prefs.SetInt(PreferenceKeys.FirstSocialLogin, 0);
