@@ -94,7 +94,7 @@ public class WindowTests
         using var temp = new TempFolder();
         var (code, _, stderr) = await ProgramRun.Run(["--scene", "Nope", "--data-dir", temp["data"]]);
         Assert.Equal(1, code);
-        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, DrawTest", stderr);
+        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, Keys, ClearStoredData, ServicesPreview, DrawTest", stderr);
     }
 
     [Fact]
