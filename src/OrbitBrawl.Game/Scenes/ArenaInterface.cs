@@ -45,6 +45,7 @@ internal static class ArenaInterface
         BuildSingleScore(root);
         BuildControlButtons(root);
         BuildStartHint(root);
+        BuildLastCarCountdown(root);
         BuildMultiplayerEndPanel(engine, root, restart, load);
         BuildSingleplayerEndPanel(engine, root, restart, load);
 
@@ -139,6 +140,14 @@ internal static class ArenaInterface
         {
             hint.Add(Text("PRESS ANY KEY TO START", 44f, FontFace.Display, Color.White.WithAlpha(0.9f)));
             hint.Add(new WaitingForInputHint());
+        });
+
+    /// <summary>The last car's countdown of a last-man-standing match, above the centre; empty until it runs.</summary>
+    private static void BuildLastCarCountdown(SceneObject root) =>
+        root.Element("Last Car Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1200f, 70f), countdown =>
+        {
+            countdown.Add(Text("", 48f, FontFace.Display, Color.White.WithAlpha(0.95f)));
+            countdown.Add(new LastCarCountdown());
         });
 
     /// <summary>
