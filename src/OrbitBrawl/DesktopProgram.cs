@@ -41,12 +41,13 @@ public static class DesktopProgram
 
         var scenes = new SceneRegistry();
         registerScenes(scenes);
-        string? scene = options.Scene ?? DesktopScenes.StartScene(scenes, options);
+        string? scene = DesktopScenes.StartScene(scenes, options, out string? notice);
         if (scene == null || !scenes.TryGet(scene, out _))
         {
             stderr.WriteLine("OrbitBrawl: " + HeadlessHost.UnknownSceneMessage(scenes, scene ?? "(none)"));
             return HeadlessRunner.ExitRunFailed;
         }
+        if (notice != null) stderr.WriteLine("OrbitBrawl: " + notice);
         if (!HasDisplay())
         {
             stderr.WriteLine(NoDisplayMessage);

@@ -25,6 +25,7 @@ public static class GameHost
     {
         var options = new CommandLineExtensions { UsageName = "quick match options" };
         GameOptions.Register(options);
-        return new HostConfiguration { ProgramName = ProgramName, ApplicationId = ApplicationId, Storage = Storage, Background = Background, CommandLine = options };
+        return new HostConfiguration { ProgramName = ProgramName, ApplicationId = ApplicationId, Storage = Storage, Background = Background, CommandLine = options,
+            StartScene = Scenes.GameScenes.StartScene };
     }
 }

@@ -99,13 +99,11 @@ public sealed class HeadlessReport
 
     public string ToJson() => Encoding.UTF8.GetString(ToUtf8Json());
 
-    /// <summary>Writes the report to a file, making its folder if need be. Throws the file system's exceptions.</summary>
+    /// <summary>Writes the report to a file whole or not at all (<see cref="OutputFile.Write"/>), making its folder if need be. Throws the file system's exceptions.</summary>
     public void Save(string path)
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllBytes(full, ToUtf8Json());
+        byte[] json = ToUtf8Json();
+        OutputFile.Write(path, file => file.Write(json));
     }
 
     private static JsonElement CaptureSection(string name, ReportSectionWriter write, HeadlessHost host)

@@ -44,6 +44,29 @@ public static class HeadlessRunner
             return ExitUsage;
         }
 
+        // Everything the command line can get wrong is checked before the run touches a file: a usage
+        // error leaves no data folder, database, lock or log behind.
+        var scenes = new SceneRegistry();
+        registerScenes(scenes);
+        if (options.Scene == null)
+        {
+            stderr.WriteLine(prefix + "--headless needs --scene NAME; " + HeadlessHost.KnownScenes(scenes));
+            return ExitUsage;
+        }
+        string? notice = null;
+        string scene = host.StartScene?.Invoke(scenes, options, out notice) ?? options.Scene;
+        if (!scenes.TryGet(scene, out _))
+        {
+            stderr.WriteLine(prefix + HeadlessHost.UnknownSceneMessage(scenes, scene));
+            return ExitRunFailed;
+        }
+        if (!OutputFile.TryCheckOutsideDataFolder("--report", options.ReportPath, options.DataDirectory, host.Storage, out error))
+        {
+            stderr.WriteLine(prefix + error);
+            return ExitUsage;
+        }
+        if (notice != null) stderr.WriteLine(prefix + notice);
+
         using var run = new HeadlessHost(new HeadlessHostOptions
         {
             Host = host,
@@ -59,12 +82,8 @@ public static class HeadlessRunner
         if (options.Width != null || options.Height != null)
             run.Engine.Screen.SetSize(options.Width ?? run.Engine.Screen.Width, options.Height ?? run.Engine.Screen.Height);
 
-        if (options.Scene == null)
-        {
-            stderr.WriteLine(prefix + "--headless needs --scene NAME; " + HeadlessHost.KnownScenes(run.Engine.Scenes));
-            return ExitUsage;
-        }
-        if (!run.LoadScene(options.Scene, out error))
+        if (notice != null) run.Engine.Log.Info(notice);
+        if (!run.LoadScene(scene, out error))
         {
             stderr.WriteLine(prefix + error);
             return ExitRunFailed;
