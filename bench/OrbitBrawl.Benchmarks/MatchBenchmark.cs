@@ -49,7 +49,8 @@ internal static class MatchBenchmark
             double startGame = host.GameTime;
             while (frames < MaxFrames && afterEnd < FramesAfterEnd)
             {
-                int logs = host.LogLines.Count, deaths = scores.CarDeaths, states = CarStates(cars);
+                long logs = host.CapturedLog.LineCount;
+                int deaths = scores.CarDeaths, states = CarStates(cars);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -57,7 +58,7 @@ internal static class MatchBenchmark
                 if (game.GameEnded) afterEnd++;
                 // The first seconds warm up the runtime's own compiler; they count as neither kind.
                 if (frames < 120) continue;
-                if (host.LogLines.Count != logs || scores.CarDeaths != deaths || CarStates(cars) != states) lastEvent = frames;
+                if (host.CapturedLog.LineCount != logs || scores.CarDeaths != deaths || CarStates(cars) != states) lastEvent = frames;
                 if (frames - lastEvent < AftermathFrames)
                 {
                     eventFrames++;

@@ -113,10 +113,10 @@ public static class HeadlessRunner
         }
 
         // Behaviours' exceptions are caught and logged so a game keeps going; a headless run must not hide them.
-        var errors = run.LogLines.Where(static l => l.Level == LogLevel.Error).ToArray();
-        if (errors.Length > 0)
+        long errors = run.CapturedLog.ErrorCount;
+        if (errors > 0)
         {
-            stderr.WriteLine(prefix + "the run logged " + errors.Length + (errors.Length == 1 ? " error" : " errors") + "; the first: " + FirstLine(errors[0].Text));
+            stderr.WriteLine(prefix + "the run logged " + errors + (errors == 1 ? " error" : " errors") + "; the first: " + FirstLine(run.CapturedLog.FirstError!.Value.Text));
             return ExitRunFailed;
         }
         return ExitOk;
