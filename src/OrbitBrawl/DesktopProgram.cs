@@ -47,6 +47,11 @@ public static class DesktopProgram
             stderr.WriteLine("OrbitBrawl: " + HeadlessHost.UnknownSceneMessage(scenes, scene ?? "(none)"));
             return HeadlessRunner.ExitRunFailed;
         }
+        if (!OutputFile.TryCheckOutsideDataFolder("--screenshot", options.ScreenshotPath, options.DataDirectory, GameHost.Storage, out string error))
+        {
+            stderr.WriteLine("OrbitBrawl: " + error);
+            return HeadlessRunner.ExitUsage;
+        }
         if (notice != null) stderr.WriteLine("OrbitBrawl: " + notice);
         if (!HasDisplay())
         {

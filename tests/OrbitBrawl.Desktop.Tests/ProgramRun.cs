@@ -16,7 +16,9 @@ internal static class ProgramRun
     }
 
     /// <param name="environment">Variables to set, or to remove when the value is null.</param>
-    public static async Task<(int Code, string Stdout, string Stderr)> Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="meanwhile">Done while the program runs (something done to its window, say).</param>
+    public static async Task<(int Code, string Stdout, string Stderr)> Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        Func<Task>? meanwhile = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -39,6 +41,7 @@ internal static class ProgramRun
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        if (meanwhile != null) await meanwhile();
         try
         {
             await process.WaitForExitAsync(timeout.Token);
@@ -49,6 +52,29 @@ internal static class ProgramRun
             Assert.Fail("OrbitBrawl did not finish within two minutes; stderr so far: " + await stderr);
         }
         return (process.ExitCode, await stdout, await stderr);
+    }
+
+    /// <summary>Runs a tool to its end and returns what it printed; null when it is not installed.</summary>
+    public static async Task<string?> Tool(string name, params string[] args)
+    {
+        var start = new ProcessStartInfo(name) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        Process? process;
+        try
+        {
+            process = Process.Start(start);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+        if (process == null) return null;
+        using (process)
+        {
+            string printed = await process.StandardOutput.ReadToEndAsync();
+            await process.WaitForExitAsync();
+            return printed;
+        }
     }
 
     // The same dotnet that runs the tests, when the SDK says which; otherwise the one on the path.

@@ -90,6 +90,40 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, DrawTest", stderr);
     }
 
+    [Fact]
+    public async Task A_screenshot_inside_the_data_folder_is_refused_before_anything_is_made()
+    {
+        using var temp = new TempFolder();
+        string shot = Path.Join(temp["data"], "orbit-brawl.db");
+        var (code, _, stderr) = await ProgramRun.Run(["--scene", "DrawTest", "--data-dir", temp["data"], "--screenshot", shot]);
+        Assert.Equal(2, code);
+        Assert.Contains("--screenshot \"" + shot + "\" is inside the data folder", stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
+    }
+
+    [Fact]
+    public async Task A_window_resized_past_what_the_device_takes_is_held_at_the_limit()
+    {
+        if (!Display.Available(output) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        if (await ProgramRun.Tool("xdotool", "version") == null)
+        {
+            output.WriteLine("SKIPPED: no xdotool to resize the window with");
+            return;
+        }
+        using var temp = new TempFolder();
+        var (code, _, stderr) = await ProgramRun.Run(["--scene", "DrawTest", "--seconds", "8", "--data-dir", temp["data"]], meanwhile: async () =>
+        {
+            string? found = await ProgramRun.Tool("xdotool", "search", "--sync", "--name", "Orbit Brawl");   // the window's title
+            // Let the window finish opening, so the resize reaches a running game.
+            await Task.Delay(TimeSpan.FromSeconds(3));
+            foreach (string window in found!.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                await ProgramRun.Tool("xdotool", "windowsize", window, "32767", "32767");
+        });
+
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.Contains("Window resized to 32767×32767; held at ", stderr);
+    }
+
     private static void AssertColour(Image image, float x, float y, (int R, int G, int B) expected, string what)
     {
         var c = image[x, y];
