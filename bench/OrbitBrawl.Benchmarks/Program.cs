@@ -9,6 +9,8 @@ public static class Program
         ("window", "the showcase drawn in a 1280×720 window (needs a display): CPU ms per frame (median, p99) and bytes per frame", WindowBenchmark.Run),
         ("match", "a full ten-car arena match headless: game seconds per wall second, bytes per quiet frame and per event frame", MatchBenchmark.Run),
         ("runtime", "200 orbiting cars with contacts: runtime frames per second, bytes per frame, overhead over bare Aether", RuntimeBenchmark.Run),
+        ("monkey", "--seeds N --frames F: random input against every scene; exceptions, error lines, freezes, unended matches, heap growth", FaultBenchmark.Monkey),
+        ("soak", "--game-hours H: matches back to back with ten bots; the monkey's figures plus matches and live objects", FaultBenchmark.Soak),
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,40 @@
+using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Scenes;
+using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Platform.Input;
+using OrbitBrawl.Platform.Scenes;
+
+namespace OrbitBrawl.Benchmarks.Faults;
+
+/// <summary>
+/// The monkey against every registered scene: one host per seed, the frames shared out among the
+/// scenes in their build order, each scene loaded afresh for its share (wherever the monkey's presses
+/// lead from there) with a roster picked from the seed, and the monkey's hands on every frame.
+/// </summary>
+internal static class MonkeyRun
+{
+    public const double FrameTime = 1.0 / 60.0;
+
+    public static void Run(int seed, long frames, FaultFigures figures, Action<SceneRegistry>? registerScenes = null)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = registerScenes ?? GameScenes.Register, Seed = seed, FrameTime = FrameTime });
+        var watch = new FaultWatch(host, figures);
+        _ = new MonkeyInput(host.Engine, seed);
+        var rosters = new Random(seed);
+        var scenes = host.Engine.Scenes.All;
+        long share = Math.Max(1, frames / scenes.Count);
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            host.Engine.RegisterService(new RosterRequest
+            {
+                PlayerCount = rosters.Next(1, ArenaTuning.CarCount + 1),
+                BotEnabled = rosters.Next(2) == 0,
+                MinPlayersBotFillCount = rosters.Next(1, ArenaTuning.CarCount + 1),
+                IsLastManStanding = rosters.Next(2) == 0,
+            });
+            host.LoadScene(scenes[i].Name);
+            long run = i == scenes.Count - 1 ? frames - share * (scenes.Count - 1) : share;
+            for (long f = 0; f < run; f++) watch.Step();
+        }
+    }
+}
