@@ -24,8 +24,9 @@ internal static class FaultBenchmark
         for (int seed = 1; seed <= seeds; seed++)
         {
             MonkeyRun.Run(seed, frames, figures);
-            figures.HeapGrowthBytes = Math.Max(figures.HeapGrowthBytes, GC.GetTotalMemory(forceFullCollection: true) - baseline);
-            Console.Error.WriteLine("seed " + seed + " done, " + timer.Elapsed.TotalSeconds.ToString("0", CultureInfo.InvariantCulture) + " s");
+            long heap = GC.GetTotalMemory(forceFullCollection: true);
+            figures.HeapGrowthBytes = Math.Max(figures.HeapGrowthBytes, heap - baseline);
+            Console.Error.WriteLine("seed " + seed + " done, " + timer.Elapsed.TotalSeconds.ToString("0", CultureInfo.InvariantCulture) + " s, heap " + heap + " bytes");
         }
         Console.Write(figures.Describe(soak: false));
         return Verdict(figures);

@@ -119,4 +119,6 @@ internal sealed class GameManager : Behaviour
         yield return Wait.Seconds(1.5f);
         AdvertisingManager.Instance?.MatchFinished();
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

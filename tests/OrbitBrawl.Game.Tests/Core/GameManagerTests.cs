@@ -94,4 +94,17 @@ public class GameManagerTests
         Assert.Single(host.LogLines, l => l.Text is Reported or NotReported);
         Assert.Contains(host.LogLines, l => l.Text == line);
     }
+
+    [Fact]
+    public void A_finished_run_leaves_no_manager_behind_to_keep_its_objects_in_memory()
+    {
+        var host = new TestMatch { PlayerCount = 2, Cars = 2 }.Start();
+        Assert.NotNull(GameManager.Instance);
+        host.Dispose();
+        Assert.Null(GameManager.Instance);
+        Assert.Null(ScoreManager.Instance);
+        Assert.Null(PlayerCountManager.Instance);
+        Assert.Null(ColorManager.Instance);
+        Assert.Null(AdvertisingManager.Instance);
+    }
 }

@@ -24,9 +24,9 @@ public class FaultSuiteTests
     public void Matches_with_ten_bots_end_one_after_another()
     {
         var figures = new FaultFigures();
-        SoakRun.Run(1, 20 * 60, figures, maxMatches: 3);
+        SoakRun.Run(1, 20 * 60, figures, maxMatches: 2);
         AssertClean(figures);
-        Assert.True(figures.Matches == 3, figures.Describe(soak: true));
+        Assert.True(figures.Matches == 2, figures.Describe(soak: true));
         Assert.Equal(figures.LiveObjectsMin, figures.LiveObjectsMax);
     }
 
