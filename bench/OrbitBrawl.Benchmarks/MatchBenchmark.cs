@@ -8,7 +8,8 @@ namespace OrbitBrawl.Benchmarks;
 
 /// <summary>
 /// A full ten-car score race in the arena, headless (one person who never presses, nine bots), from the
-/// first input to the end panel and a few seconds past it: simulated game seconds per wall-clock second,
+/// first input to the end panel and a few seconds past it, for three seeds: simulated game seconds per
+/// wall-clock second (each race, and all three together), the share of the frames' time spent in physics steps,
 /// and managed bytes per frame, split into event frames (a car destroyed, reappearing, turning solid
 /// again or losing its protection, a score, a log line) and the 1.5 s after each, while its effect plays out (the copy, the burst's first particles, the label's new
 /// text, the effect going), and steady frames with nothing going on but driving, which must allocate
@@ -26,6 +27,8 @@ internal static class MatchBenchmark
         int seeds = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3;
         var inv = CultureInfo.InvariantCulture;
         long quietBytesTotal = 0;
+        double simulatedTotal = 0, wallTotal = 0;
+        long physicsTicks = 0, frameTicks = 0;
         // Seed 0 is a warm-up: the runtime compiles and tiers up the game's code before anything counts.
         for (int seed = 0; seed <= seeds; seed++)
         {
@@ -46,6 +49,8 @@ internal static class MatchBenchmark
             var ui = OrbitBrawl.Platform.Interface.InterfaceSystem.Find(host.Engine);
             long layoutsBefore = ui?.LayoutPasses ?? 0;
             var timer = Stopwatch.StartNew();
+            long physicsBefore = host.Engine.Physics.StepTicks;
+            long started = Stopwatch.GetTimestamp();
             double startGame = host.GameTime;
             while (frames < MaxFrames && afterEnd < FramesAfterEnd)
             {
@@ -71,9 +76,14 @@ internal static class MatchBenchmark
                     if (bytes != 0) allocatingQuiet++;
                 }
             }
-            double wall = timer.Elapsed.TotalSeconds;
+            long ended = Stopwatch.GetTimestamp();
+            double wall = Stopwatch.GetElapsedTime(started, ended).TotalSeconds;
             if (seed == 0) continue;
             double simulated = host.GameTime - startGame;
+            simulatedTotal += simulated;
+            wallTotal += wall;
+            physicsTicks += host.Engine.Physics.StepTicks - physicsBefore;
+            frameTicks += ended - started;
             quietBytesTotal += quietBytes;
             Console.WriteLine(string.Format(inv,
                 "seed {0}: match over at {1:F1} s ({2} kills), {3} frames: {4:F0} game s per wall s; steady frames {5} at {6:F2} B/frame ({7} allocating); event and aftermath frames {8} at {9:F0} B/frame",
@@ -82,6 +92,8 @@ internal static class MatchBenchmark
             // The interface lays out only in frames where something it reads has changed.
             Console.WriteLine(string.Format(inv, "seed {0}: interface-layouts-per-frame: {1:F3}", seed, ((ui?.LayoutPasses ?? 0) - layoutsBefore) / (double)frames));
         }
+        Console.WriteLine(string.Format(inv, "game-seconds-per-wall-second: {0:F0}", simulatedTotal / wallTotal));
+        Console.WriteLine(string.Format(inv, "physics-share: {0:F3}", physicsTicks / (double)frameTicks));
         return quietBytesTotal == 0 ? 0 : 1;
     }
 

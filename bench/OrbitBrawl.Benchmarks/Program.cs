@@ -5,9 +5,14 @@ public static class Program
 {
     private static readonly (string Name, string About, Func<string[], int> Run)[] commands =
     {
-        ("audio", "ten car sources with overlapping one-shots and music through the mixer: ms and bytes per frame", AudioBenchmark.Run),
-        ("window", "the showcase drawn in a 1280×720 window (needs a display): CPU ms per frame (median, p99) and bytes per frame", WindowBenchmark.Run),
+        ("audio", "the music tracks made (ms per second of audio), then ten car sources with overlapping one-shots and the music manager through the mixer: ms and bytes per frame", AudioBenchmark.Run),
+        ("music-wav", "makes every music track whole and writes it as WAV (folder as the next argument): length, peak, RMS, steps and the loop seam", MusicExport.Run),
+        ("window", "the showcase and a ten-car arena in a 1280×720 window (needs a display): frame and CPU p99, bytes per steady frame, GPU batches", WindowBenchmark.Run),
+        ("window-scene", "one scene of the window benchmark in this process: showcase or arena, then seconds", WindowBenchmark.RunOne),
         ("match", "a full ten-car arena match headless: game seconds per wall second, bytes per quiet frame and per event frame", MatchBenchmark.Run),
+        ("input", "frames from a key press to the car's motion (worst of 100 presses, headless) and the first window frame's size (needs a display)", InputBenchmark.Run),
+        ("first-frame", "the window part of the input benchmark, in this process", InputBenchmark.RunFirstFrame),
+        ("startup", "time from start to the first presented frame, plain and ReadyToRun publishes, median of 5 (needs a display)", StartupBenchmark.Run),
         ("runtime", "200 orbiting cars with contacts: runtime frames per second, bytes per frame, overhead over bare Aether", RuntimeBenchmark.Run),
         ("monkey", "--seeds N --frames F: random input against every scene; exceptions, error lines, freezes, unended matches, heap growth", FaultBenchmark.Monkey),
         ("soak", "--game-hours H: matches back to back with ten bots; the monkey's figures plus matches and live objects", FaultBenchmark.Soak),

@@ -15,17 +15,19 @@ namespace OrbitBrawl.Benchmarks;
 
 /// <summary>
 /// The arena at full load through the whole runtime (frames of 1/60 s on a manual clock), then the same
-/// bodies, shapes and pushes stepped in bare Aether with nothing around it, the same number of steps per frame.
+/// bodies, shapes and pushes stepped in bare Aether with nothing around it, the same number of steps per
+/// frame: frames per second of each (median round), the median of the rounds' time ratios, and bytes per frame.
 /// </summary>
 internal static class RuntimeBenchmark
 {
     // Long enough for the arena to reach its busiest clusters: until then Aether's solver and contact pool
     // still grow now and then (a one-time cost, not a per-frame one).
     private const int WarmUpFrames = 40_000;
-    private const int MeasuredFrames = 10_000;
+    private const int MeasuredFrames = 4_000;
     // The machine is shared and timings wander by a fifth: each side runs this many rounds of the measured
-    // frames, alternating, and reports its median round.
-    private const int Rounds = 3;
+    // frames, alternating, and the overhead is the median of the rounds' ratios (a runtime round against
+    // the bare round right after it, so both saw about the same load).
+    private const int Rounds = 9;
     private const double FrameTime = 1.0 / 60.0;
     private const int RingPoints = 64;
     private const int Pillars = 8;
@@ -54,6 +56,8 @@ internal static class RuntimeBenchmark
         }
         double runtimeSeconds = Median(runtimeTimes);
         double bareSeconds = Median(bareTimes);
+        var ratios = new double[Rounds];
+        for (int i = 0; i < Rounds; i++) ratios[i] = runtimeTimes[i] / bareTimes[i];
         double bareNoTriggerSeconds = Median(bareNoTriggerTimes);
         double bytesPerFrame = bytes / (double)(MeasuredFrames * Rounds);
 
@@ -68,7 +72,8 @@ internal static class RuntimeBenchmark
         Console.WriteLine("frames-per-second: " + F(fps));
         Console.WriteLine("bytes-per-frame: " + F(bytesPerFrame));
         Console.WriteLine("bare-physics-frames-per-second: " + F(bareFps));
-        Console.WriteLine("overhead-ratio: " + F(runtimeSeconds / bareSeconds));
+        Console.WriteLine("overhead-ratio per round: " + string.Join(", ", ratios.Select(F)));
+        Console.WriteLine("overhead-ratio: " + F(Median(ratios)));
         return 0;
     }
 

@@ -12,8 +12,9 @@ using OrbitBrawl.Platform.Timing;
 namespace OrbitBrawl;
 
 /// <summary>
-/// The game in a window. Start-up, in order: the scene and the display are checked; the data folder, the debug log
-/// (standard error and the log file) and the preferences store are opened; the engine is built on the
+/// The game in a window. Start-up, in order: the scene and the display are checked; the data folder and the debug log
+/// (standard error and the log file) are opened; the game's sprites and sounds start being made and the
+/// preferences store starts opening on worker threads, alongside what follows; the engine is built on the
 /// real clock with the program's scenes; the window opens, registers the text measurer and the render
 /// capture, adds device input, runs <see cref="InstallPresentation"/>, hands the engine and the options to the
 /// game's configure callback, sets the screen size and loads the first scene; then it runs frames until it is closed, the game quits, or a timed run ends.
@@ -63,14 +64,18 @@ public static class DesktopProgram
         log.AddSink(new TextWriterSink(stderr));
         string? dataFolder = DataFolder.TryPrepare(options.DataDirectory, GameHost.Storage, log);
         var logFile = dataFolder != null ? FileLogSink.TryAddTo(log, dataFolder, GameHost.Storage) : null;
-        using var preferences = dataFolder != null ? PreferencesStore.Open(dataFolder, GameHost.Storage, log) : PreferencesStore.InMemory(log);
+        // The pictures, the sounds and the store are made while the window and its graphics device are:
+        // the first scene waits only for what is not ready yet when it asks.
+        DesktopScenes.PrepareContent();
+        var opening = Task.Run(() => dataFolder != null ? PreferencesStore.Open(dataFolder, GameHost.Storage, log) : PreferencesStore.InMemory(log));
         try
         {
-            var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Log = log, Scenes = scenes, Seed = options.Seed, Preferences = preferences });
+            var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Log = log, Scenes = scenes, Seed = options.Seed, Preferences = new PendingPreferences(opening) });
             return RunWindow(engine, options, scene, dataFolder, stdout, stderr, probe, configure);
         }
         finally
         {
+            opening.GetAwaiter().GetResult().Dispose();
             if (logFile != null)
             {
                 log.RemoveSink(logFile);

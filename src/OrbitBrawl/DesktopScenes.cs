@@ -1,4 +1,6 @@
+using OrbitBrawl.Audio;
 using OrbitBrawl.Diagnostics;
+using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Scenes;
@@ -12,6 +14,15 @@ public static class DesktopScenes
     {
         GameScenes.Register(registry);
         registry.Register(DrawTestScene.Name, DrawTestScene.Build);
+    }
+
+    /// <summary>
+    /// Starts making the game's sprites and sound effects on worker threads; whoever asks for them first
+    /// waits only for what is not done yet.
+    /// </summary>
+    public static void PrepareContent()
+    {
+        OrbitBrawl.Game.Core.GameStartup.PrepareContent(MonoGameAudioOutput.Rate);
     }
 
     /// <summary>

@@ -100,6 +100,8 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
                 engine.Log.Error("The window icon could not be set; going on without it");
         }
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Text fields take what the keyboard composes (layouts, shift, repeats), not key names.
+        Window.TextInput += (_, e) => engine.Input.AddTypedCharacter(e.Character);
     }
 
     protected override void LoadContent()
@@ -155,7 +157,7 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         renderer!.Render(engine.DrawFrame, pp.BackBufferWidth, pp.BackBufferHeight);
-        Probe?.OnFrame(updateSeconds, Stopwatch.GetElapsedTime(start).TotalSeconds, updateBytes, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Probe?.OnFrame(updateSeconds, Stopwatch.GetElapsedTime(start).TotalSeconds, updateBytes, GC.GetAllocatedBytesForCurrentThread() - bytes, renderer.LastBatchCount);
         framesDrawn++;
         Started = true;
         if (RunIsOver())
@@ -164,6 +166,37 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    // A first frame is held back while the window is not yet the size of its back buffer (a window still
+    // being resized from the size it was made at); a few ticks at most, so a window that reports its size
+    // in other units (a high-density display) still starts.
+    private const int MaxHeldFirstFrames = 30;
+    private int heldFirstFrames;
+
+    protected override bool BeginDraw()
+    {
+        if (!Started && heldFirstFrames < MaxHeldFirstFrames)
+        {
+            var bounds = Window.ClientBounds;
+            var pp = GraphicsDevice.PresentationParameters;
+            if (!graphics.IsFullScreen && (bounds.Width != pp.BackBufferWidth || bounds.Height != pp.BackBufferHeight))
+            {
+                heldFirstFrames++;
+                return false;
+            }
+        }
+        return base.BeginDraw();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (framesDrawn != 1) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        engine.Log.Info("First frame presented at " + pp.BackBufferWidth + "×" + pp.BackBufferHeight + ", "
+            + ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
     }
 
     private bool RunIsOver()

@@ -1,14 +1,18 @@
 using OrbitBrawl.Game.Content;
+using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Game.Scenes.Menus;
+using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Storage;
 using Xunit.Abstractions;
 using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The program started plainly opens the main menu; a quick match goes straight to the arena, standing still until the first key.</summary>
+[Collection(WindowCollection.Name)]
 public class ArenaWindowTests(ITestOutputHelper output)
 {
     [Fact]
@@ -17,6 +21,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
         if (!Display.Available(output)) return;
         using var temp = new TempFolder();
         string shot = temp["menu.png"];
+        NotTheFirstLaunch(temp["data"]);
 
         var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
@@ -35,6 +40,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
         if (!Display.Available(output)) return;
         using var temp = new TempFolder();
         string shot = temp["arena.png"];
+        NotTheFirstLaunch(temp["data"]);
 
         var (code, stdout, stderr) = await ProgramRun.Run(["--players", "1", "--bots", "off", "--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
@@ -48,5 +54,28 @@ public class ArenaWindowTests(ITestOutputHelper output)
         var button = PlayerPalette.Factory[0].WithAlpha(0.92f);
         AssertColour(image, 975, 665, Over(button, GameHost.Background), "the one-person button");
         AssertColour(image, 1274, 6, GameHost.Background, "the background", tolerance: 40);
+    }
+
+    [Fact]
+    public async Task The_first_launch_asks_for_a_profile_over_the_main_menu()
+    {
+        if (!Display.Available(output)) return;
+        using var temp = new TempFolder();
+        string shot = temp["first.png"];
+
+        var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--frames", "10", "--data-dir", temp["data"]]);
+
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.Contains("logging in", stderr + stdout);
+        var image = Image.Load(shot);
+        // The sign-in card covers the middle of the menu.
+        AssertColour(image, 640, 300, new Color(0.09f, 0.11f, 0.22f), "the sign-in card", tolerance: 30);
+    }
+
+    // The first launch asks for a profile over whatever opens first (see the last test); these look at what is under it.
+    private static void NotTheFirstLaunch(string dataFolder)
+    {
+        using var prefs = PreferencesStore.Open(dataFolder, GameHost.Storage, new DebugLog());
+        prefs.SetInt(PreferenceKeys.FirstSocialLogin, 0);
     }
 }

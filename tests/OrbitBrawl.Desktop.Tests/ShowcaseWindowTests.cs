@@ -6,6 +6,7 @@ using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The showcase drawn by the real program: the layout holds in both window shapes.</summary>
+[Collection(WindowCollection.Name)]
 public class ShowcaseWindowTests(ITestOutputHelper output)
 {
     // Where the layout puts things, in window pixels. Both shapes scale the 1920×1080 reference by 2/3;

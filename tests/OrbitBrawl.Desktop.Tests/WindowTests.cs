@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The real program in a real window, drawing the DrawTest picture into a screenshot.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests(ITestOutputHelper output)
 {
     private const int Near = 12;
@@ -43,6 +44,13 @@ public class WindowTests(ITestOutputHelper output)
         AssertColour(image, left + cell * 0.5f, top + cell * 0.5f, (255, 217, 26), "checker, first cell");
         AssertColour(image, left + cell * 1.5f, top + cell * 0.5f, (204, 26, 204), "checker, second cell");
         AssertColour(image, left + cell * 2.5f, top + cell * 0.5f, (255, 217, 26), "checker, third cell (repeated)");
+
+        // Order across textures: the magenta square drawn last stays on the checker drawn over the cyan one.
+        AssertColour(image, 1.5f * u, height / 2f, (255, 0, 255), "magenta on top of the stack");
+        AssertColour(image, 1.5f * u - 0.7f * u, height / 2f, (0, 255, 255), "cyan at the bottom of the stack");
+        var ring = image[1.5f * u - 0.45f * u, height / 2f - 0.3f * u];
+        bool magenta = Math.Abs(ring.R - 255) <= Near && ring.G <= Near && Math.Abs(ring.B - 255) <= Near;
+        Assert.True(ring.R > 150 && !magenta, "the checker between them is " + ring);
 
         // Added light: the glow's centre is much brighter than the background and orange.
         var glow = image[width / 2f, 1.5f * u];
@@ -87,7 +95,7 @@ public class WindowTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         var (code, _, stderr) = await ProgramRun.Run(["--scene", "Nope", "--data-dir", temp["data"]]);
         Assert.Equal(1, code);
-        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, DrawTest", stderr);
+        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, DrawTest", stderr);
     }
 
     [Fact]

@@ -56,7 +56,7 @@ internal sealed partial class PlayerMovement
     public void KillPlayerTemporarly(int killerPlayerID)
     {
         var roster = PlayerCountManager.Instance!;
-        ScoreManager.Instance?.CountDeath();
+        ScoreManager.Instance?.CountDeath(killerPlayerID);
         if (roster.GetTotalPlayerCount() < 2)
         {
             GameManager.Instance!.EndGame();

@@ -8,11 +8,15 @@ namespace OrbitBrawl.Game.Content;
 /// The game's pictures, drawn in code from signed-distance shapes when first asked for. All are white or
 /// grey so a renderer's colour tints them (a car in its player's colour keeps its light outline and dark
 /// wheels). Most have 128 pixels per world unit: at 1080p a camera of size 8 shows about 68 window pixels
-/// per unit, at 4K about 135, so they stay sharp. One set is built per engine, on the first
-/// <see cref="Get"/>, and kept as an engine service for every later scene.
+/// per unit, at 4K about 135, so they stay sharp. The pictures live in the shared <see cref="SpriteAtlas"/>
+/// (the two repeating ones keep textures of their own), so the world draws in few batches. One set is
+/// built per process, on first use (<see cref="Prepare"/> starts it early, alongside the window's start-up),
+/// and every engine keeps it as a service.
 /// </summary>
 internal sealed class GameSprites
 {
+    private static readonly Lazy<GameSprites> shared = new(() => new GameSprites());
+
     public const float PixelsPerUnit = 128f;
 
     /// <summary>Corner radius of <see cref="RoundedBox"/> in its pixels: the border to slice it by.</summary>
@@ -74,17 +78,20 @@ internal sealed class GameSprites
     /// <summary>One white pixel, one world unit: plain rectangles of any colour.</summary>
     public Sprite WhitePixel { get; }
 
-    /// <summary>The engine's set, built on the first call.</summary>
+    /// <summary>The engine's set: the process's one, built on the first call.</summary>
     public static GameSprites Get(Engine engine)
     {
         var sprites = engine.GetService<GameSprites>();
         if (sprites == null)
         {
-            sprites = new GameSprites();
+            sprites = shared.Value;
             engine.RegisterService(sprites);
         }
         return sprites;
     }
+
+    /// <summary>Builds the set now, if it is not built yet (on a worker thread, while a window starts up).</summary>
+    public static void Prepare() => _ = shared.Value;
 
     /// <summary>Every sprite of the set, for tools and tests.</summary>
     public IReadOnlyList<Sprite> All => new[] { Circle, Ring, Glow, RoundedBox, Triangle, Star, Spikes, Car, Arrow, ParticleDot, Stripes, LaserEnergy, WhitePixel };
@@ -95,7 +102,7 @@ internal sealed class GameSprites
     {
         var canvas = new ShapeCanvas(width, height);
         draw(canvas);
-        return new Sprite(name, canvas.ToTexture(name, wrap), pixelsPerUnit);
+        return SpriteAtlas.Shared.Add(name, canvas.ToTexture(name, wrap), pixelsPerUnit);
     }
 
     private static Color Grey(float v) => new(v, v, v);

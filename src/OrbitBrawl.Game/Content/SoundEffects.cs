@@ -5,8 +5,8 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Content;
 
 /// <summary>
-/// The game's sound effects, synthesised once at start-up at the output's sample rate (so the mixer
-/// never has to resample them) and shared by every scene. Each is short, bright, peaks at -3 dBFS and
+/// The game's sound effects, synthesised once per process at the output's sample rate (so the mixer
+/// never has to resample them) and shared by every scene and engine. Each is short, bright, peaks at -3 dBFS and
 /// fades in and out over a few milliseconds. Repeats get their variety from the sources' random pitch.
 /// </summary>
 internal sealed class SoundEffects
@@ -51,15 +51,24 @@ internal sealed class SoundEffects
 
     public IReadOnlyList<AudioClip> All => [Jump, Kill, Death, Pickup, Gate, Click, Countdown, CountdownFinal];
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Lazy<SoundEffects>> made = new();
+
     public static SoundEffects Create(int sampleRate = SilentAudioOutput.DefaultSampleRate) => new(sampleRate);
 
-    /// <summary>The engine's effects, made at its audio output's rate the first time anything asks.</summary>
+    /// <summary>
+    /// The effects at <paramref name="sampleRate"/>, made once per process (on the first call; the window
+    /// calls it on a worker thread while it starts up, and a second caller waits for the first).
+    /// </summary>
+    public static SoundEffects Prepare(int sampleRate) =>
+        made.GetOrAdd(sampleRate, static rate => new Lazy<SoundEffects>(() => new SoundEffects(rate))).Value;
+
+    /// <summary>The engine's effects, at its audio output's rate.</summary>
     public static SoundEffects For(Engine engine)
     {
         var effects = engine.GetService<SoundEffects>();
         if (effects == null)
         {
-            effects = Create(AudioSystem.For(engine).SampleRate);
+            effects = Prepare(AudioSystem.For(engine).SampleRate);
             engine.RegisterService(effects);
         }
         return effects;

@@ -1,4 +1,5 @@
 using OrbitBrawl.Game.Hosting;
+using OrbitBrawl.Game.Services;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Runtime;
 
@@ -10,6 +11,16 @@ namespace OrbitBrawl.Game.Core;
 /// </summary>
 public static class GameStartup
 {
+    /// <summary>
+    /// Starts making the game's sprites and sound effects (at the output's sample rate) on worker threads;
+    /// whoever asks for them first waits only for what is not done yet.
+    /// </summary>
+    public static void PrepareContent(int sampleRate)
+    {
+        _ = Task.Run(Content.GameSprites.Prepare);
+        _ = Task.Run(() => Content.SoundEffects.Prepare(sampleRate));
+    }
+
     /// <summary>Registers the quick match's <see cref="RosterRequest"/> when the command line gave any of its options.</summary>
     public static void Configure(Engine engine, RunOptions options)
     {
@@ -27,6 +38,16 @@ public static class GameStartup
             IsLastManStanding = match.LastManStanding ? true : null,
         });
         engine.Log.Info("Quick match: " + Describe(match));
+    }
+
+    /// <summary>
+    /// <see cref="Configure"/>, plus the game services kept on this computer: someone sits at the window to
+    /// sign in. (A headless run has nobody to type a name, so it stays on the offline client.)
+    /// </summary>
+    public static void ConfigureWindow(Engine engine, RunOptions options)
+    {
+        Configure(engine, options);
+        GameServicesSetup.Install(engine);
     }
 
     /// <summary>

@@ -31,6 +31,9 @@ internal static class PreferenceKeys
     public const string UpdateTopic = "Update_Topic";
     public const string SoundOn = "SoundOn";
     public const string SoundVolume = "SoundVolume";
+
+    /// <summary>int (bool), default 1: the music switch of the settings and the pause panel (a mixer switch's own key).</summary>
+    public const string MusicOn = "MusicOn";
     public const string AppAlreadyRated = "AppAlreadyRated";
     public const string AuthenticateUser = "AuthenticateUser";
     public const string FirstSocialLogin = "FirstSocialLogin";

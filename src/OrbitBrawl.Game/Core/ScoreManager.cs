@@ -29,7 +29,17 @@ internal sealed class ScoreManager : Behaviour
     /// <summary>Cars destroyed so far this match, whoever or whatever destroyed them.</summary>
     public int CarDeaths { get; private set; }
 
-    internal void CountDeath() => CarDeaths++;
+    private int[] playerKills = [];
+
+    /// <summary>Counts a car destroyed, and a kill for <paramref name="killerPlayerID"/> when a player's car did it.</summary>
+    internal void CountDeath(int killerPlayerID = -1)
+    {
+        CarDeaths++;
+        if ((uint)killerPlayerID < (uint)playerKills.Length) playerKills[killerPlayerID]++;
+    }
+
+    /// <summary>Cars the player's car destroyed this match.</summary>
+    public int GetPlayerKills(int playerID) => (uint)playerID < (uint)playerKills.Length ? playerKills[playerID] : 0;
 
     protected override void OnStart()
     {
@@ -38,6 +48,7 @@ internal sealed class ScoreManager : Behaviour
         int n = PlayerCountManager.Instance!.GetTotalPlayerCount();
         playerScores = new int[n];
         playerMultipliers = new int[n];
+        playerKills = new int[n];
         rankIds = new int[n];
         rankScores = new int[n];
         allScoreTexts = Engine.FindAllOfType<ScoreText>();

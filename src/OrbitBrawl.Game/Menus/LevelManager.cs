@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Menus;
@@ -8,7 +9,8 @@ namespace OrbitBrawl.Game.Menus;
 /// Keeps the list of arena levels for the whole run and loads one by its position in the list. Outside
 /// "MainMenu" and the menus that answer Escape themselves (<see cref="HandlesEscape"/>), holding Escape
 /// (or the pad's Back) opens the escape panel, one at a time: while a panel is
-/// open nothing more opens; once it is gone, a key still held opens a new one in the next frame. The
+/// open nothing more opens; once it is gone, a key still held opens a new one in the next frame. An
+/// Escape pressed while another modal screen is up (a game-services screen) opens nothing until let go. The
 /// first manager of a run claims <see cref="Instance"/> when it first runs; a later copy removes itself and
 /// never opens a panel, not even in the frame it still lives.
 /// </summary>
@@ -25,6 +27,8 @@ internal sealed class LevelManager : Behaviour
     private SceneObject? escapeCanvas;
     private int checkedScene = -1;
     private bool sceneHandlesEscape;
+    private bool escapeTaken;
+    private InterfaceSystem? myInterface;
 
     /// <summary>The open escape panel of the current scene, or null.</summary>
     public SceneObject? EscapeCanvas => escapeCanvas is { IsAlive: true } ? escapeCanvas : null;
@@ -35,8 +39,18 @@ internal sealed class LevelManager : Behaviour
     {
         // A copy that lost the claim is destroyed only at the end of this frame.
         if (instance != this) return;
-        if (!Engine.Input.EscapeHeld) return;
+        if (!Engine.Input.EscapeHeld)
+        {
+            escapeTaken = false;
+            return;
+        }
         if (escapeCanvas is { IsAlive: true }) return;
+        // An Escape that another modal screen over the scene took (closing it, say) is that screen's until let go.
+        if (escapeTaken || (myInterface ??= InterfaceSystem.Find(Engine))?.ModalOpen == true)
+        {
+            escapeTaken = true;
+            return;
+        }
         if (Engine.ActiveSceneName == MainMenuScene) return;
         if (SceneHandlesEscape()) return;
         if (escapeCanvasTemplate == null) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Audio;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
@@ -28,6 +29,8 @@ internal static class ArenaCar
         // Ten cars bounce every few seconds, often together: each car's own sounds stay soft so the
         // crunch of a kill stands out.
         car.Add(new AudioSource { playOnAwake = false, outputGroup = AudioMixer.EffectsGroup, volume = 0.22f });
+        // A fresh pitch every half second, so a run of jumps never sounds the same twice.
+        car.Add(new PitchVariation { keepSwitching = true });
         car.Add(new LineRenderer
         {
             startWidth = 0.05f, endWidth = 0.02f,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Audio;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
@@ -22,6 +23,7 @@ internal static class ArenaEffects
         // The crunch plays from the effect, so it is heard even when the car itself is switched off at once
         // (last man standing), which silences the car's own source.
         effect.Add(new AudioSource { clip = sounds.Kill, outputGroup = AudioMixer.EffectsGroup, playOnAwake = true });
+        effect.Add(new DuckMusic());
 
         effect.Child("Sparks", sparks =>
             sparks.Add(Burst.Sparks(sprites, count: 46, lifetimeMax: 0.85f, speedMin: 3f, speedMax: 9f, size: 0.65f, drag: 2.8f, color: new Color(1f, 0.75f, 0.45f))));

@@ -153,9 +153,10 @@ internal static class ArenaInterface
     /// <summary>
     /// A centred end panel that opens through the panel animation, holding the score texts
     /// <paramref name="texts"/> on the panel itself; its visible parts sit under "Content": the rows that
-    /// <paramref name="rows"/> declares from the top, then the end buttons.
+    /// <paramref name="rows"/> declares from the top, then the end buttons, then what <paramref name="below"/> declares.
     /// </summary>
-    private static void EndPanel<T>(Engine engine, SceneObject root, string name, Vector2 size, T texts, RestartLevel restart, LoadLevel load, Action<Rows, T> rows)
+    private static void EndPanel<T>(Engine engine, SceneObject root, string name, Vector2 size, T texts, RestartLevel restart, LoadLevel load, Action<Rows, T> rows,
+        Action<Rows>? below = null)
         where T : Behaviour =>
         root.Element(name, new Vector2(0.5f, 0.5f), Vector2.Zero, size, panel =>
         {
@@ -167,7 +168,8 @@ internal static class ArenaInterface
                 content.Add(RoundedBox(PanelFill, 1.6f));
                 var stack = new Rows(content, top: 34f, width: 640f, gap: 0f);
                 rows(stack, texts);
-                stack.Row("Buttons", 96f, buttons => EndButtons(engine, buttons, restart, load), width: 700f);
+                stack.Row("Buttons", 96f, buttons => EndButtons(engine, buttons, restart, load), width: 700f, gapBelow: 20f);
+                below?.Invoke(stack);
             });
             panel.Add(texts);
         });
@@ -197,14 +199,14 @@ internal static class ArenaInterface
     }
 
     private static void BuildSingleplayerEndPanel(Engine engine, SceneObject root, RestartLevel restart, LoadLevel load) =>
-        EndPanel(engine, root, GameManager.SingleplayerEndScorePanel, new Vector2(720f, 600f), new SingleplayerScoreTexts(), restart, load, (rows, texts) =>
+        EndPanel(engine, root, GameManager.SingleplayerEndScorePanel, new Vector2(720f, 640f), new SingleplayerScoreTexts(), restart, load, (rows, texts) =>
         {
             rows.Row("Title", 44f, o => o.Add(Caption("GAME OVER", 34f)), gapBelow: 20f);
             rows.Row("Score Caption", 34f, o => o.Add(Caption("SCORE", 28f)), gapBelow: 2f);
             rows.Row("Score", 120f, o => texts.endScoreTextLabel = o.Add(Text("0", 110f)), gapBelow: 10f);
             rows.Row("Best Caption", 34f, o => o.Add(Caption("BEST", 28f)), gapBelow: 2f);
             rows.Row("Best", 70f, o => texts.highScoreTextLabel = o.Add(Text("0", 60f, FontFace.Display, new Color(1f, 0.86f, 0.35f))), gapBelow: 30f);
-        });
+        }, below: rows => rows.Row(GameServicesButtons.RowName, GameServicesButtons.Height, GameServicesButtons.Declare(ArenaTuning.LeaderboardID, 640f), width: 640f));
 
     /// <summary>
     /// Play again (the pad's Start, or Enter, since it takes the focus as the panel opens) and, once the

@@ -45,6 +45,7 @@ internal static class ArenaScene
 
         ArenaInterface.Build(engine);
         ArenaTutorials.Build(engine);
+        SceneAudio.ArenaPlaylist(engine);
     }
 
     private static void BuildCameraRig(Engine engine)

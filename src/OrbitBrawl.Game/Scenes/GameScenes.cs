@@ -21,6 +21,7 @@ public static class GameScenes
         registry.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         registry.Register(ArenaScene.Name, ArenaScene.Build, ArenaKind);
         MenuScenes.Register(registry);
+        registry.Register(ServicesPreviewScene.Name, ServicesPreviewScene.Build);
     }
 
     /// <summary>

@@ -3,14 +3,16 @@ using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Scenes.Menus;
+using OrbitBrawl.Game.Services;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Scenes;
 
 /// <summary>
 /// The managers that live for the whole run: the roster, the colours, the control scheme, the
-/// advertising hand-over, and the scene flow (the arena list with the escape panel, the arena chosen last). Every scene that can run first adds them; when they already live, the new
-/// copies remove themselves, so the first ones and their values carry on.
+/// advertising hand-over, the scene flow (the arena list with the escape panel, the arena chosen last),
+/// the music, the game-services sign-in and the achievements. Every scene that can run first adds them;
+/// when they already live, the new copies remove themselves, so the first ones and their values carry on.
 /// </summary>
 internal static class PersistentManagers
 {
@@ -31,5 +33,9 @@ internal static class PersistentManagers
         engine.CreateObject("Control Settings Manager").Add(new ControlSettingsManager());
         engine.CreateObject("Advertising Manager").Add(new AdvertisingManager());
         SceneFlowManagers.Add(engine);
+        SceneAudio.AddMusicManager(engine);
+        // Last: it may sign in at once, and its answer finds the other managers in place.
+        engine.CreateObject("Google Play Manager").Add(new GooglePlayManager { leaderboardID = ArenaTuning.LeaderboardID });
+        engine.CreateObject("Achievement Tracker").Add(new AchievementTracker());
     }
 }

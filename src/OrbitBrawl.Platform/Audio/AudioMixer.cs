@@ -24,6 +24,40 @@ public sealed class AudioMixerGroup
 
     /// <summary>This group's own gain (the product of its exposed parameters), without its parents'.</summary>
     public float Gain => TargetGain;
+
+    /// <summary>How far the group is ducked right now, in decibels (0 when it is not).</summary>
+    public float DuckDecibels { get; private set; }
+
+    private float duckHold;
+    private float duckRecoveryPerSecond;
+
+    /// <summary>The duck's share of the gain: 1 when the group is not ducked.</summary>
+    internal float DuckGain => DuckDecibels >= 0f ? 1f : MathF.Pow(10f, DuckDecibels / 20f);
+
+    internal void Duck(float decibels, float holdSeconds, float releaseSeconds)
+    {
+        // A deeper duck wins; a shallower one only keeps the current one held as long.
+        if (decibels < DuckDecibels || DuckDecibels >= 0f)
+        {
+            DuckDecibels = decibels;
+            duckRecoveryPerSecond = releaseSeconds > 0f ? -decibels / releaseSeconds : float.PositiveInfinity;
+        }
+        duckHold = MathF.Max(duckHold, holdSeconds);
+    }
+
+    /// <summary>Moves the duck on by <paramref name="seconds"/> of output: held, then back to 0 dB in a straight line of decibels.</summary>
+    internal void AdvanceDuck(float seconds)
+    {
+        if (DuckDecibels >= 0f) return;
+        if (duckHold > 0f)
+        {
+            float held = MathF.Min(duckHold, seconds);
+            duckHold -= held;
+            seconds -= held;
+        }
+        if (seconds <= 0f) return;
+        DuckDecibels = MathF.Min(0f, DuckDecibels + duckRecoveryPerSecond * seconds);
+    }
 }
 
 /// <summary>
@@ -85,6 +119,8 @@ public sealed class AudioMixer
         UpdateGain(target);
     }
 
+    public bool HasParameter(string name) => name != null && parameters.ContainsKey(name);
+
     /// <summary>Sets a parameter in decibels. False (and one log line per name) when there is no such parameter.</summary>
     public bool SetFloat(string name, float decibels)
     {
@@ -109,6 +145,24 @@ public sealed class AudioMixer
         }
         decibels = p.Decibels;
         return true;
+    }
+
+    /// <summary>
+    /// Lowers a group by <paramref name="decibels"/> (negative) at once, holds it there for
+    /// <paramref name="holdSeconds"/> and brings it back over <paramref name="releaseSeconds"/>, timed by the
+    /// output's samples: a loud moment making room for itself. Overlapping ducks keep the deeper level and
+    /// the longer hold. An unknown group is logged once and nothing is ducked.
+    /// </summary>
+    public void Duck(string group, float decibels, float holdSeconds, float releaseSeconds)
+    {
+        var target = TryFindGroup(group);
+        if (target == null)
+        {
+            ReportOnce("group:" + group, "Mixer group \"" + group + "\" not found; nothing is ducked");
+            return;
+        }
+        if (!float.IsFinite(decibels) || decibels >= 0f) return;
+        target.Duck(MathF.Max(decibels, SilenceDecibels), float.IsFinite(holdSeconds) ? MathF.Max(holdSeconds, 0f) : 0f, float.IsFinite(releaseSeconds) ? releaseSeconds : 0f);
     }
 
     /// <summary>The group called <paramref name="name"/>; an unknown name is logged once and gives the master group.</summary>

@@ -176,6 +176,33 @@ public sealed class AudioSource : Behaviour
         return false;
     }
 
+    /// <summary>Whether the main voice plays on: a clip swapped under it stops it, as a new clip is a new start.</summary>
+    private bool MainVoiceGoesOn()
+    {
+        if (!main.Active) return false;
+        if (main.Clip != clip)
+        {
+            main.Active = false;
+            main.Position = 0;
+            return false;
+        }
+        main.Loop = loop;
+        return true;
+    }
+
+    /// <summary>Moves every sounding voice on as <see cref="MixInto"/> would, making no samples. Called by the audio system only.</summary>
+    internal void Advance(long frames, int outputRate)
+    {
+        if (paused) return;
+        float gain = EffectiveVolume;
+        if (MainVoiceGoesOn()) main.Advance(frames, EffectivePitch, gain, outputRate);
+        for (int i = 0; i < oneShots.Length; i++)
+        {
+            ref var v = ref oneShots[i];
+            if (v.Active) v.Advance(frames, v.Pitch, gain * v.VolumeScale, outputRate);
+        }
+    }
+
     /// <summary>The mix: every sounding voice into its group's buffer. Called by the audio system only.</summary>
     internal bool MixInto(AudioMixer mixer, int frames, int outputRate, int rampFrames)
     {
@@ -189,20 +216,10 @@ public sealed class AudioSource : Behaviour
         float gain = EffectiveVolume;
         bool any = false;
 
-        if (main.Active)
+        if (MainVoiceGoesOn())
         {
-            if (main.Clip != clip)
-            {
-                // The clip was swapped under a playing voice: that stops it, as a new clip is a new start.
-                main.Active = false;
-                main.Position = 0;
-            }
-            else
-            {
-                main.Loop = loop;
-                main.MixInto(buffer, frames, EffectivePitch, gain, outputRate, rampFrames);
-                any = true;
-            }
+            main.MixInto(buffer, frames, EffectivePitch, gain, outputRate, rampFrames);
+            any = true;
         }
         for (int i = 0; i < oneShots.Length; i++)
         {

@@ -1,3 +1,5 @@
+using OrbitBrawl.Platform.Diagnostics;
+using OrbitBrawl.Platform.Maths;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Platform.Audio;
@@ -24,9 +26,14 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
     private GainRamp masterRamp = new(1f);
     private float masterVolume = 1f;
 
+    private readonly DebugLog log;
+    private readonly ClipMaker maker = new();
+
     private AudioSystem(Engine engine, IAudioOutput output)
     {
+        log = engine.Log;
         Output = output;
+        Random = new RandomSource(unchecked(engine.Seed ^ RandomSalt));
         Mixer = new AudioMixer(engine.Log);
         rampFrames = Math.Max(1, (int)Math.Round(output.SampleRate * SmoothingSeconds));
     }
@@ -48,7 +55,16 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
     /// <summary>The engine's audio system; an engine that has none (headless runs, tests) gets a silent one.</summary>
     public static AudioSystem For(Engine engine) => engine.GetService<AudioSystem>() ?? Install(engine, null);
 
+    // Keeps the sound's sequence apart from the game's for the same run seed.
+    private const int RandomSalt = 0x50D1C0DE;
+
     public IAudioOutput Output { get; }
+
+    /// <summary>
+    /// Random numbers for sound choices (tracks, pitches, clips), seeded from the run's seed: what sound
+    /// draws never moves the game's own sequence, so a match replays the same with any music.
+    /// </summary>
+    public RandomSource Random { get; }
 
     public AudioMixer Mixer { get; }
 
@@ -61,6 +77,21 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    /// <summary>
+    /// Has a pending clip made in the background (<see cref="ClipMaker"/>), so nothing waits for it; true
+    /// when it was queued. With a silent output nobody would hear the samples, so they are not made and the
+    /// clip plays as silence of its full length, with the same timing.
+    /// </summary>
+    public bool RenderInBackground(AudioClip clip, IClipGenerator generator)
+    {
+        if (Output.IsSilent) return false;
+        maker.Queue(clip, generator);
+        return true;
+    }
+
+    /// <summary>Blocks until the background clips are made (tools and tests); false when the time ran out.</summary>
+    public bool WaitForBackgroundClips(TimeSpan timeout) => maker.WaitUntilDone(timeout);
+
     internal void Register(AudioSource source)
     {
         if (!sources.Contains(source)) sources.Add(source);
@@ -70,7 +101,9 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
 
     public void Run(FramePhase phase)
     {
-        if (phase == FramePhase.Draw) Output.Pump(this);
+        if (phase != FramePhase.Draw) return;
+        while (maker.TakeFailure() is { } failure) log.Error(failure);
+        Output.Pump(this);
     }
 
     public void Render(Span<float> interleavedStereo)
@@ -84,6 +117,21 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
         interleavedStereo.Clear();
     }
 
+    public void Advance(long frames)
+    {
+        if (frames <= 0) return;
+        for (int i = 0; i < sources.Count; i++) sources[i].Advance(frames, Output.SampleRate);
+        // Unheard, the gains are where they were sent at once; a duck still runs its course on the clock.
+        var groups = Mixer.Groups;
+        float seconds = frames / (float)Output.SampleRate;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            groups[g].AdvanceDuck(seconds);
+            groups[g].Ramp.Set(groups[g].TargetGain * groups[g].DuckGain);
+        }
+        masterRamp.Set(masterVolume);
+    }
+
     private void RenderChunk(Span<float> output, int frames)
     {
         var groups = Mixer.Groups;
@@ -94,13 +142,19 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
         for (int i = 0; i < sources.Count; i++)
             any |= sources[i].MixInto(Mixer, frames, Output.SampleRate, rampFrames);
 
-        for (int g = 0; g < groups.Count; g++) groups[g].Ramp.Aim(groups[g].TargetGain, rampFrames);
+        float seconds = frames / (float)Output.SampleRate;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            group.AdvanceDuck(seconds);
+            group.Ramp.Aim(group.TargetGain * group.DuckGain, rampFrames);
+        }
         masterRamp.Aim(masterVolume, rampFrames);
 
         if (!any)
         {
             // Nothing sounds: skip the work, but let the gains arrive where they were sent.
-            for (int g = 0; g < groups.Count; g++) groups[g].Ramp.Set(groups[g].TargetGain);
+            for (int g = 0; g < groups.Count; g++) groups[g].Ramp.Set(groups[g].TargetGain * groups[g].DuckGain);
             masterRamp.Set(masterVolume);
             output.Clear();
             return;
@@ -141,5 +195,9 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
         return x < 0 ? -bent : bent;
     }
 
-    public void Dispose() => Output.Dispose();
+    public void Dispose()
+    {
+        maker.Dispose();
+        Output.Dispose();
+    }
 }

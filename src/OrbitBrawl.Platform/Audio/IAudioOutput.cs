@@ -4,13 +4,19 @@ namespace OrbitBrawl.Platform.Audio;
 public interface IAudioRenderer
 {
     void Render(Span<float> interleavedStereo);
+
+    /// <summary>
+    /// Moves playback on by <paramref name="frames"/> output frames as <see cref="Render"/> would (to within rounding),
+    /// without making the samples: for an output nobody hears.
+    /// </summary>
+    void Advance(long frames);
 }
 
 /// <summary>
 /// Where the mixed sound goes. The engine's audio system calls <see cref="Pump"/> once a frame on the main
 /// thread; the output asks the renderer for as many samples as its device has room for. A silent output
-/// asks for as many as real time has covered since the last pump, so playback positions move on exactly
-/// as they would with a device.
+/// advances the renderer by as many frames as real time has covered since the last pump, so playback
+/// positions move on exactly as they would with a device, and nothing is mixed.
 /// </summary>
 public interface IAudioOutput : IDisposable
 {

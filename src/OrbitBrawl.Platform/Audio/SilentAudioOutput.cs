@@ -3,19 +3,17 @@ using OrbitBrawl.Platform.Timing;
 namespace OrbitBrawl.Platform.Audio;
 
 /// <summary>
-/// The output of a machine without a sound device: it renders, and throws away, exactly as many frames as
+/// The output of a machine without a sound device: it advances the renderer by exactly as many frames as
 /// real time has covered since it was made, so playback positions, clip ends and music fades behave as
-/// they would with a device. After a stall it catches up by at most <see cref="MaxCatchUpSeconds"/>.
+/// they would with a device, without mixing a sample nobody hears. After a stall it catches up by at most
+/// <see cref="MaxCatchUpSeconds"/>.
 /// </summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
     public const int DefaultSampleRate = 48_000;
     public const double MaxCatchUpSeconds = 0.25;
 
-    private const int BufferFrames = 1024;
-
     private readonly IClock clock;
-    private readonly float[] buffer = new float[BufferFrames * 2];
     private readonly double start;
     private readonly long maxCatchUpFrames;
     private long framesRendered;
@@ -46,13 +44,9 @@ public sealed class SilentAudioOutput : IAudioOutput
             framesRendered = due - maxCatchUpFrames;
             owed = maxCatchUpFrames;
         }
-        while (owed > 0)
-        {
-            int frames = (int)Math.Min(owed, BufferFrames);
-            renderer.Render(buffer.AsSpan(0, frames * 2));
-            owed -= frames;
-            framesRendered += frames;
-        }
+        if (owed <= 0) return;
+        renderer.Advance(owed);
+        framesRendered += owed;
     }
 
     public void Dispose()

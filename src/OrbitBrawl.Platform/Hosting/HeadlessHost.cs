@@ -40,6 +40,13 @@ public sealed record HeadlessHostOptions
     /// </summary>
     public HostConfiguration? Host { get; init; }
 
+    /// <summary>
+    /// Draw the world into the draw frame every frame, for a test that reads it. Off (the default),
+    /// nobody replays the frame, so the world is not drawn unless a camera asks for a capture; everything
+    /// else runs the same.
+    /// </summary>
+    public bool Draws { get; init; }
+
     /// <summary>Also write each log line here (the runner passes its standard error when asked to be verbose).</summary>
     public TextWriter? EchoLog { get; init; }
 }
@@ -98,8 +105,9 @@ public sealed class HeadlessHost : IDisposable
         int stepsNeeded = (int)Math.Ceiling(FrameTime / Timing.GameTime.FixedDeltaTime) + 1;
         Engine.Time.MaxPhysicsStepsPerFrame = Math.Max(Timing.GameTime.DefaultMaxPhysicsStepsPerFrame, stepsNeeded);
 
-        // Drawing and the interface run headless too (into the draw frame nobody replays), sound plays
-        // silently on the host's clock, and web pages are only logged.
+        // The interface lays out, routes and draws headless too, the world draws only when asked to,
+        // sound plays silently on the host's clock, and web pages are only logged.
+        Engine.DrawFrame.IsWanted = options.Draws;
         Presentation.Install(Engine, audioOutput: null, launcher: null, dataFolder: options.UseDataFolder ? DataDirectory : null,
             host: options.Host);
 

@@ -27,6 +27,8 @@ public sealed class InputState
     private readonly List<PointerState> pointers = new();
     private readonly List<PointerState> nextPointers = new();
     private Vector2? nextMousePosition;
+    private readonly List<char> typed = new();
+    private readonly List<char> nextTyped = new();
 
     /// <summary>Key names are the device layer's (for example "Space", "A", "Escape").</summary>
     public bool IsKeyHeld(string key) => heldKeys.Contains(key);
@@ -40,6 +42,13 @@ public sealed class InputState
     /// device layer has no mouse or it is outside the window.
     /// </summary>
     public Vector2? MousePosition { get; private set; }
+
+    /// <summary>
+    /// The characters typed this frame, in order, as the operating system composed them (shifted letters,
+    /// accents, repeats while a key is held). Editing keys come through as characters too (backspace as
+    /// '\b', Enter as '\r'); a text field decides what to keep.
+    /// </summary>
+    public ReadOnlySpan<char> TypedText => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(typed);
 
     /// <summary>Any key, mouse button, touch or gamepad button held in this frame.</summary>
     public bool AnyHeld => heldKeys.Count > 0 || heldButtons.Count > 0 || pointers.Count > 0;
@@ -89,11 +98,21 @@ public sealed class InputState
 
     public void SetMousePosition(Vector2? position) => nextMousePosition = position;
 
+    /// <summary>A character typed for the next frame (the device layer's text input).</summary>
+    public void AddTypedCharacter(char c) => nextTyped.Add(c);
+
+    public void AddTypedText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (char c in text) nextTyped.Add(c);
+    }
+
     public void ReleaseAll()
     {
         nextKeys.Clear();
         nextButtons.Clear();
         nextPointers.Clear();
+        nextTyped.Clear();
     }
 
     internal void Sample()
@@ -106,6 +125,10 @@ public sealed class InputState
         pointers.Clear();
         for (int i = 0; i < nextPointers.Count; i++) pointers.Add(nextPointers[i]);
         MousePosition = nextMousePosition;
+        // Typed text is an event, not a state: each character is seen in exactly one frame.
+        typed.Clear();
+        for (int i = 0; i < nextTyped.Count; i++) typed.Add(nextTyped[i]);
+        nextTyped.Clear();
     }
 
     private bool HasButtonNamed(string button)

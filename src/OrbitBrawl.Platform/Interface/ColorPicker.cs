@@ -10,12 +10,14 @@ namespace OrbitBrawl.Platform.Interface;
 /// Dragging in the square or the strip changes the colour and raises <see cref="onColorChanged"/> with it;
 /// so does setting <see cref="Color"/> to a different colour, while setting the colour it already shows
 /// raises nothing (an editor that writes the picker back from its own change handler does not loop).
-/// The square's texture is made in code and made again only when the hue changes.
+/// The square and the strip are drawn with vertex colours (a grid fine enough that the square's blend is
+/// off by less than one 8-bit step, and the strip's six spans, which are straight blends): no textures of
+/// their own, so the picker draws in one batch with the rest of the interface.
 /// </summary>
 public sealed class ColorPicker : Selectable, IUiDrawable
 {
-    private const int SquareSize = 64;
-    private const int StripSize = 128;
+    private const int SquareCells = 16;
+    private const int StripSpans = 6;
 
     public EventList onColorChanged = new();
     /// <summary>Share of the picker's width taken by the hue strip.</summary>
@@ -28,9 +30,6 @@ public sealed class ColorPicker : Selectable, IUiDrawable
     private float hue, saturation = 1f, brightness = 1f, alpha = 1f;
     // The colour as set, kept exactly (a trip through hue, saturation and value would blur its last bits).
     private Color current = Color.Red;
-    private Texture? square;
-    private Texture? strip;
-    private float squareHue = float.NaN;
     private int dragPart; // 0 none, 1 square, 2 strip
 
     public float Hue => hue;
@@ -62,39 +61,47 @@ public sealed class ColorPicker : Selectable, IUiDrawable
         alpha = value.A;
     }
 
-    /// <summary>The saturation/value square's texture for the current hue (made again when the hue changed).</summary>
-    public Texture SquareTexture
+    /// <summary>Saturation to the right, value to the top, at the current hue: vertex colours on a grid.</summary>
+    private void DrawSquare(UiDrawContext context, in PixelRect r, float a)
     {
-        get
-        {
-            square ??= new Texture("Colour picker square", SquareSize, SquareSize);
-            if (squareHue != hue) FillSquare(square, hue);
-            squareHue = hue;
-            return square;
-        }
-    }
-
-    public Texture StripTexture
-    {
-        get
-        {
-            if (strip == null)
+        const int n = SquareCells, side = n + 1;
+        context.Frame.AddTriangles(null, BlendMode.Alpha, side * side, n * n * 6, out var vertices, out var indices);
+        var t = context.Transform;
+        for (int row = 0; row <= n; row++)
+            for (int col = 0; col <= n; col++)
             {
-                strip = new Texture("Colour picker hue strip", 1, StripSize);
-                for (int y = 0; y < StripSize; y++) strip.SetPixel(0, y, Color.FromHsv(y / (float)(StripSize - 1), 1f, 1f));
-                strip.Apply();
+                float x = col / (float)n, y = row / (float)n;
+                vertices[row * side + col] = new DrawVertex(t.Apply(new Vector2(r.X + r.Width * x, r.Y + r.Height * y)), Vector2.Zero, Color.FromHsv(hue, x, 1f - y, a));
             }
-            return strip;
-        }
+        Grid(indices, n, n);
     }
 
-    private static void FillSquare(Texture texture, float h)
+    /// <summary>Every hue from the top down, in the six spans between the primary and secondary colours.</summary>
+    private static void DrawStrip(UiDrawContext context, in PixelRect r, float a)
     {
-        // Saturation grows to the right, value to the top.
-        for (int y = 0; y < texture.Height; y++)
-            for (int x = 0; x < texture.Width; x++)
-                texture.SetPixel(x, y, Color.FromHsv(h, x / (float)(texture.Width - 1), 1f - y / (float)(texture.Height - 1)));
-        texture.Apply();
+        context.Frame.AddTriangles(null, BlendMode.Alpha, (StripSpans + 1) * 2, StripSpans * 6, out var vertices, out var indices);
+        var t = context.Transform;
+        for (int row = 0; row <= StripSpans; row++)
+        {
+            float y = r.Y + r.Height * row / StripSpans;
+            var c = Color.FromHsv(row / (float)StripSpans % 1f, 1f, 1f, a);
+            vertices[row * 2] = new DrawVertex(t.Apply(new Vector2(r.X, y)), Vector2.Zero, c);
+            vertices[row * 2 + 1] = new DrawVertex(t.Apply(new Vector2(r.Right, y)), Vector2.Zero, c);
+        }
+        Grid(indices, 1, StripSpans);
+    }
+
+    /// <summary>Two triangles for each cell of a grid of <paramref name="columns"/> × <paramref name="rows"/> cells, vertices row by row.</summary>
+    private static void Grid(Span<int> indices, int columns, int rows)
+    {
+        int side = columns + 1, k = 0;
+        for (int row = 0; row < rows; row++)
+            for (int col = 0; col < columns; col++)
+            {
+                int v = row * side + col;
+                indices[k++] = v; indices[k++] = v + 1; indices[k++] = v + side + 1;
+                indices[k++] = v; indices[k++] = v + side + 1; indices[k++] = v + side;
+            }
     }
 
     bool IUiDrawable.ReceivesPointers => true;
@@ -120,8 +127,8 @@ public sealed class ColorPicker : Selectable, IUiDrawable
         Parts(context.LocalRect, context.CanvasScale, out var sq, out var st, out var sw);
         float a = context.Alpha;
         var white = Color.White.WithAlpha(a);
-        Graphic.Quad(context, SquareTexture, sq, Vector2.Zero, Vector2.One, white);
-        Graphic.Quad(context, StripTexture, st, Vector2.Zero, Vector2.One, white);
+        if (a > 0f && sq.Width > 0f && sq.Height > 0f) DrawSquare(context, sq, a);
+        if (a > 0f && st.Width > 0f && st.Height > 0f) DrawStrip(context, st, a);
         var shown = Color;
         Graphic.Quad(context, null, sw, Vector2.Zero, Vector2.One, shown.WithAlpha(shown.A * a));
 

@@ -94,6 +94,9 @@ public sealed class InterfaceSystem : IFrameSystem
         }
     }
 
+    /// <summary>A modal canvas is up (<see cref="Canvas.modal"/>): Escape and the bound keys belong to it, not to what lies below.</summary>
+    public bool ModalOpen => TopModal() >= 0;
+
     /// <summary>Where the topmost live modal canvas stands in the sorted canvases, or -1.</summary>
     private int TopModal()
     {

@@ -3,7 +3,7 @@ using OrbitBrawl.Platform.Rendering;
 
 namespace OrbitBrawl.Platform.Interface;
 
-/// <summary>Shared interface pictures made in code: white, so an image's colour tints them.</summary>
+/// <summary>Shared interface pictures made in code: white, so an image's colour tints them; they live in the shared <see cref="SpriteAtlas"/>.</summary>
 public static class UiSprites
 {
     /// <summary>Corner radius of <see cref="RoundedBox"/> in its pixels; use it as the sliced border.</summary>
@@ -24,6 +24,6 @@ public static class UiSprites
     {
         string name = "Rounded box " + radius;
         var canvas = new ShapeCanvas(size, size).Fill(Sdf.RoundedBox(Vector2.Zero, new Vector2(size * 0.5f), radius), Color.White);
-        return new Sprite(name, canvas.ToTexture(name), 100f);
+        return SpriteAtlas.Shared.Add(name, canvas.ToTexture(name), 100f);
     }
 }

@@ -40,7 +40,17 @@ internal static class PhysicsMath
     public static void SetZAngle(Transform t, float angle)
     {
         var current = t.Rotation;
-        float delta = angle - ZAngle(current);
-        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, delta) * current;
+        SetZAngle(t, angle, current, ZAngle(current));
     }
+
+    /// <summary>As above, for a caller that knows the rotation it turns from and that rotation's z angle.</summary>
+    public static void SetZAngle(Transform t, float angle, Quaternion current, float currentAngle) =>
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle - currentAngle) * current;
+
+    /// <summary>Whether two rotations are the same to the bit (so any function of them gives the same result).</summary>
+    public static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

@@ -91,8 +91,24 @@ public sealed class PhysicsWorld2D
 
     internal int TouchingPairCount => contacts.PairCount;
 
+    /// <summary>Time spent in physics steps so far, callbacks included, in <see cref="System.Diagnostics.Stopwatch"/> ticks (for benchmarks).</summary>
+    public long StepTicks { get; private set; }
+
     /// <summary>One fixed step: transforms to bodies, simulate, bodies to transforms, contact callbacks.</summary>
     internal void Step(float dt)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            StepInside(dt);
+        }
+        finally
+        {
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        }
+    }
+
+    private void StepInside(float dt)
     {
         lock (AetherGate)
         {

@@ -44,6 +44,9 @@ public sealed class RigidBody2D : Behaviour
     private AVector2 writtenPosition;
     private float writtenAngle;
     private Vector2 seenPosition;
+    // The transform's rotation when body and transform last agreed, and its z angle: the angle is carried
+    // from step to step and worked out again only when the rotation is no longer that one.
+    private Quaternion seenRotation;
     private float seenAngle;
     internal int ListIndex = -1;
     internal bool IsRegistered;
@@ -160,7 +163,19 @@ public sealed class RigidBody2D : Behaviour
         writtenPosition = body.Position;
         writtenAngle = body.Rotation;
         seenPosition = PhysicsMath.XY(t.Position);
-        seenAngle = PhysicsMath.ZAngle(t.Rotation);
+        seenRotation = t.Rotation;
+        seenAngle = PhysicsMath.ZAngle(seenRotation);
+    }
+
+    /// <summary>The z angle of <paramref name="rotation"/>, carried over when it is the rotation last seen.</summary>
+    private float AngleOf(Quaternion rotation)
+    {
+        if (!PhysicsMath.SameBits(rotation, seenRotation))
+        {
+            seenRotation = rotation;
+            seenAngle = PhysicsMath.ZAngle(rotation);
+        }
+        return seenAngle;
     }
 
     /// <summary>Keeps the velocity for a later enable and lets go of the Aether body.</summary>
@@ -287,10 +302,12 @@ public sealed class RigidBody2D : Behaviour
         if (angle != writtenAngle)
         {
             writtenAngle = angle;
-            PhysicsMath.SetZAngle(t, angle);
+            var current = t.Rotation;
+            PhysicsMath.SetZAngle(t, angle, current, AngleOf(current));
         }
-        seenPosition = PhysicsMath.XY(t.Position);
-        seenAngle = PhysicsMath.ZAngle(t.Rotation);
+        // A top-level transform holds what was written as it is; one under a parent goes through its chain.
+        seenPosition = t.Parent == null ? new Vector2(p.X, p.Y) : PhysicsMath.XY(t.Position);
+        AngleOf(t.Rotation);
         syncedVersion = PhysicsMath.ChainVersion(t);
     }
 
@@ -303,15 +320,15 @@ public sealed class RigidBody2D : Behaviour
         var body = AetherBody!;
         var t = Transform;
         var position = PhysicsMath.XY(t.Position);
-        float angle = PhysicsMath.ZAngle(t.Rotation);
+        float lastAngle = seenAngle;
+        float angle = AngleOf(t.Rotation);
         syncedVersion = PhysicsMath.ChainVersion(t);
-        bool moved = position != seenPosition, turned = angle != seenAngle;
+        bool moved = position != seenPosition, turned = angle != lastAngle;
         if (!moved && !turned) return;
         var p = moved ? PhysicsMath.ToAether(position) : body.Position;
         float a = turned ? angle : body.Rotation;
         body.SetTransform(ref p, a);
         seenPosition = position;
-        seenAngle = angle;
         writtenPosition = p;
         writtenAngle = a;
     }

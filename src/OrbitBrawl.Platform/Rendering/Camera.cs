@@ -90,6 +90,8 @@ public sealed class Camera : Behaviour
     /// </summary>
     public void CaptureNextFrame(Texture target) => captureOnce = target;
 
+    internal bool IsCaptureAsked => captureOnce != null;
+
     internal Texture? TakeCapture()
     {
         var t = captureOnce;

@@ -98,6 +98,13 @@ public sealed class DrawFrame
 
     public ReadOnlySpan<DrawPass> Passes => CollectionsMarshal.AsSpan(passes);
 
+    /// <summary>
+    /// Whether anyone replays or reads what is drawn (true unless the host turns it off). A headless run
+    /// that nobody watches turns it off and the world is not drawn into it, except in a frame where a
+    /// camera was asked to capture.
+    /// </summary>
+    public bool IsWanted { get; set; } = true;
+
     /// <summary>Grows by one every time the frame is cleared: one per engine frame.</summary>
     public long FrameNumber { get; private set; }
 

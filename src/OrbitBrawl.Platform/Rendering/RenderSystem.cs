@@ -6,7 +6,8 @@ namespace OrbitBrawl.Platform.Rendering;
 /// Fills <see cref="Engine.DrawFrame"/> with the world in the frame's draw phase: for every enabled camera
 /// by depth, a pass (its view with any shake, its viewport, its clear), then every enabled renderer in
 /// drawing order. A camera asked to capture draws one more pass into its capture texture first; a camera
-/// with a target texture draws only into that. Renderer failures are logged and the frame goes on.
+/// with a target texture draws only into that. Renderer failures are logged and the frame goes on. When
+/// nobody wants the frame (<see cref="DrawFrame.IsWanted"/> off) nothing is drawn unless a capture was asked.
 /// </summary>
 public sealed class RenderSystem : IFrameSystem
 {
@@ -37,7 +38,7 @@ public sealed class RenderSystem : IFrameSystem
 
     public void Run(FramePhase phase)
     {
-        if (phase != FramePhase.Draw) return;
+        if (phase != FramePhase.Draw || (!engine.DrawFrame.IsWanted && !AnyCaptureAsked())) return;
         registry.SortCameras();
         registry.SortRenderers();
         var measurer = engine.GetService<ITextMeasurer>() ?? ApproximateTextMeasurer.Instance;
@@ -50,6 +51,14 @@ public sealed class RenderSystem : IFrameSystem
             if (capture != null) DrawCamera(camera, capture, measurer);
             DrawCamera(camera, camera.targetTexture, measurer);
         }
+    }
+
+    private bool AnyCaptureAsked()
+    {
+        var cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsCaptureAsked) return true;
+        return false;
     }
 
     private void DrawCamera(Camera camera, Texture? target, ITextMeasurer measurer)

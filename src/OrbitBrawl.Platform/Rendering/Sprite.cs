@@ -47,5 +47,8 @@ public sealed class Sprite
     /// <summary>Texture coordinates (0..1, v down) of the rectangle's top-left and bottom-right corners.</summary>
     public Vector2 UvMin => new((float)X / Texture.Width, (float)Y / Texture.Height);
 
+    /// <summary>A pixel of the sprite's own rectangle, (0, 0) at its top left.</summary>
+    public Color GetPixel(int x, int y) => Texture.GetPixel(X + x, Y + y);
+
     public Vector2 UvMax => new((float)(X + Width) / Texture.Width, (float)(Y + Height) / Texture.Height);
 }

@@ -14,6 +14,8 @@ public enum TextureWrap : byte
 /// </summary>
 public sealed class Texture
 {
+    private int version;
+
     public Texture(string name, int width, int height, TextureWrap wrap = TextureWrap.Clamp)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs at least one pixel.");
@@ -36,9 +38,9 @@ public sealed class Texture
     public byte[] Pixels { get; }
 
     /// <summary>Grows by one with every <see cref="Apply"/>, so the desktop knows to upload again.</summary>
-    public int Version { get; private set; }
+    public int Version => Volatile.Read(ref version);
 
-    public void Apply() => Version++;
+    public void Apply() => Interlocked.Increment(ref version);
 
     public Color GetPixel(int x, int y)
     {

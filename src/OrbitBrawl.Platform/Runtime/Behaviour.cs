@@ -42,6 +42,11 @@ public abstract class Behaviour
     internal bool IsEnableCalled;
     internal bool IsStartQueued;
     internal BehaviourTypeInfo? TypeInfo;
+    /// <summary>Its place among its object's behaviours: the order of calls on one object.</summary>
+    internal int IndexOnObject;
+    /// <summary>One bit per phase whose call list holds it.</summary>
+    internal byte CallListMask;
+    internal bool IsJoinPending;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 

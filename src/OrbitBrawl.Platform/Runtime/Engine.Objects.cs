@@ -15,13 +15,11 @@ public sealed partial class Engine
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> templates = new();
     private readonly List<SceneObject> ordered = new();
-    private readonly List<SceneObject> iteration = new();
     private List<Behaviour> pendingStarts = new();
     private List<Behaviour> startsInProgress = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private bool orderDirty = true;
     private int orderVersion;
-    private int iterationVersion = -1;
     private int buildDepth;
 
     /// <summary>Objects at the top of the live hierarchy, in the order they were made.</summary>
@@ -86,6 +84,7 @@ public sealed partial class Engine
         if (!obj.IsAlive) throw new InvalidOperationException("Cannot add " + behaviour.GetType().Name + " to destroyed object " + obj.Name);
         behaviour.SceneObject = obj;
         behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour.GetType());
+        behaviour.IndexOnObject = obj.BehaviourList.Count;
         obj.BehaviourList.Add(behaviour);
         if (!obj.IsTemplate && !IsBuilding && obj.ActiveInHierarchy) Awaken(behaviour);
     }
@@ -96,6 +95,7 @@ public sealed partial class Engine
         behaviour.SceneObject = obj;
         behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour.GetType());
         behaviour.SetEnabledSilently(enabled);
+        behaviour.IndexOnObject = obj.BehaviourList.Count;
         obj.BehaviourList.Add(behaviour);
     }
 
@@ -146,6 +146,7 @@ public sealed partial class Engine
     private void CallEnable(Behaviour b)
     {
         b.IsEnableCalled = true;
+        if (b.IsStarted) NoteMayBeCalled(b);
         try
         {
             b.OnEnable();
@@ -164,6 +165,7 @@ public sealed partial class Engine
     private void CallDisable(Behaviour b)
     {
         b.IsEnableCalled = false;
+        NoteNoLongerCalled(b);
         try
         {
             b.OnDisable();
@@ -312,6 +314,21 @@ public sealed partial class Engine
         while (roots.Count > 0) DestroyNow(roots[^1]);
         while (templates.Count > 0) DestroyNow(templates[^1]);
         pendingDestroy.Clear();
+        // Last made, first let go: a resource may lean on one handed over before it.
+        for (int i = shutdownResources.Count - 1; i >= 0; i--) shutdownResources[i].Dispose();
+        shutdownResources.Clear();
+    }
+
+    private readonly List<IDisposable> shutdownResources = new();
+
+    /// <summary>
+    /// Hands a resource of the run (a service's file, say) to the engine: <see cref="Shutdown"/> disposes it
+    /// once every object has gone, so nothing that still runs can reach it disposed.
+    /// </summary>
+    public void DisposeAtShutdown(IDisposable resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        shutdownResources.Add(resource);
     }
 
     /// <summary>Takes an object out at once: disable calls, end of routines and delayed calls, destroy calls.</summary>
@@ -364,6 +381,7 @@ public sealed partial class Engine
             b.IsStartQueued = false;
             if (b.IsStarted || !b.IsActiveAndEnabled || !b.IsCreated) continue;
             b.IsStarted = true;
+            NoteMayBeCalled(b);
             try
             {
                 b.OnStart();
@@ -374,48 +392,6 @@ public sealed partial class Engine
             }
         }
         startsInProgress.Clear();
-    }
-
-    private void CallPhase(Phase phase)
-    {
-        EnsureOrder();
-        if (iterationVersion != orderVersion)
-        {
-            iteration.Clear();
-            iteration.AddRange(ordered);
-            iterationVersion = orderVersion;
-        }
-        for (int i = 0; i < iteration.Count; i++)
-        {
-            var obj = iteration[i];
-            if (!obj.ActiveInHierarchy) continue;
-            var list = obj.BehaviourList;
-            for (int j = 0; j < list.Count; j++)
-            {
-                var b = list[j];
-                if (!b.IsStarted || !b.Enabled || !obj.ActiveInHierarchy) continue;
-                var info = b.TypeInfo!;
-                try
-                {
-                    switch (phase)
-                    {
-                        case Phase.PhysicsStep:
-                            if (info.HasPhysicsStep) b.OnPhysicsStep();
-                            break;
-                        case Phase.Update:
-                            if (info.HasUpdate) b.OnUpdate();
-                            break;
-                        case Phase.LateUpdate:
-                            if (info.HasLateUpdate) b.OnLateUpdate();
-                            break;
-                    }
-                }
-                catch (Exception e)
-                {
-                    ReportException(b, phase.ToString(), e);
-                }
-            }
-        }
     }
 
     /// <summary>Renews the depth-first hierarchy order of the live objects if anything moved.</summary>

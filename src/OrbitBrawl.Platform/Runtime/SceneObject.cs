@@ -59,6 +59,11 @@ public sealed class SceneObject
     /// <summary>Where the object stands in the hierarchy order, renewed when that order changes.</summary>
     internal int OrderIndex { get; set; } = -1;
 
+    /// <summary>Its place in the order the phases walk in, from the hierarchy order numbered <see cref="PhaseOrderVersion"/>.</summary>
+    internal int PhaseOrderIndex = -1;
+
+    internal int PhaseOrderVersion = -1;
+
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
     public IReadOnlyList<Behaviour> Behaviours => BehaviourList;

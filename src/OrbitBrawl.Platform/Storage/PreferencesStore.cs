@@ -410,7 +410,10 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     {
         using (var check = conn.CreateCommand())
         {
-            check.CommandText = "PRAGMA quick_check;";
+            // Once the file holds our table, only that table's soundness decides: damage in the other
+            // tables of the file (the game services' records) is for their own store to mend.
+            bool hasPrefs = Scalar(conn, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs';") == 1;
+            check.CommandText = hasPrefs ? "PRAGMA quick_check(prefs);" : "PRAGMA quick_check;";
             using var reader = check.ExecuteReader();
             while (reader.Read())
             {

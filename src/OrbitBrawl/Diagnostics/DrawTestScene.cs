@@ -75,6 +75,12 @@ public static class DrawTestScene
             Square(frame, capture, BlendMode.Alpha, new Vector2(-halfWidth + 1.5f, -halfHeight + 1.5f), 1f, Color.White);
             Square(frame, null, BlendMode.Alpha, new Vector2(halfWidth - 1.5f, -halfHeight + 1.5f), 1f, Color.Blue);
             Square(frame, glow, BlendMode.Additive, new Vector2(0f, halfHeight - 1.5f), 1.2f, new Color(1f, 0.55f, 0.15f));
+            // Drawing order across textures: plain cyan, the checker over it, plain magenta over that. The two
+            // plain squares share a texture, yet the magenta one must stay on top of the checker.
+            var stack = new Vector2(-halfWidth + 1.5f, 0f);
+            Square(frame, null, BlendMode.Alpha, stack, 0.8f, new Color(0f, 1f, 1f));
+            Square(frame, checker, BlendMode.Alpha, stack, 0.6f, Color.White);
+            Square(frame, null, BlendMode.Alpha, stack, 0.3f, new Color(1f, 0f, 1f));
 
             frame.BeginPass(new DrawPass
             {

@@ -6,8 +6,10 @@ using OrbitBrawl.Platform.Rendering;
 namespace OrbitBrawl.Drawing;
 
 /// <summary>
-/// The game's two faces through FontStashSharp, filling the engine's two text roles: one font system per face, fonts per whole pixel size.
-/// It is also the engine's <see cref="ITextMeasurer"/>, so layout measures with the very fonts that draw.
+/// The game's two faces through FontStashSharp, filling the engine's two text roles: one font system per face,
+/// fonts per whole pixel size. Both faces put their glyphs into one shared glyph texture, so a run of text in
+/// either face draws in one batch. It is also the engine's <see cref="ITextMeasurer"/>, so layout measures with
+/// the very fonts that draw.
 /// </summary>
 public sealed class FontLibrary : ITextMeasurer, IDisposable
 {
@@ -15,20 +17,40 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     public const string MenuFile = "Quicksand-Bold.ttf";
     public const int MaxPixelSize = 512;
 
+    /// <summary>Width and height of the glyph texture the faces share (a further one is made if it fills).</summary>
+    public const int GlyphTextureSize = 2048;
+
     private readonly FontSystem[] systems;
     private readonly Dictionary<int, SpriteFontBase>[] fonts;
     private readonly StringBuilder measureText = new(256);
+    private long glyphsMade;
+
+    /// <summary>
+    /// Font sizes set up and glyphs rasterised so far: each is a one-off that allocates (the first time text
+    /// meets a size or a character at a size). The window benchmark counts a frame where this moves as an event.
+    /// </summary>
+    public long GlyphsMade => Interlocked.Read(ref glyphsMade);
 
     private FontLibrary(FontSystem display, FontSystem menu)
     {
         systems = [display, menu];
+        var shared = new FontAtlas(GlyphTextureSize, GlyphTextureSize, 256, null);
+        display.SetFontAtlas(shared);
+        menu.SetFontAtlas(shared);
         fonts = [new Dictionary<int, SpriteFontBase>(), new Dictionary<int, SpriteFontBase>()];
     }
 
     /// <summary>Reads both faces from <paramref name="folder"/> (the Fonts folder beside the program).</summary>
     public static FontLibrary Load(string folder)
     {
-        return new FontLibrary(LoadFace(Path.Combine(folder, DisplayFile)), LoadFace(Path.Combine(folder, MenuFile)));
+        FontLibrary? library = null;
+        GlyphRenderer counting = (source, destination, options) =>
+        {
+            if (library != null) Interlocked.Increment(ref library.glyphsMade);
+            GlyphRenderers.Default(source, destination, options);
+        };
+        library = new FontLibrary(LoadFace(Path.Combine(folder, DisplayFile), counting), LoadFace(Path.Combine(folder, MenuFile), counting));
+        return library;
     }
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Fonts");
@@ -65,6 +87,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         {
             font = systems[index].GetFont(size);
             bySize.Add(size, font);
+            Interlocked.Increment(ref glyphsMade);
         }
         return font;
     }
@@ -84,9 +107,15 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         foreach (var system in systems) system.Dispose();
     }
 
-    private static FontSystem LoadFace(string path)
+    private static FontSystem LoadFace(string path, GlyphRenderer renderer)
     {
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        var system = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true,
+            TextureWidth = GlyphTextureSize,
+            TextureHeight = GlyphTextureSize,
+            GlyphRenderer = renderer,
+        });
         system.AddFont(File.ReadAllBytes(path));
         return system;
     }

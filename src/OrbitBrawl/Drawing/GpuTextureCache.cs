@@ -98,6 +98,9 @@ internal sealed class GpuTextureCache : IDisposable
 
     private void Upload(Texture texture, Entry entry)
     {
+        // The version as the copy starts: pixels written while it runs (a sprite being added to the atlas
+        // on a worker thread) come with a later version and so another upload.
+        int version = texture.Version;
         var source = texture.Pixels;
         if (scratch.Length < source.Length) scratch = new byte[source.Length];
         for (int i = 0; i < source.Length; i += 4)
@@ -109,7 +112,7 @@ internal sealed class GpuTextureCache : IDisposable
             scratch[i + 3] = (byte)a;
         }
         entry.Gpu.SetData(scratch, 0, source.Length);
-        entry.Version = texture.Version;
+        entry.Version = version;
     }
 
     private sealed class Entry(Texture2D gpu)

@@ -20,7 +20,7 @@ public class GameSpritesTests
             for (int y = 0; y < s.Height; y++)
                 for (int x = 0; x < s.Width; x++)
                 {
-                    float a = s.Texture.GetPixel(x, y).A;
+                    float a = s.GetPixel(x, y).A;
                     min = MathF.Min(min, a);
                     max = MathF.Max(max, a);
                 }
@@ -34,7 +34,7 @@ public class GameSpritesTests
         for (int y = 0; y < 63; y++) Assert.Equal(stripes.GetPixel(63, y), stripes.GetPixel(0, y + 1));
 
         // The car: a bright rim round a lighter body than its wheels, so the player's colour reads.
-        var car = sprites.Car.Texture;
+        var car = sprites.Car;
         float rim = car.GetPixel(car.Width / 2, car.Height / 2 - 31).R;
         float body = car.GetPixel(car.Width / 2 + 40, car.Height / 2).R;
         Assert.True(rim > 0.95f && body is > 0.6f and < 0.9f, "rim " + rim + ", body " + body);

@@ -23,6 +23,22 @@ public class GameManagerTests
             Reports.Add((score, leaderboardId));
             done(accepts);
         }
+
+        public void EnableDebugLog(bool on) { }
+
+        public void Activate() { }
+
+        public void SignIn(Action<bool> done) => done(accepts);
+
+        public void SignOut() { }
+
+        public void UnlockAchievement(string achievementId, Action<bool>? done = null) { }
+
+        public void ShowAllLeaderboards() { }
+
+        public void ShowLeaderboard(string leaderboardId) { }
+
+        public void ShowAchievements() { }
     }
 
     [Fact]

@@ -3,6 +3,8 @@ using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Game.Scenes.Menus;
 using OrbitBrawl.Game.Tests.Core;
 using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Platform.Interface;
+using OrbitBrawl.Platform.Runtime;
 using static OrbitBrawl.Game.Tests.Menus.MenuFixture;
 
 namespace OrbitBrawl.Game.Tests.Menus;
@@ -22,6 +24,29 @@ public class PauseTests
     }
 
     private static int Panels(HeadlessHost host) => host.Engine.FindAllOfType<PausePanel>().Length;
+
+    [Fact]
+    public void Escape_that_closes_another_modal_screen_opens_no_panel_until_pressed_again()
+    {
+        using var host = Waiting();
+        var screen = host.Engine.CreateObject("Screen");
+        var canvas = screen.Add(new Canvas { modal = true });
+        canvas.onBack.Add(screen.Add(new Closer()), nameof(Closer.Close));
+        host.HoldKey("Escape");
+        host.Step(5);
+        Assert.False(screen.IsAlive);
+        Assert.Equal(0, Panels(host));
+
+        host.ReleaseKey("Escape");
+        host.Step();
+        Tap(host, "Escape");
+        Assert.Equal(1, Panels(host));
+    }
+
+    private sealed class Closer : Behaviour
+    {
+        public void Close() => Destroy(SceneObject);
+    }
 
     [Fact]
     public void The_panel_holds_the_game_still_even_when_escape_was_its_first_input_and_resumes_it()

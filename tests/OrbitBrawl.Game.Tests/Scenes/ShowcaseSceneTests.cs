@@ -11,7 +11,7 @@ public class ShowcaseSceneTests
 {
     private static HeadlessHost Start()
     {
-        var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register });
+        var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Draws = true });
         Assert.True(host.LoadScene(ShowcaseScene.Name));
         return host;
     }

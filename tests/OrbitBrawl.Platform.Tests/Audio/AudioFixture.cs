@@ -34,6 +34,18 @@ internal sealed class AudioFixture
         return s;
     }
 
+    /// <summary>A steady level playing on the Music group and another on Effects, both started.</summary>
+    public (AudioSource Music, AudioSource Effects) PlayMusicAndEffects(float music, float effects, double seconds)
+    {
+        var m = AddSource("Music", AudioMixer.MusicGroup);
+        var e = AddSource("Effects", AudioMixer.EffectsGroup);
+        m.clip = Constant(music, seconds);
+        e.clip = Constant(effects, seconds);
+        m.Play();
+        e.Play();
+        return (m, e);
+    }
+
     /// <summary>Mixes <paramref name="frames"/> frames straight from the audio system.</summary>
     public float[] Render(int frames)
     {

@@ -36,12 +36,7 @@ public class AudioMixerTests
     public void Muting_music_leaves_effects_and_the_master_scales_both()
     {
         var f = new AudioFixture();
-        var music = f.AddSource("Music", AudioMixer.MusicGroup);
-        var effects = f.AddSource("Effects", AudioMixer.EffectsGroup);
-        music.clip = AudioFixture.Constant(0.2f, 1.0);
-        effects.clip = AudioFixture.Constant(0.1f, 1.0);
-        music.Play();
-        effects.Play();
+        f.PlayMusicAndEffects(0.2f, 0.1f, 1.0);
         Assert.Equal(0.3f, f.Render(10)[0], 5);
 
         f.Audio.Mixer.SetFloat("MusicVolume", -80f);

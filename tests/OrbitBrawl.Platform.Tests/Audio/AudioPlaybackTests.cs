@@ -9,6 +9,7 @@ public class AudioPlaybackTests
     {
         public long Frames;
         public void Render(Span<float> interleavedStereo) => Frames += interleavedStereo.Length / 2;
+        public void Advance(long frames) => Frames += frames;
     }
 
     [Fact]
@@ -33,6 +34,36 @@ public class AudioPlaybackTests
         clock.Advance(0.02);
         output.Pump(renderer);
         Assert.Equal(480_000 + 12_000 + 960, renderer.Frames);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 1f)]
+    [InlineData(true, 1.37f)]
+    [InlineData(false, 0.61f)]
+    public void Advancing_unheard_moves_every_voice_as_mixing_does(bool loop, float pitch)
+    {
+        // Two identical sources, one mixed and one only advanced, over uneven stretches that cross the
+        // clip's end: they must stand within a sample of each other and end (or wrap) together.
+        var heard = new AudioFixture();
+        var unheard = new AudioFixture();
+        foreach (var f in new[] { heard, unheard })
+        {
+            f.Source.clip = AudioFixture.Constant(0.1f, 0.25);
+            f.Source.loop = loop;
+            f.Source.pitch = pitch;
+            f.Source.Play();
+            f.Source.PlayOneShot(AudioFixture.Constant(0.2f, 0.1));
+        }
+        foreach (int frames in new[] { 700, 3000, 1, 4800, 9999, 2048 })
+        {
+            heard.Render(frames);
+            unheard.Audio.Advance(frames);
+            Assert.Equal(heard.Source.PlaybackTime, unheard.Source.PlaybackTime, 1e-4);
+            Assert.Equal(heard.Source.IsPlaying, unheard.Source.IsPlaying);
+            Assert.Equal(heard.Source.IsSounding, unheard.Source.IsSounding);
+        }
+        Assert.Equal(loop, unheard.Source.IsPlaying);
     }
 
     [Fact]

@@ -218,4 +218,35 @@ public class HeadlessHostTests
         using var memoryOnly = new HeadlessHost(options with { UseDataFolder = false });
         Assert.Equal(0, memoryOnly.Engine.Preferences.GetInt("Highscore"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_world_is_drawn_only_when_asked_for_or_when_a_camera_captures(bool draws)
+    {
+        Platform.Rendering.Camera camera = null!;
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Draws = draws,
+            RegisterScenes = s => s.Register("World", e =>
+            {
+                camera = Rendering.RenderFixture.AddCamera(e);
+                Rendering.RenderFixture.AddSprite(e, "Star");
+            }),
+        });
+        Assert.True(host.LoadScene("World"));
+        host.Step();
+        Assert.Equal(draws ? 1 : 0, host.Engine.DrawFrame.Passes.Length);
+
+        var capture = new Platform.Rendering.Texture("Capture", 4, 4);
+        camera.CaptureNextFrame(capture);
+        host.Step();
+        var passes = host.Engine.DrawFrame.Passes.ToArray();
+        Assert.Equal(2, passes.Length);
+        Assert.Same(capture, passes[0].Target);
+        Assert.Equal(["Star"], Rendering.RenderFixture.DrawnNames(host.Engine, 1));
+
+        host.Step();
+        Assert.Equal(draws ? 1 : 0, host.Engine.DrawFrame.Passes.Length);
+    }
 }

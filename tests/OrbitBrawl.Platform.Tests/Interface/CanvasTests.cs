@@ -71,6 +71,7 @@ public class CanvasTests
         var ys = v.Where((_, i) => i % 4 == 0).Select(p => p.Position.Y).ToArray();
         Assert.Equal(new[] { 100f, 124f, 476f, 500f }, xs);
         Assert.Equal(new[] { 100f, 124f, 196f, 220f }, ys);
-        Assert.Equal(24f / 64f, v[1].Uv.X, 4);
+        var box = UiSprites.RoundedBox;
+        Assert.Equal(box.UvMin.X + 24f / box.Texture.Width, v[1].Uv.X, 4);
     }
 }

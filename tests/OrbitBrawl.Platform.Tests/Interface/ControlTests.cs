@@ -118,11 +118,10 @@ public class ControlTests
     }
 
     [Fact]
-    public void Dragging_the_square_and_the_strip_raises_changes_and_the_square_is_made_again_only_for_a_new_hue()
+    public void Dragging_the_square_and_the_strip_raises_changes_and_the_square_is_drawn_in_the_new_hue()
     {
         var (ui, picker) = PickerScene();
         picker.Parts(picker.WindowRect, 1f, out var square, out var strip, out _);
-        int versionBefore = picker.SquareTexture.Version;
 
         ui.Host.PressPointer(1, square.PointAt(new Vector2(1f, 0.5f)) - new Vector2(1f, 0f), isTouch: true); // full saturation, half value
         ui.Step();
@@ -132,7 +131,6 @@ public class ControlTests
         ui.Step();
         Assert.Equal(2, ui.Take().Length);
         Assert.Equal(0.5f, picker.Brightness, 2);
-        Assert.Equal(versionBefore, picker.SquareTexture.Version);
 
         ui.Host.PressPointer(1, strip.PointAt(new Vector2(0.5f, 1f / 3f)), isTouch: true); // green
         ui.Step();
@@ -140,8 +138,24 @@ public class ControlTests
         ui.Step();
         Assert.Single(ui.Take());
         Assert.Equal(1f / 3f, picker.Hue, 2);
-        Assert.NotEqual(versionBefore, picker.SquareTexture.Version);
         picker.Color.ToHsv(out float h, out _, out _);
         Assert.Equal(1f / 3f, h, 2);
+
+        // The square's top right corner, full saturation and value, shows the hue itself; its left edge is white to black.
+        var colours = ColoursAt(ui.Engine, new Vector2(square.Right, square.Y));
+        Assert.Contains(colours, c => Near(c, Color.FromHsv(picker.Hue, 1f, 1f)));
+        Assert.Contains(ColoursAt(ui.Engine, new Vector2(square.X, square.Y)), c => Near(c, Color.White));
+        Assert.Contains(ColoursAt(ui.Engine, new Vector2(square.X, square.Bottom)), c => Near(c, Color.Black));
     }
+
+    private static List<Color> ColoursAt(Platform.Runtime.Engine engine, Vector2 point)
+    {
+        var found = new List<Color>();
+        foreach (var v in engine.DrawFrame.Vertices)
+            if (Vector2.Distance(v.Position, point) < 0.01f) found.Add(v.Color);
+        return found;
+    }
+
+    private static bool Near(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 1e-3f && MathF.Abs(a.G - b.G) < 1e-3f && MathF.Abs(a.B - b.B) < 1e-3f;
 }

@@ -44,6 +44,7 @@ internal sealed class UiScene
                 build(this);
             }),
             Setup = h => System = InterfaceSystem.Install(h.Engine),
+            Draws = true,
         });
         Assert.True(Host.LoadScene("Ui"));
         Host.Step();

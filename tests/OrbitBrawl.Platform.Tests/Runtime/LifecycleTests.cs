@@ -289,7 +289,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Shutdown_ends_every_object_kept_ones_and_templates_included_once()
+    public void Shutdown_ends_every_object_kept_ones_and_templates_included_once_then_lets_go_of_the_run_s_resources()
     {
         var journal = new Journal();
         SceneObject kept = null!, plain = null!, template = null!;
@@ -302,12 +302,16 @@ public class LifecycleTests
             template = e.CreateTemplate("Template");
         });
         world.Engine.KeepAcrossSceneLoads(kept);
+        world.Engine.DisposeAtShutdown(new JournalResource(journal, "First"));
+        world.Engine.DisposeAtShutdown(new JournalResource(journal, "Second"));
         world.Frame();
         journal.Clear();
 
         world.Engine.Shutdown();
         Assert.Contains("Plain.Destroy", journal);
         Assert.Contains("Kept.Destroy", journal);
+        // Resources go after every object, the last handed over first.
+        Assert.Equal(new[] { "Second.Dispose", "First.Dispose" }, journal.Skip(journal.Count - 2));
         Assert.False(plain.IsAlive);
         Assert.False(kept.IsAlive);
         Assert.False(template.IsAlive);
@@ -316,5 +320,90 @@ public class LifecycleTests
         journal.Clear();
         world.Engine.Shutdown();
         Assert.Empty(journal);
+    }
+
+    /// <summary>Notes its updates under a label; the meddler among them changes the scene in its next update.</summary>
+    private sealed class Caller : Behaviour
+    {
+        public string label = "";
+        public Journal journal = new();
+        public Action? meddle;
+
+        protected internal override void OnUpdate()
+        {
+            journal.Add(label + ".U");
+            var m = meddle;
+            meddle = null;
+            m?.Invoke();
+        }
+
+        protected internal override void OnLateUpdate() => journal.Add(label + ".L");
+    }
+
+    [Theory]
+    // Switched on mid-update: called in that update when its place is still ahead (A2 on the meddler's own
+    // object, B), from the late update on when it has passed (Z).
+    [InlineData("enable", "A M A2 B C", "Z A M A2 B C", "Z A M A2 B C")]
+    [InlineData("disable", "Z A M C", "A M C", "A M C")]
+    [InlineData("off and on again", "Z A M A2 B C", "Z A M A2 B C", "Z A M A2 B C")]
+    [InlineData("deactivate", "Z A M A2 C", "A M A2 C", "A M A2 C")]
+    // Moved under Z mid-update: the update keeps the order it began with, the late update has the new one.
+    [InlineData("reparent", "Z A M A2 B C", "Z C A M A2 B", "Z C A M A2 B")]
+    // Destroyed: still called until the frame ends.
+    [InlineData("destroy", "Z A M A2 B C", "Z A M A2 B C", "Z A M A2 C")]
+    public void A_change_made_during_an_update_gets_the_calls_of_a_walk_over_the_whole_hierarchy(string change, string update, string late, string nextUpdate)
+    {
+        var journal = new Journal();
+        var calls = new Dictionary<string, Caller>();
+        var world = new TestWorld().WithScene(e =>
+        {
+            void Add(SceneObject obj, string label) => calls[label] = obj.Add(new Caller { label = label, journal = journal });
+            Add(e.CreateObject("Z"), "Z");
+            var a = e.CreateObject("A");
+            Add(a, "A");
+            Add(a, "M");
+            Add(a, "A2");
+            Add(e.CreateObject("B"), "B");
+            Add(e.CreateObject("C"), "C");
+        });
+        world.Frame();
+        SceneObject Obj(string label) => calls[label].SceneObject;
+        if (change == "enable")
+            foreach (var label in new[] { "Z", "A2", "B" }) calls[label].Enabled = false;
+        calls["M"].meddle = change switch
+        {
+            "enable" => () => { foreach (var label in new[] { "Z", "A2", "B" }) calls[label].Enabled = true; },
+            "disable" => () => { foreach (var label in new[] { "Z", "A2", "B" }) calls[label].Enabled = false; },
+            "off and on again" => () =>
+            {
+                calls["B"].Enabled = false;
+                calls["B"].Enabled = true;
+                Obj("C").SetActive(false);
+                Obj("C").SetActive(true);
+            },
+            "deactivate" => () =>
+            {
+                Obj("Z").SetActive(false);
+                Obj("B").SetActive(false);
+            },
+            "reparent" => () => Obj("C").Transform.SetParent(Obj("Z").Transform),
+            "destroy" => () => world.Engine.Destroy(Obj("B")),
+            _ => throw new ArgumentException(change),
+        };
+        journal.Clear();
+
+        world.Frame();
+        Assert.Equal(update, Calls(journal, ".U"));
+        Assert.Equal(late, Calls(journal, ".L"));
+        journal.Clear();
+        world.Frame();
+        Assert.Equal(nextUpdate, Calls(journal, ".U"));
+    }
+
+    private static string Calls(Journal journal, string phase) =>
+        string.Join(" ", journal.Where(j => j.EndsWith(phase, StringComparison.Ordinal)).Select(j => j[..^phase.Length]));
+    private sealed class JournalResource(Journal journal, string name) : IDisposable
+    {
+        public void Dispose() => journal.Add(name + ".Dispose");
     }
 }

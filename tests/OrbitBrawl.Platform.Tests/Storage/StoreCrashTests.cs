@@ -92,7 +92,70 @@ public class StoreCrashTests
         }
     }
 
-    private static Process StartWriter(string folder, bool hold = false)
+    [Fact]
+    public void A_score_reported_as_kept_survives_the_writer_being_killed_right_after()
+    {
+        using var folder = new TempFolder();
+        var pause = new Random(20261223);
+        int lastKept = 0;
+        for (int run = 0; run < 4; run++)
+        {
+            using (var child = StartWriter(folder.Path, "--scores", "Ann", "0"))
+            {
+                string? first = child.StandardOutput.ReadLine();
+                if (first != "ready") Assert.Fail($"writer said '{first}': {child.StandardError.ReadToEnd()}");
+                int wanted = pause.Next(3, 40);
+                for (int i = 0; i < wanted; i++)
+                {
+                    string? line = child.StandardOutput.ReadLine();
+                    Assert.StartsWith("kept ", line);
+                    lastKept = int.Parse(line!.AsSpan(5), CultureInfo.InvariantCulture);
+                }
+                child.Kill(entireProcessTree: true);
+                Assert.True(child.WaitForExit(30_000));
+            }
+
+            var sink = new MemorySink();
+            var log = new DebugLog();
+            log.AddSink(sink);
+            using var prefs = PreferencesStore.Open(folder.Path, TestStorage.Names, log);
+            using var records = GameServicesStore.Open(prefs.FilePath!, log);
+            Assert.DoesNotContain(sink.Lines, l => l.Level == LogLevel.Error);
+            var ann = Assert.Single(records.Profiles());
+            var kept = records.History(ann.Id, "board").Select(e => e.Score).ToArray();
+            // Every score it was told was kept is there, in order, with nothing torn or doubled.
+            Assert.True(kept.Length >= lastKept, $"run {run}: {kept.Length} scores kept, {lastKept} reported");
+            Assert.Equal(Enumerable.Range(1, kept.Length).Select(n => (long)n), kept);
+        }
+    }
+
+    [Fact]
+    public void Two_games_reporting_at_once_on_a_fresh_folder_lose_no_score()
+    {
+        using var folder = new TempFolder();
+        const int each = 120;
+        var writers = new[] { StartWriter(folder.Path, "--scores", "Ann", each.ToString(CultureInfo.InvariantCulture)),
+            StartWriter(folder.Path, "--scores", "Ann", each.ToString(CultureInfo.InvariantCulture)) };
+        foreach (var w in writers)
+        {
+            string rest = w.StandardOutput.ReadToEnd();
+            Assert.True(w.WaitForExit(60_000));
+            Assert.True(w.ExitCode == 0, $"writer exit {w.ExitCode}: {w.StandardError.ReadToEnd()}");
+            Assert.EndsWith("done", rest.TrimEnd());
+            w.Dispose();
+        }
+
+        var log = new DebugLog();
+        using var prefs = PreferencesStore.Open(folder.Path, TestStorage.Names, log);
+        using var records = GameServicesStore.Open(prefs.FilePath!, log);
+        var ann = Assert.Single(records.Profiles());
+        Assert.Equal(2 * each, records.History(ann.Id, "board").Count);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+    }
+
+    private static Process StartWriter(string folder, bool hold = false) => hold ? StartWriter(folder, "--hold") : StartWriter(folder, []);
+
+    private static Process StartWriter(string folder, params string[] extra)
     {
         // dotnet test tells child processes which host it runs on; fall back to the one on PATH.
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -103,7 +166,7 @@ public class StoreCrashTests
         };
         start.ArgumentList.Add(WriterDll);
         start.ArgumentList.Add(folder);
-        if (hold) start.ArgumentList.Add("--hold");
+        foreach (var arg in extra) start.ArgumentList.Add(arg);
         return Process.Start(start) ?? throw new InvalidOperationException("could not start the store writer");
     }
 

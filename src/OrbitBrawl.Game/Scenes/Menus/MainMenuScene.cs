@@ -30,9 +30,9 @@ internal static class MainMenuScene
         Caption(root, "Subtitle", "land on them before they land on you", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(SafeWidth, 50f), 34f);
 
         // In a wide window the buttons stand left of the planet, in a tall one below it.
-        var content = SlidingPanel(root, "Menu", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 680f), filled: false);
+        var content = SlidingPanel(root, "Menu", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 780f), filled: false);
         content.Parent!.Add(new AspectPlacement { widePosition = new Vector3(-250f, -20f, 0f), tallPosition = new Vector3(0f, -20f, 0f) });
-        var column = Column(content, "Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 680f), 18f);
+        var column = Column(content, "Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 780f), 14f);
         var size = new Vector2(480f, ButtonHeight);
         var play = SceneButton(column, load, "Play", "PLAY", MenuScenes.Lobby, size, Primary, 48f);
         Button(column, "Single Player", "SINGLE PLAYER", size, Secondary).onClick.Add(single, nameof(SinglePlayerButton.Play));
@@ -47,10 +47,12 @@ internal static class MainMenuScene
         canvas.firstSelected = play;
     }
 
-    /// <summary>Where the game services' sign-in and leaderboard buttons go (they join the column above quit).</summary>
+    /// <summary>The game services' sign-in, leaderboards (all of them) and achievements, one row in the column above quit.</summary>
     public static void GameServicesButtons(SceneObject column)
     {
         ArgumentNullException.ThrowIfNull(column);
+        column.Element(Scenes.GameServicesButtons.RowName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, ButtonHeight), null,
+            Scenes.GameServicesButtons.Declare("", 480f, ButtonHeight));
     }
 
     /// <summary>A planet low behind the menu, with cars in the factory colours circling it.</summary>

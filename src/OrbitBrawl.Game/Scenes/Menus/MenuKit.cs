@@ -32,11 +32,12 @@ internal static class MenuKit
 
     /// <summary>
     /// What every menu scene starts with: the run-wide managers (so any menu can be the first scene of a
-    /// run; later copies remove themselves) and a camera on the night sky with faint stars.
+    /// run; later copies remove themselves), the menus' music and a camera on the night sky with faint stars.
     /// </summary>
     public static SceneObject Backdrop(Engine engine, float cameraSize = 11f)
     {
         PersistentManagers.Add(engine);
+        SceneAudio.MenuPlaylist(engine);
         var sprites = GameSprites.Get(engine);
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;

@@ -16,6 +16,7 @@ internal static class PauseMenu
 {
     public const string Name = "Escape Panel";
     public const int SortingOrder = 50;
+    private const float Width = 620f;
     public static readonly Color Dim = new(0.01f, 0.015f, 0.04f, 0.6f);
 
     public static SceneObject Template(Engine engine)
@@ -36,7 +37,7 @@ internal static class PauseMenu
             dim.Add(new Image { color = Dim });
         });
 
-        const float width = 620f;
+        const float width = Width;
         var content = SlidingPanel(root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 760f));
         var column = Column(content, "Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 80f, 680f), 22f);
         Caption(column, "Title", "PAUSED", new Vector2(width - 80f, 90f), 64f, FontFace.Display, Title);
@@ -55,5 +56,6 @@ internal static class PauseMenu
     public static void SoundSettings(SceneObject column)
     {
         ArgumentNullException.ThrowIfNull(column);
+        SceneAudio.SoundButtons(column, Width - 120f, ButtonHeight);
     }
 }

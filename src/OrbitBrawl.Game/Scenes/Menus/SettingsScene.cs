@@ -58,6 +58,8 @@ internal static class SettingsScene
     public static void SoundSettings(SceneObject column)
     {
         ArgumentNullException.ThrowIfNull(column);
+        SceneAudio.SoundButtons(column, 904f, ButtonHeight);
+        SceneAudio.VolumeSlider(column, 700f);
     }
 
     /// <summary>The question before clearing: on its own canvas above the settings, switched on only while it is asked.</summary>

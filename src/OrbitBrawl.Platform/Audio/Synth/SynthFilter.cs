@@ -27,27 +27,38 @@ public readonly record struct SynthFilter(FilterKind Kind, double Cutoff, double
     public static SynthFilter OnePole(double cutoff) => new(FilterKind.OnePoleLowPass, cutoff);
 }
 
-/// <summary>The running state of a filter: a topology-preserving state-variable filter, or one pole.</summary>
+/// <summary>
+/// The running state of a filter: a topology-preserving state-variable filter, or one pole. The
+/// coefficients are worked out again only when the cutoff or resonance changes (a held cutoff is the common case).
+/// </summary>
 internal struct FilterState
 {
     private double ic1;
     private double ic2;
+    private double lastCutoff;
+    private double lastResonance;
+    private double k, a1, a2, a3, onePole;
 
     public double Process(FilterKind kind, double input, double cutoff, double resonance, int sampleRate)
     {
-        double fc = Math.Clamp(cutoff, 10, sampleRate * 0.45);
+        if (cutoff != lastCutoff || resonance != lastResonance)
+        {
+            lastCutoff = cutoff;
+            lastResonance = resonance;
+            double fc = Math.Clamp(cutoff, 10, sampleRate * 0.45);
+            onePole = 1 - Math.Exp(-2 * Math.PI * fc / sampleRate);
+            double g = Math.Tan(Math.PI * fc / sampleRate);
+            k = 1 / Math.Max(resonance, 0.05);
+            a1 = 1 / (1 + g * (g + k));
+            a2 = g * a1;
+            a3 = g * a2;
+        }
         if (kind == FilterKind.OnePoleLowPass)
         {
-            double a = 1 - Math.Exp(-2 * Math.PI * fc / sampleRate);
-            ic1 += a * (input - ic1);
+            ic1 += onePole * (input - ic1);
             return ic1;
         }
 
-        double g = Math.Tan(Math.PI * fc / sampleRate);
-        double k = 1 / Math.Max(resonance, 0.05);
-        double a1 = 1 / (1 + g * (g + k));
-        double a2 = g * a1;
-        double a3 = g * a2;
         double v3 = input - ic2;
         double v1 = a1 * ic1 + a2 * v3;
         double v2 = ic2 + a2 * ic1 + a3 * v3;

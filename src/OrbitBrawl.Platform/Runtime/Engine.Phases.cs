@@ -1,0 +1,187 @@
+namespace OrbitBrawl.Platform.Runtime;
+
+/// <summary>
+/// The per-phase call lists: for each of the physics step, the frame update and the late update, the
+/// behaviours that have that call and may get it (started and enabled on an active object), in hierarchy
+/// order. A phase walks only its own list, so a scene of many quiet behaviours costs nothing per frame.
+///
+/// The rule the lists keep: a phase calls exactly whom the walk over every live object would call.
+/// <list type="bullet">
+/// <item>Each call still checks, as it comes, that the behaviour is started, enabled and active, so one
+/// switched off or deactivated earlier in the same phase is passed over.</item>
+/// <item>The hierarchy order of a phase is the one it began with: an object moved mid-phase keeps its
+/// place until the next phase.</item>
+/// <item>A started behaviour switched on mid-phase is called in that phase when its place comes after the
+/// behaviour being called, as the walk would reach it; otherwise from the next phase on.</item>
+/// </list>
+/// Upkeep is lazy: enabling, starting, disabling, deactivating and destruction only mark the lists; the next
+/// phase drops the members that left, adds the ones that joined and re-sorts when the order changed.
+/// </summary>
+public sealed partial class Engine
+{
+    private const int NotInPhase = -1;
+
+    private readonly List<Behaviour>[] callLists = { new(256), new(256), new(256) };
+    private readonly List<Behaviour> joiners = new(64);
+    private bool callListsStale;
+    private int stampedOrderVersion = -1;
+    private int runningPhase = NotInPhase;
+    private int runningCursor;
+
+    private static bool HasCall(BehaviourTypeInfo info, int phase) => phase switch
+    {
+        (int)Phase.PhysicsStep => info.HasPhysicsStep,
+        (int)Phase.Update => info.HasUpdate,
+        _ => info.HasLateUpdate,
+    };
+
+    /// <summary>A started behaviour was switched on or has just started: it may join the lists.</summary>
+    private void NoteMayBeCalled(Behaviour b)
+    {
+        var info = b.TypeInfo!;
+        if (!info.HasPhysicsStep && !info.HasUpdate && !info.HasLateUpdate) return;
+        callListsStale = true;
+        if (!b.IsJoinPending)
+        {
+            b.IsJoinPending = true;
+            joiners.Add(b);
+        }
+        if (runningPhase != NotInPhase) JoinRunningPhase(b);
+    }
+
+    /// <summary>A behaviour was switched off or deactivated: the next phase drops it.</summary>
+    private void NoteNoLongerCalled(Behaviour b)
+    {
+        if (b.CallListMask != 0) callListsStale = true;
+    }
+
+    /// <summary>Puts a behaviour switched on mid-phase into the running phase if the walk would still reach it.</summary>
+    private void JoinRunningPhase(Behaviour b)
+    {
+        int bit = 1 << runningPhase;
+        if ((b.CallListMask & bit) != 0 || !HasCall(b.TypeInfo!, runningPhase)) return;
+        if (b.SceneObject.PhaseOrderVersion != stampedOrderVersion) return; // not in this phase's order
+        var list = callLists[runningPhase];
+        if (!ComesAfter(b, list[runningCursor])) return;
+        int at = runningCursor + 1;
+        while (at < list.Count && ComesAfter(b, list[at])) at++;
+        list.Insert(at, b);
+        b.CallListMask |= (byte)bit;
+    }
+
+    private static bool ComesAfter(Behaviour a, Behaviour b)
+    {
+        int oa = a.SceneObject.PhaseOrderIndex, ob = b.SceneObject.PhaseOrderIndex;
+        return oa > ob || (oa == ob && a.IndexOnObject > b.IndexOnObject);
+    }
+
+    private bool IsMember(Behaviour b) =>
+        b.IsStarted && b.IsEnableCalled && b.SceneObject.IsAlive && b.SceneObject.PhaseOrderVersion == stampedOrderVersion;
+
+    /// <summary>Brings the lists up to date at the start of a phase.</summary>
+    private void RefreshCallLists()
+    {
+        EnsureOrder();
+        bool resort = false;
+        if (stampedOrderVersion != orderVersion)
+        {
+            // The order this phase (and the next ones, until it changes) walks in.
+            stampedOrderVersion = orderVersion;
+            for (int i = 0; i < ordered.Count; i++)
+            {
+                ordered[i].PhaseOrderIndex = i;
+                ordered[i].PhaseOrderVersion = orderVersion;
+            }
+            resort = true;
+        }
+        if (callListsStale)
+        {
+            callListsStale = false;
+            for (int p = 0; p < callLists.Length; p++) DropLeavers(callLists[p], (byte)(1 << p));
+            for (int i = 0; i < joiners.Count; i++)
+            {
+                var b = joiners[i];
+                b.IsJoinPending = false;
+                if (!IsMember(b)) continue;
+                for (int p = 0; p < callLists.Length; p++)
+                {
+                    byte bit = (byte)(1 << p);
+                    if ((b.CallListMask & bit) != 0 || !HasCall(b.TypeInfo!, p)) continue;
+                    callLists[p].Add(b);
+                    b.CallListMask |= bit;
+                    resort = true;
+                }
+            }
+            joiners.Clear();
+        }
+        if (resort)
+            for (int p = 0; p < callLists.Length; p++) SortByOrder(callLists[p]);
+    }
+
+    private void DropLeavers(List<Behaviour> list, byte bit)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (IsMember(b)) list[kept++] = b;
+            else b.CallListMask &= (byte)~bit;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>Insertion sort: allocation-free, and linear for a list that is nearly in order already.</summary>
+    private static void SortByOrder(List<Behaviour> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var b = list[i];
+            int j = i - 1;
+            while (j >= 0 && ComesAfter(list[j], b))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = b;
+        }
+    }
+
+    private void CallPhase(Phase phase)
+    {
+        RefreshCallLists();
+        var list = callLists[(int)phase];
+        runningPhase = (int)phase;
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                runningCursor = i;
+                var b = list[i];
+                if (!b.IsStarted || !b.Enabled || !b.SceneObject.ActiveInHierarchy) continue;
+                try
+                {
+                    switch (phase)
+                    {
+                        case Phase.PhysicsStep:
+                            b.OnPhysicsStep();
+                            break;
+                        case Phase.Update:
+                            b.OnUpdate();
+                            break;
+                        case Phase.LateUpdate:
+                            b.OnLateUpdate();
+                            break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    ReportException(b, phase.ToString(), e);
+                }
+            }
+        }
+        finally
+        {
+            runningPhase = NotInPhase;
+        }
+    }
+}
