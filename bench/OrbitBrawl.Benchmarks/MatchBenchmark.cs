@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Hosting;
@@ -7,94 +8,148 @@ using OrbitBrawl.Platform.Hosting;
 namespace OrbitBrawl.Benchmarks;
 
 /// <summary>
-/// A full ten-car score race in the arena, headless (one person who never presses, nine bots), from the
-/// first input to the end panel and a few seconds past it, for three seeds: simulated game seconds per
-/// wall-clock second (each race, and all three together), the share of the frames' time spent in physics steps,
-/// and managed bytes per frame, split into event frames (a car destroyed, reappearing, turning solid
-/// again or losing its protection, a score, a log line) and the 1.5 s after each, while its effect plays out (the copy, the burst's first particles, the label's new
-/// text, the effect going), and steady frames with nothing going on but driving, which must allocate
-/// nothing.
+/// Full ten-car score races headless (one person who never presses, nine bots), from the first input to
+/// the end panel and a few seconds past it, in the starter arena and the two busiest (the gate garden: the
+/// most coins, a gate and activator per car, enemies; the pickup rush: lasers and projectile rings):
+/// simulated game seconds per wall-clock second (each race, and all of them together), the share of the
+/// frames' time spent in physics steps, and managed bytes per frame, split into event frames and the few frames after each, while its effect
+/// starts (the copy, the burst's first particles, the label's new text), and steady frames
+/// with nothing going on but driving, turning and pulsing, which must allocate nothing. Events: a car
+/// destroyed, reappearing, turning solid again or losing its protection; a score or a multiplier; a log
+/// line; an object placed or gone (spawns, pop-ups, pickups taken, objects that faded away); a bonus object
+/// becoming touchable or starting to fade out, a gate opening or its fade starting again at a second touch;
+/// the music changing track, reaching its last seconds or fading.
 /// </summary>
 internal static class MatchBenchmark
 {
     private const double FrameTime = 1.0 / 60.0;
     private const int MaxFrames = 60 * 600;
     private const int FramesAfterEnd = 60 * 5;
-    private const int AftermathFrames = 90;
+    private const int AftermathFrames = 6;
+
+    /// <summary>The arenas measured: the quick match's, and the two with the most going on.</summary>
+    private static readonly string[] Arenas = [ArenaScene.Name, ArenaLevels.GateGarden.Name, ArenaLevels.LaserRush.Name];
 
     public static int Run(string[] args)
     {
         int seeds = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3;
-        var inv = CultureInfo.InvariantCulture;
         long quietBytesTotal = 0;
-        double simulatedTotal = 0, wallTotal = 0;
-        long physicsTicks = 0, frameTicks = 0;
+        var totals = new Totals();
         // Seed 0 is a warm-up: the runtime compiles and tiers up the game's code before anything counts.
-        for (int seed = 0; seed <= seeds; seed++)
-        {
-            using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = seed, FrameTime = FrameTime });
-            host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = true, MinPlayersBotFillCount = ArenaTuning.CarCount });
-            // Nobody dismisses tips here: no tutorials, as in any headless run.
-            host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
-            host.LoadScene(ArenaScene.Name);
-            host.HoldKey("Home");
-            host.Step();
-            host.ReleaseKey("Home");
-
-            var game = host.Engine.FindOfType<GameManager>()!;
-            var scores = host.Engine.FindOfType<ScoreManager>()!;
-            var cars = host.Engine.FindAllOfType<OrbitBrawl.Game.Cars.PlayerMovement>();
-            int frames = 0, eventFrames = 0, quietFrames = 0, allocatingQuiet = 0, afterEnd = 0, lastEvent = -AftermathFrames;
-            long eventBytes = 0, quietBytes = 0;
-            var ui = OrbitBrawl.Platform.Interface.InterfaceSystem.Find(host.Engine);
-            long layoutsBefore = ui?.LayoutPasses ?? 0;
-            var timer = Stopwatch.StartNew();
-            long physicsBefore = host.Engine.Physics.StepTicks;
-            long started = Stopwatch.GetTimestamp();
-            double startGame = host.GameTime;
-            while (frames < MaxFrames && afterEnd < FramesAfterEnd)
-            {
-                long logs = host.CapturedLog.LineCount;
-                int deaths = scores.CarDeaths, states = CarStates(cars);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                host.Step();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                frames++;
-                if (game.GameEnded) afterEnd++;
-                // The first seconds warm up the runtime's own compiler; they count as neither kind.
-                if (frames < 120) continue;
-                if (host.CapturedLog.LineCount != logs || scores.CarDeaths != deaths || CarStates(cars) != states) lastEvent = frames;
-                if (frames - lastEvent < AftermathFrames)
-                {
-                    eventFrames++;
-                    eventBytes += bytes;
-                }
-                else
-                {
-                    quietFrames++;
-                    quietBytes += bytes;
-                    if (bytes != 0) allocatingQuiet++;
-                }
-            }
-            long ended = Stopwatch.GetTimestamp();
-            double wall = Stopwatch.GetElapsedTime(started, ended).TotalSeconds;
-            if (seed == 0) continue;
-            double simulated = host.GameTime - startGame;
-            simulatedTotal += simulated;
-            wallTotal += wall;
-            physicsTicks += host.Engine.Physics.StepTicks - physicsBefore;
-            frameTicks += ended - started;
-            quietBytesTotal += quietBytes;
-            Console.WriteLine(string.Format(inv,
-                "seed {0}: match over at {1:F1} s ({2} kills), {3} frames: {4:F0} game s per wall s; steady frames {5} at {6:F2} B/frame ({7} allocating); event and aftermath frames {8} at {9:F0} B/frame",
-                seed, game.EndedAt ?? double.NaN, scores.CarDeaths, frames, simulated / wall, quietFrames, quietFrames == 0 ? 0 : quietBytes / (double)quietFrames,
-                allocatingQuiet, eventFrames, eventFrames == 0 ? 0 : eventBytes / (double)eventFrames));
-            // The interface lays out only in frames where something it reads has changed.
-            Console.WriteLine(string.Format(inv, "seed {0}: interface-layouts-per-frame: {1:F3}", seed, ((ui?.LayoutPasses ?? 0) - layoutsBefore) / (double)frames));
-        }
-        Console.WriteLine(string.Format(inv, "game-seconds-per-wall-second: {0:F0}", simulatedTotal / wallTotal));
-        Console.WriteLine(string.Format(inv, "physics-share: {0:F3}", physicsTicks / (double)frameTicks));
+        foreach (string arena in Arenas)
+            for (int seed = 0; seed <= seeds; seed++) quietBytesTotal += Match(arena, seed, report: seed > 0, totals);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game-seconds-per-wall-second: {0:F0}", totals.Simulated / totals.Wall));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "physics-share: {0:F3}", totals.PhysicsTicks / (double)totals.FrameTicks));
         return quietBytesTotal == 0 ? 0 : 1;
+    }
+
+    /// <summary>What all the measured matches add up to.</summary>
+    private sealed class Totals
+    {
+        public double Simulated;
+        public double Wall;
+        public long PhysicsTicks;
+        public long FrameTicks;
+    }
+
+    /// <summary>One match; returns the bytes its steady frames allocated.</summary>
+    private static long Match(string arena, int seed, bool report, Totals totals)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = seed, FrameTime = FrameTime });
+        host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = true, MinPlayersBotFillCount = ArenaTuning.CarCount });
+        // Nobody dismisses tips here: no tutorials, as in any headless run.
+        host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
+        host.LoadScene(arena);
+        host.HoldKey("Home");
+        host.Step();
+        host.ReleaseKey("Home");
+
+        var game = host.Engine.FindOfType<GameManager>()!;
+        var scores = host.Engine.FindOfType<ScoreManager>()!;
+        var cars = host.Engine.FindAllOfType<OrbitBrawl.Game.Cars.PlayerMovement>();
+        int frames = 0, eventFrames = 0, quietFrames = 0, allocatingQuiet = 0, afterEnd = 0, lastEvent = -AftermathFrames;
+        long eventBytes = 0, quietBytes = 0;
+        var ui = OrbitBrawl.Platform.Interface.InterfaceSystem.Find(host.Engine);
+        long layoutsBefore = ui?.LayoutPasses ?? 0;
+        var timer = new Stopwatch();
+        long physicsBefore = host.Engine.Physics.StepTicks;
+        double startGame = host.GameTime;
+        while (frames < MaxFrames && afterEnd < FramesAfterEnd)
+        {
+            long logs = host.CapturedLog.LineCount;
+            int deaths = scores.CarDeaths, states = CarStates(cars), objects = host.Engine.ActiveObjectCount, arenaStates = ArenaStates(host);
+            long points = Points(scores);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            timer.Start();
+            host.Step();
+            timer.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+            if (game.GameEnded) afterEnd++;
+            // The first seconds warm up the runtime's own compiler; they count as neither kind.
+            if (frames < 120) continue;
+            if (host.CapturedLog.LineCount != logs || scores.CarDeaths != deaths || CarStates(cars) != states
+                || host.Engine.ActiveObjectCount != objects || Points(scores) != points || ArenaStates(host) != arenaStates) lastEvent = frames;
+            if (frames - lastEvent < AftermathFrames)
+            {
+                eventFrames++;
+                eventBytes += bytes;
+            }
+            else
+            {
+                quietFrames++;
+                quietBytes += bytes;
+                if (bytes != 0) allocatingQuiet++;
+            }
+        }
+        double wall = timer.Elapsed.TotalSeconds;
+        if (!report) return 0;
+        totals.Simulated += host.GameTime - startGame;
+        totals.Wall += wall;
+        totals.PhysicsTicks += host.Engine.Physics.StepTicks - physicsBefore;
+        totals.FrameTicks += timer.ElapsedTicks;
+        var counters = ArenaCounters.Of(host.Engine);
+        int spawned = 0;
+        foreach (var kind in Enum.GetValues<SpawnKind>()) spawned += counters.Spawned(kind);
+        Console.WriteLine(string.Format(inv,
+            "{0} seed {1}: match over at {2:F1} s ({3} kills, {4} spawned, {5} gates), {6} frames: {7:F0} game s per wall s; steady frames {8} at {9:F2} B/frame ({10} allocating); event and aftermath frames {11} at {12:F0} B/frame",
+            arena, seed, game.EndedAt ?? double.NaN, scores.CarDeaths, spawned, counters.GatesPassed, frames, (host.GameTime - startGame) / wall,
+            quietFrames, quietFrames == 0 ? 0 : quietBytes / (double)quietFrames, allocatingQuiet, eventFrames, eventFrames == 0 ? 0 : eventBytes / (double)eventFrames));
+        // The interface lays out only in frames where something it reads has changed.
+        Console.WriteLine(string.Format(inv, "{0} seed {1}: interface-layouts-per-frame: {2:F3}", arena, seed, ((ui?.LayoutPasses ?? 0) - layoutsBefore) / (double)frames));
+        return quietBytes;
+    }
+
+    private static readonly List<BonusObjectSpawningBehaviour> bonuses = new();
+    private static readonly List<ScoreMultiplier> gates = new();
+
+    /// <summary>A fingerprint of the arena objects' phases (how many bonus objects are touchable or fading out, how often gates were opened) and of the music (its track, its clip, its volume while fading).</summary>
+    private static int ArenaStates(HeadlessHost host)
+    {
+        int state = 0;
+        bonuses.Clear();
+        gates.Clear();
+        host.Engine.FindAllOfType(bonuses);
+        foreach (var b in bonuses) state += (b.NormalValuesReached ? 1 : 0) + (b.Despawning ? 1000 : 0);
+        host.Engine.FindAllOfType(gates);
+        foreach (var g in gates) state += g.Openings * 1_000_000;
+        if (OrbitBrawl.Game.Audio.MusicManager.Instance is { IsAlive: true } music)
+        {
+            // A track's last seconds start its fade-out routine before its volume moves.
+            var source = music.Source;
+            bool ending = source.clip != null && source.clip.Length - source.PlaybackTime <= (music.Playlist?.FadeDuration ?? 0f);
+            state = HashCode.Combine(state, music.CurrentTrack, source.clip, source.volume, ending);
+        }
+        return state;
+    }
+
+    /// <summary>Every score and multiplier together: it changes when anyone scores or passes a gate.</summary>
+    private static long Points(ScoreManager scores)
+    {
+        long sum = 0;
+        for (int i = 0; i < scores.PlayerCount; i++) sum += scores.GetPlayerScore(i) * 1000L + scores.GetPlayerMultiplier(i);
+        return sum;
     }
 
     /// <summary>A fingerprint of which cars are shown, can move and are protected: it changes when one dies, reappears, turns solid or loses its protection.</summary>

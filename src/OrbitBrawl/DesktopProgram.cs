@@ -8,6 +8,7 @@ using OrbitBrawl.Platform.Scenes;
 using OrbitBrawl.Platform.Services;
 using OrbitBrawl.Platform.Storage;
 using OrbitBrawl.Platform.Timing;
+using System.Runtime.InteropServices;
 
 namespace OrbitBrawl;
 
@@ -21,7 +22,10 @@ namespace OrbitBrawl;
 /// </summary>
 public static class DesktopProgram
 {
-    public const string NoDisplayMessage = "OrbitBrawl: no display to open the game window on (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless for a run without a window.";
+    public static readonly string NoDisplayMessage = NoDisplayLine("DISPLAY and WAYLAND_DISPLAY are not set");
+
+    /// <summary>The one line the program prints and exits 1 with when there is no display to open its window on.</summary>
+    public static string NoDisplayLine(string why) => "OrbitBrawl: no display to open the game window on (" + why + "); run with --headless for a run without a window.";
 
     /// <summary>
     /// Where the presentation systems join the engine, once the window's services (text measurer, render
@@ -42,7 +46,7 @@ public static class DesktopProgram
 
         var scenes = new SceneRegistry();
         registerScenes(scenes);
-        string? scene = DesktopScenes.StartScene(scenes, options, out string? notice);
+        string? scene = DesktopScenes.StartScene(scenes, options);
         if (scene == null || !scenes.TryGet(scene, out _))
         {
             stderr.WriteLine("OrbitBrawl: " + HeadlessHost.UnknownSceneMessage(scenes, scene ?? "(none)"));
@@ -53,15 +57,15 @@ public static class DesktopProgram
             stderr.WriteLine("OrbitBrawl: " + error);
             return HeadlessRunner.ExitUsage;
         }
-        if (notice != null) stderr.WriteLine("OrbitBrawl: " + notice);
-        if (!HasDisplay())
+        if (Window.DisplayProbe.Missing() is { } why)
         {
-            stderr.WriteLine(NoDisplayMessage);
+            stderr.WriteLine(NoDisplayLine(why));
             return HeadlessRunner.ExitRunFailed;
         }
 
+        // The full log goes to the log file; a player's terminal sees only errors unless asked for more.
         var log = new DebugLog();
-        log.AddSink(new TextWriterSink(stderr));
+        log.AddSink(new TextWriterSink(stderr, errorsOnly: !options.Verbose));
         string? dataFolder = DataFolder.TryPrepare(options.DataDirectory, GameHost.Storage, log);
         var logFile = dataFolder != null ? FileLogSink.TryAddTo(log, dataFolder, GameHost.Storage) : null;
         // The pictures, the sounds and the store are made while the window and its graphics device are:
@@ -91,6 +95,7 @@ public static class DesktopProgram
         try
         {
             window = new GameWindow(engine, options, scene, dataFolder, stdout, stderr) { Probe = probe, Configure = configure };
+            using var signals = CloseOnSignals(window, engine.Log);
             window.Run();
             return window.ExitCode;
         }
@@ -107,10 +112,36 @@ public static class DesktopProgram
         }
     }
 
-    private static bool HasDisplay()
+    /// <summary>
+    /// Ctrl+C and a polite kill close the window as its close button does (a clean shutdown, exit 0) rather
+    /// than ending the process where it stands. Where a signal cannot be caught the default stays.
+    /// </summary>
+    private static SignalHandlers CloseOnSignals(GameWindow window, DebugLog log)
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var handlers = new SignalHandlers();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                handlers.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    window.RequestClose(context.Signal + " received");
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                log.Info(signal + " cannot be caught here; it ends the program at once");
+            }
+        }
+        return handlers;
+    }
+
+    private sealed class SignalHandlers : List<PosixSignalRegistration>, IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var handler in this) handler.Dispose();
+        }
     }
 }

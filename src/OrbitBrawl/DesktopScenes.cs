@@ -29,9 +29,9 @@ public static class DesktopScenes
     /// The game's start scene for these options (<see cref="GameScenes.StartScene"/>) when registered, else
     /// the first scene there is (null with none). A scene asked for by name is the game's to judge, known or not.
     /// </summary>
-    public static string? StartScene(SceneRegistry registry, RunOptions options, out string? notice)
+    public static string? StartScene(SceneRegistry registry, RunOptions options)
     {
-        string wanted = GameScenes.StartScene(registry, options, out notice);
+        string wanted = GameScenes.StartScene(registry, options);
         if (options.Scene != null || registry.TryGet(wanted, out _)) return wanted;
         return registry.All.Count > 0 ? registry.All[0].Name : null;
     }

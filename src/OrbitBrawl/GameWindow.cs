@@ -44,6 +44,13 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     private bool resizing;
     private Point windowedSize;
     private int framesDrawn;
+    private readonly FrameCap frameCap = new();
+    private int refreshRate = FrameCap.FallbackRate;
+    private long vsyncCheckStart;
+    private volatile string? closeRequest;
+
+    /// <summary>Frames drawn before the window checks that vsync really holds them, and the frames it measures.</summary>
+    private const int VsyncCheckFrom = 30, VsyncCheckFrames = 120;
 
     /// <summary>Told about every frame's CPU time and allocations (the benchmark's).</summary>
     public IFrameProbe? Probe { get; init; }
@@ -65,7 +72,7 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
             GraphicsProfile = Microsoft.Xna.Framework.Graphics.GraphicsProfile.HiDef,
             PreferredBackBufferWidth = windowedSize.X,
             PreferredBackBufferHeight = windowedSize.Y,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = !options.NoVsync,
             HardwareModeSwitch = false,
             IsFullScreen = options.Fullscreen,
             PreferMultiSampling = false,
@@ -98,6 +105,12 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
             sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
             if (!sdl.SetWindowIcon(Window.Handle, WindowIcon.CreatePixels(), WindowIcon.Size))
                 engine.Log.Error("The window icon could not be set; going on without it");
+            refreshRate = FrameCap.RateFor(sdl.RefreshRate(Window.Handle));
+        }
+        if (options.NoVsync)
+        {
+            frameCap.Start(refreshRate);
+            engine.Log.Info("Vsync off: frames held to " + refreshRate + " a second");
         }
         Window.ClientSizeChanged += OnClientSizeChanged;
         // Text fields take what the keyboard composes (layouts, shift, repeats), not key names.
@@ -131,8 +144,21 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         base.UnloadContent();
     }
 
+    /// <summary>
+    /// Asks the window to close at its next update, as the close button would: the scene shuts down, the
+    /// store closes and the log is flushed, and the program exits 0. Safe from any thread (the signal handlers').
+    /// </summary>
+    public void RequestClose(string why) => closeRequest = why;
+
     protected override void Update(GameTime gameTime)
     {
+        if (closeRequest is { } why)
+        {
+            engine.Log.Info("Closing: " + why);
+            closeRequest = null;
+            Exit();
+            return;
+        }
         HandleFullscreenKeys();
         if (fullscreenWanted is { } want)
         {
@@ -160,12 +186,28 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         Probe?.OnFrame(updateSeconds, Stopwatch.GetElapsedTime(start).TotalSeconds, updateBytes, GC.GetAllocatedBytesForCurrentThread() - bytes, renderer.LastBatchCount);
         framesDrawn++;
         Started = true;
+        CheckVsync();
         if (RunIsOver())
         {
             if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, pp.BackBufferWidth, pp.BackBufferHeight);
             Exit();
         }
         base.Draw(gameTime);
+        frameCap.Wait();
+    }
+
+    // A driver may ignore the vsync it was asked for (software GL, some compositors): frames then come far
+    // faster than the display shows them. Seen once, the window holds them to the refresh rate itself.
+    private void CheckVsync()
+    {
+        if (frameCap.IsOn || options.NoVsync) return;
+        if (framesDrawn == VsyncCheckFrom) vsyncCheckStart = Stopwatch.GetTimestamp();
+        if (framesDrawn != VsyncCheckFrom + VsyncCheckFrames) return;
+        double seconds = Stopwatch.GetElapsedTime(vsyncCheckStart).TotalSeconds;
+        double rate = VsyncCheckFrames / Math.Max(seconds, 1e-6);
+        if (rate <= refreshRate * 1.5) return;
+        frameCap.Start(refreshRate);
+        engine.Log.Info("Vsync is not holding frames (" + (int)rate + " a second); holding them to " + refreshRate);
     }
 
     // A first frame is held back while the window is not yet the size of its back buffer (a window still

@@ -6,19 +6,18 @@ using OrbitBrawl.Game.Scenes.Menus;
 using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Storage;
-using Xunit.Abstractions;
 using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The program started plainly opens the main menu; a quick match goes straight to the arena, standing still until the first key.</summary>
 [Collection(WindowCollection.Name)]
-public class ArenaWindowTests(ITestOutputHelper output)
+public class ArenaWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public async Task Without_a_scene_the_program_opens_the_main_menu()
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         string shot = temp["menu.png"];
         NotTheFirstLaunch(temp["data"]);
@@ -26,7 +25,7 @@ public class ArenaWindowTests(ITestOutputHelper output)
         var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
-        Assert.Contains("on scene " + MenuScenes.MainMenu, stderr + stdout);
+        Assert.Contains("on scene " + MenuScenes.MainMenu, File.ReadAllText(temp["data/orbit-brawl.log"]));
         var image = Image.Load(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         // The quit button at the foot of the menu column, left of the planet.
@@ -34,10 +33,10 @@ public class ArenaWindowTests(ITestOutputHelper output)
         AssertColour(image, 918, 410, ArenaDressing.PlanetCore, "the planet beside the menu", tolerance: 40);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_quick_match_opens_the_arena_with_one_person_and_the_one_person_button()
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         string shot = temp["arena.png"];
         NotTheFirstLaunch(temp["data"]);
@@ -45,28 +44,31 @@ public class ArenaWindowTests(ITestOutputHelper output)
         var (code, stdout, stderr) = await ProgramRun.Run(["--players", "1", "--bots", "off", "--screenshot", shot, "--seconds", "1.5", "--data-dir", temp["data"]]);
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
-        Assert.Contains("on scene " + ArenaScene.Name, stderr + stdout);
+        // The log file has it all; the terminal is spared info lines without --verbose.
+        Assert.Contains("on scene " + ArenaScene.Name, File.ReadAllText(temp["data/orbit-brawl.log"]));
+        Assert.DoesNotContain("on scene", stderr + stdout);
         var image = Image.Load(shot);
         Assert.True(image.DistinctColours() > 300, "only " + image.DistinctColours() + " colours: the arena is missing");
 
-        AssertColour(image, 640, 360, ArenaDressing.PlanetCore, "the centre's core");
+        // The start card over the middle, until the first press.
+        AssertColour(image, 400, 470, Over(ArenaInterface.PanelFill.WithAlpha(0.86f), GameHost.Background), "the start card", tolerance: 30);
         // The one-person button in the bottom-right corner, in player 1's colour.
         var button = PlayerPalette.Factory[0].WithAlpha(0.92f);
         AssertColour(image, 975, 665, Over(button, GameHost.Background), "the one-person button");
         AssertColour(image, 1274, 6, GameHost.Background, "the background", tolerance: 40);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_first_launch_asks_for_a_profile_over_the_main_menu()
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         string shot = temp["first.png"];
 
         var (code, stdout, stderr) = await ProgramRun.Run(["--screenshot", shot, "--frames", "10", "--data-dir", temp["data"]]);
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
-        Assert.Contains("logging in", stderr + stdout);
+        Assert.Contains("logging in", File.ReadAllText(temp["data/orbit-brawl.log"]));
         var image = Image.Load(shot);
         // The sign-in card covers the middle of the menu.
         AssertColour(image, 640, 300, new Color(0.09f, 0.11f, 0.22f), "the sign-in card", tolerance: 30);

@@ -57,6 +57,22 @@ public class DeviceInputTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("left")]
+    [InlineData("middle")]
+    [InlineData("right")]
+    [InlineData("x1")]
+    [InlineData("x2")]
+    public void Any_mouse_button_is_the_mouse_pointer_and_starts_a_waiting_arena(string which)
+    {
+        static ButtonState On(bool on) => on ? ButtonState.Pressed : ButtonState.Released;
+        script.Mouse = new MouseState(10, 20, 0, On(which == "left"), On(which == "middle"), On(which == "right"), On(which == "x1"), On(which == "x2"));
+        host.Step();
+        var input = host.Engine.Input;
+        Assert.Equal(new PointerState(DeviceInput.MousePointerId, new(10, 20), PointerPhase.Began, false), Assert.Single(input.Pointers));
+        Assert.True(input.AnyPlayHeld);
+    }
+
     [Fact]
     public void Keys_and_touches_arrive_under_their_names_and_ids()
     {
@@ -78,18 +94,22 @@ public class DeviceInputTests : IDisposable
     }
 
     [Fact]
-    public void A_pad_plugged_in_is_logged_and_one_pulled_out_lets_go_of_its_buttons()
+    public void Pads_up_to_sixteen_plugged_in_are_logged_and_one_pulled_out_lets_go_of_its_buttons()
     {
         script.Pads[2] = new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, Buttons.A | Buttons.DPadUp | Buttons.Start);
+        script.Pads[15] = new GamePadState(Vector2.Zero, Vector2.Zero, 0f, 0f, Buttons.B);
         host.Step();
         var input = host.Engine.Input;
+        Assert.True(DeviceInput.PadCount == 16, "every pad the framework reports is read");
+        Assert.True(input.IsPadConnected(2) && input.IsPadConnected(15) && input.IsButtonHeld(15, "B"));
+        Assert.False(input.IsPadConnected(0));
         Assert.True(input.IsButtonHeld(2, "A") && input.IsButtonHeld(2, "DPadUp") && input.IsButtonHeld(2, "Start"));
         Assert.False(input.IsButtonHeld(2, "B") || input.IsButtonHeld(0, "A"));
         Assert.Contains(host.LogLines, l => l.Text.StartsWith("Gamepad 2 connected: ", StringComparison.Ordinal));
 
         script.Pads[2] = default;
         host.Step();
-        Assert.False(input.IsButtonHeld(2, "A") || input.IsButtonHeld(2, "Start"));
+        Assert.False(input.IsButtonHeld(2, "A") || input.IsButtonHeld(2, "Start") || input.IsPadConnected(2));
         Assert.Contains(host.LogLines, l => l.Text == "Gamepad 2 disconnected");
     }
 

@@ -16,9 +16,32 @@ internal static class ProgramRun
     }
 
     /// <param name="environment">Variables to set, or to remove when the value is null.</param>
-    /// <param name="meanwhile">Done while the program runs (something done to its window, say).</param>
-    public static async Task<(int Code, string Stdout, string Stderr)> Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
-        Func<Task>? meanwhile = null)
+    public static async Task<(int Code, string Stdout, string Stderr)> Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using var process = Start(args, environment);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        await WaitForExit(process, stderr);
+        return (process.ExitCode, await stdout, await stderr);
+    }
+
+    /// <summary>Waits up to two minutes for the program, then kills it and fails.</summary>
+    public static async Task WaitForExit(Process process, Task<string> stderr)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("OrbitBrawl did not finish within two minutes; stderr so far: " + await stderr);
+        }
+    }
+
+    /// <summary>Starts the program with its output redirected; the caller reads it and waits.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -37,21 +60,7 @@ internal static class ProgramRun
             }
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        if (meanwhile != null) await meanwhile();
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("OrbitBrawl did not finish within two minutes; stderr so far: " + await stderr);
-        }
-        return (process.ExitCode, await stdout, await stderr);
+        return Process.Start(start)!;
     }
 
     /// <summary>Runs a tool to its end and returns what it printed; null when it is not installed.</summary>

@@ -1,24 +1,23 @@
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Rendering;
-using Xunit.Abstractions;
 using static OrbitBrawl.Desktop.Tests.PixelAsserts;
 
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The showcase drawn by the real program: the layout holds in both window shapes.</summary>
 [Collection(WindowCollection.Name)]
-public class ShowcaseWindowTests(ITestOutputHelper output)
+public class ShowcaseWindowTests
 {
     // Where the layout puts things, in window pixels. Both shapes scale the 1920×1080 reference by 2/3;
     // the panel is 600×1000 reference pixels, 28 from the edge: at the left of a landscape window, at the
     // bottom of a portrait one; the centre sits in the middle of what the panel leaves free.
-    [Theory]
+    [SkippableTheory]
     [InlineData(1280, 720, 848, 360, 28, 360, 218, 196)]
     [InlineData(720, 1280, 360, 297, 170, 1180, 360, 764)]
     public async Task The_showcase_draws_the_centre_the_panel_and_its_widgets_where_the_layout_puts_them(
         int width, int height, int centreX, int centreY, int panelX, int panelY, int playX, int playY)
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         string shot = temp["showcase.png"];
 

@@ -1,19 +1,18 @@
-using Xunit.Abstractions;
 
 namespace OrbitBrawl.Desktop.Tests;
 
 /// <summary>The real program in a real window, drawing the DrawTest picture into a screenshot.</summary>
 [Collection(WindowCollection.Name)]
-public class WindowTests(ITestOutputHelper output)
+public class WindowTests
 {
     private const int Near = 12;
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
     public async Task The_screenshot_shows_the_test_picture_the_right_way_up(int width, int height)
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         string shot = temp["shots/draw.png"];
 
@@ -62,10 +61,10 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Equal(0, CountBright(image, 0, (int)textTop, 28, 56));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_screenshot_that_cannot_be_written_fails_with_a_message()
     {
-        if (!Display.Available(output)) return;
+        Display.Require();
         using var temp = new TempFolder();
         Directory.CreateDirectory(temp["taken.png"]);
 
@@ -95,7 +94,19 @@ public class WindowTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         var (code, _, stderr) = await ProgramRun.Run(["--scene", "Nope", "--data-dir", temp["data"]]);
         Assert.Equal(1, code);
-        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, DrawTest", stderr);
+        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, DrawTest", stderr);
+    }
+
+    [Fact]
+    public async Task The_program_lists_its_scenes_with_their_kinds_and_opens_no_window()
+    {
+        var (code, stdout, _) = await ProgramRun.Run(["--list-scenes"]);
+        Assert.Equal(0, code);
+        var lines = stdout.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
+        Assert.Contains("Arena\tarena", lines);
+        Assert.Contains("Solo\tsingle-player", lines);
+        Assert.Equal("DrawTest\tother", lines[^1]);
+        Assert.All(lines, static l => Assert.Matches("^[A-Za-z]+\t(arena|single-player|other)$", l));
     }
 
     [Fact]
@@ -109,24 +120,25 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_window_resized_past_what_the_device_takes_is_held_at_the_limit()
     {
-        if (!Display.Available(output) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
-        if (await ProgramRun.Tool("xdotool", "version") == null)
-        {
-            output.WriteLine("SKIPPED: no xdotool to resize the window with");
-            return;
-        }
+        Display.Require();
+        Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "the window is resized with xdotool, an X11 tool");
+        Skip.If(await ProgramRun.Tool("xdotool", "version") == null, "no xdotool to resize the window with");
         using var temp = new TempFolder();
-        var (code, _, stderr) = await ProgramRun.Run(["--scene", "DrawTest", "--seconds", "8", "--data-dir", temp["data"]], meanwhile: async () =>
-        {
-            string? found = await ProgramRun.Tool("xdotool", "search", "--sync", "--name", "Orbit Brawl");   // the window's title
-            // Let the window finish opening, so the resize reaches a running game.
-            await Task.Delay(TimeSpan.FromSeconds(3));
-            foreach (string window in found!.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-                await ProgramRun.Tool("xdotool", "windowsize", window, "32767", "32767");
-        });
+        using var program = ProgramRun.Start(["--scene", "DrawTest", "--seconds", "8", "--data-dir", temp["data"]]);
+        var stdout = program.StandardOutput.ReadToEndAsync();
+        var stderrRead = program.StandardError.ReadToEndAsync();
+        string? found = await ProgramRun.Tool("xdotool", "search", "--sync", "--name", "Orbit Brawl");   // the window's title
+        // Let the window finish opening, so the resize reaches a running game.
+        await Task.Delay(TimeSpan.FromSeconds(3));
+        foreach (string window in found!.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            await ProgramRun.Tool("xdotool", "windowsize", window, "32767", "32767");
+        await ProgramRun.WaitForExit(program, stderrRead);
+        int code = program.ExitCode;
+        string stderr = await stderrRead;
+        await stdout;
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
         Assert.Contains("Window resized to 32767×32767; held at ", stderr);

@@ -20,13 +20,16 @@ internal static class TestHost
     /// A host with <paramref name="scenes"/> (the game's own when null), nothing loaded yet;
     /// <paramref name="setup"/> runs before any scene loads (store values, services).
     /// </summary>
-    public static HeadlessHost New(Action<SceneRegistry>? scenes = null, int seed = 1, Action<HeadlessHost>? setup = null) =>
-        new(new HeadlessHostOptions { FrameTime = FrameTime, Seed = seed, RegisterScenes = scenes ?? GameScenes.Register, Setup = setup });
+    public static HeadlessHost New(Action<SceneRegistry>? scenes = null, int seed = 1, Action<HeadlessHost>? setup = null, double frameTime = FrameTime) =>
+        new(new HeadlessHostOptions { FrameTime = frameTime, Seed = seed, RegisterScenes = scenes ?? GameScenes.Register, Setup = setup });
 
-    /// <summary>A host with one scene of the test's own making, loaded; its first frame has not run yet.</summary>
-    public static HeadlessHost With(Action<Engine> build, int seed = 1, Action<HeadlessHost>? setup = null)
+    /// <summary>
+    /// A host with one scene of the test's own making, loaded; its first frame has not run yet. A
+    /// <paramref name="frameTime"/> of its own is for what depends on the frame rate.
+    /// </summary>
+    public static HeadlessHost With(Action<Engine> build, int seed = 1, Action<HeadlessHost>? setup = null, double frameTime = FrameTime)
     {
-        var host = New(r => r.Register(SceneName, build), seed, setup);
+        var host = New(r => r.Register(SceneName, build), seed, setup, frameTime);
         Assert.True(host.LoadScene(SceneName));
         return host;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Physics;
 using OrbitBrawl.Platform.Rendering;
@@ -8,7 +9,8 @@ namespace OrbitBrawl.Game.Cars;
 
 /// <summary>
 /// A car's laser: a beam from the car to the world origin in the owner's colour. While it is live, every
-/// other car that crosses it is destroyed unless protected, and other players' projectiles crossing it go.
+/// other car that crosses it is destroyed unless protected, enemies crossing it are removed (for no points),
+/// and other players' projectiles crossing it go. Its contacts are its own object's, never its car's.
 /// It sits on a child of the car with a line renderer and a trigger edge collider, and starts off.
 /// </summary>
 internal sealed class PlayerLaserLine : Behaviour
@@ -68,6 +70,8 @@ internal sealed class PlayerLaserLine : Behaviour
     protected override void OnTrigger(Collider2D other)
     {
         var o = other.SceneObject;
+        // An enemy is removed on nobody's body's behalf: no points, no neighbours.
+        if (o.Tag == ArenaTags.Enemy) o.GetBehaviour<JumperAndEnemyScript>()?.ActivateJumperOrEnemy(false, playerID);
         if (o.Tag == ArenaTags.Player)
         {
             var car = o.GetBehaviour<PlayerMovement>();
@@ -75,6 +79,7 @@ internal sealed class PlayerLaserLine : Behaviour
             {
                 car.KillPlayerTemporarly(playerID);
                 Log.Info("i (" + o.Name + ") died by laser line");
+                ArenaCounters.Of(Engine).CountDeath(DeathCause.Laser);
             }
         }
         if (o.Tag == ArenaTags.Projectile && o.GetBehaviourInParent<PlayerID>() is { } owner && owner.playerID != playerID) Destroy(o);

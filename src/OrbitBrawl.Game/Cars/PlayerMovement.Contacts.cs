@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Physics;
 using OrbitBrawl.Platform.Rendering;
@@ -38,16 +39,50 @@ internal sealed partial class PlayerMovement
         if (!otherCar.isInvulnerable && (mine - theirs > KillHeightMargin || isInvulnerable))
         {
             Log.Info("i (" + Name + ") am higher, kill other");
+            ArenaCounters.Of(Engine).CountDeath(DeathCause.Car);
             otherCar.KillPlayerTemporarly(playerID);
             Jump();
         }
     }
 
+    /// <summary>
+    /// Jumpers bounce the car and score; enemies destroy it unless it is protected (then it smashes them and
+    /// bounces); death zones destroy it whatever. Three tests, each on its own. A car already destroyed
+    /// earlier in the same step (two hazards entered at once) takes no second death.
+    /// </summary>
     protected override void OnTrigger(Collider2D other)
     {
-        // A death zone destroys even a protected car.
-        if (other.SceneObject.Tag == ArenaTags.DeathEnemy) KillPlayerTemporarly(-1);
+        var o = other.SceneObject;
+        if (o.CompareTag(ArenaTags.Jumper) && canMove)
+        {
+            Jump();
+            var jumper = o.GetBehaviour<JumperAndEnemyScript>();
+            if (jumper != null) ActivateCollidedJumperOrEnemy(jumper);
+        }
+        if (o.CompareTag(ArenaTags.Enemy) && canMove)
+        {
+            var enemy = o.GetBehaviour<JumperAndEnemyScript>();
+            if (isInvulnerable)
+            {
+                if (enemy != null) ActivateCollidedJumperOrEnemy(enemy);
+                Jump();
+            }
+            else
+            {
+                ArenaCounters.Of(Engine).CountDeath(DeathCause.Enemy);
+                KillPlayerTemporarly(-1);
+                if (enemy != null) ActivateCollidedJumperOrEnemy(enemy);
+                Log.Info("i (" + Name + ") died by enemy");
+            }
+        }
+        if (o.CompareTag(ArenaTags.DeathEnemy) && canMove)
+        {
+            ArenaCounters.Of(Engine).CountDeath(DeathCause.DeathZone);
+            KillPlayerTemporarly(-1);
+        }
     }
+
+    public void ActivateCollidedJumperOrEnemy(JumperAndEnemyScript je) => je.ActivateJumperOrEnemy(true, playerID);
 
     /// <summary>
     /// Destroys this car for the rule of the match. <paramref name="killerPlayerID"/> is the player whose
@@ -102,6 +137,7 @@ internal sealed partial class PlayerMovement
         yield return Wait.EndOfFrame;
 
         SetPlayerPositionCloseToCenter();
+        returnCountdown?.Begin(RespawnDelay, PlayerColors.Get(playerID));
         yield return Wait.Seconds(RespawnDelay);
 
         if (mySprite != null) mySprite.Enabled = true;

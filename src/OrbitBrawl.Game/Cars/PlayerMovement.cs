@@ -74,6 +74,9 @@ internal sealed partial class PlayerMovement : Behaviour
     public AudioClip? deathSound;
     public bool isPermaDead;
 
+    /// <summary>Shows where and when the car comes back after a death in a score race; optional.</summary>
+    public ReturnCountdown? returnCountdown;
+
     // Looked up once: the car's collider and the first sprite on it or below it (the body that hides on death).
     private Collider2D? myCollider;
     private SpriteRenderer? mySprite;
@@ -246,6 +249,7 @@ internal sealed partial class PlayerMovement : Behaviour
     /// <summary>The end of a match: power-ups cleared, laser off, no motion, no contacts, body hidden.</summary>
     public void StopPlayer()
     {
+        returnCountdown?.Cancel();
         ClearPowerUps();
         canMove = false;
         SetColliderEnabled(false);

@@ -115,4 +115,36 @@ internal static class AnimationClips
         c.AddState("FadingOut", fading);
         return c.AddTransition("Visible", "FadingOut", FadeOut, true);
     }
+
+    /// <summary>
+    /// An announcement that shows once each time "isOpen" is set and fades away: it punches in, rises a
+    /// little, holds, then fades, while a flash on the child <paramref name="flashPath"/> bursts and dies
+    /// away. Entering the show clears "isOpen", so the code only ever sets it. States: Hidden (first), Show.
+    /// </summary>
+    public static AnimatorController Announcement(string flashPath = "Flash")
+    {
+        var hidden = new AnimationClip("AnnouncementHidden").Alpha("", null, 0f, 0f).Alpha(flashPath, null, 0f, 0f);
+        var show = new AnimationClip("AnnouncementShow")
+            .Keys("", AnimatedProperty.Alpha,
+                new Keyframe(0f, new Vector4(0f, 0f, 0f, 0f)),
+                new Keyframe(0.06f, new Vector4(1f, 0f, 0f, 0f)),
+                new Keyframe(1.0f, new Vector4(1f, 0f, 0f, 0f)),
+                new Keyframe(1.4f, new Vector4(0f, 0f, 0f, 0f), Ease.InQuad))
+            .Keys("", AnimatedProperty.Scale,
+                new Keyframe(0f, new Vector4(0.5f, 0.5f, 1f, 0f)),
+                new Keyframe(0.12f, new Vector4(1.3f, 1.3f, 1f, 0f), Ease.OutQuad),
+                new Keyframe(0.35f, new Vector4(1f, 1f, 1f, 0f), Ease.OutBack))
+            .Offset("", Vector2.Zero, new Vector2(0f, 1.6f), 1.4f, Ease.OutCubic)
+            .Keys(flashPath, AnimatedProperty.Alpha,
+                new Keyframe(0f, new Vector4(0.9f, 0f, 0f, 0f)),
+                new Keyframe(0.35f, new Vector4(0f, 0f, 0f, 0f), Ease.OutQuad))
+            .Scale(flashPath, 0.4f, 1.6f, 0.35f, Ease.OutQuad);
+
+        var c = new AnimatorController("Announcement").AddBool(IsOpen);
+        c.AddState("Hidden", hidden);
+        c.AddState("Show", show).With(new SetValueFalse { parameterName = IsOpen });
+        return c
+            .AddAnyStateTransition("Show", IsOpen, true)
+            .AddExitTransition("Show", "Hidden");
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
 
@@ -37,7 +38,26 @@ internal sealed class GameSprites
         Stripes = Make("stripes", 64, 64, 64f, DrawStripes, TextureWrap.Repeat);
         LaserEnergy = Make("laser energy", 128, 32, PixelsPerUnit, DrawLaser, TextureWrap.Repeat);
         WhitePixel = Make("white pixel", 1, 1, 1f, c => c.Fill(_ => -1f, Color.White));
+        Projectile = Make("projectile", 128, PixelsPerUnit, DrawProjectile);
+        var kinds = Enum.GetValues<PickupKind>();
+        pickupIcons = new Sprite[kinds.Length];
+        foreach (var kind in kinds) pickupIcons[(int)kind] = Make("pickup " + ArenaCounters.ReportName(kind), 128, PixelsPerUnit, c => DrawPickupIcon(c, kind));
+        Coin = Make("coin", 128, PixelsPerUnit, DrawCoin);
+        HazardBar = Make("hazard bar", 256, 64, PixelsPerUnit, DrawHazardBar);
+        Chevron = Make("chevron", 128, PixelsPerUnit, DrawChevron);
     }
+
+    private readonly Sprite[] pickupIcons;
+
+    /// <summary>
+    /// The icon inside a pickup's ring, one shape per kind so pickups read apart without their colours:
+    /// a double chevron (faster orbit), a beam with a flare (laser), a circling arrow (quick circle), a
+    /// shield (size upgrade), an arrow leaving a pad (mega jump), a ring of shots (projectiles).
+    /// </summary>
+    public Sprite PickupIcon(PickupKind kind) => pickupIcons[(int)kind];
+
+    /// <summary>A glowing bolt pointing +x: one shot of a projectile ring.</summary>
+    public Sprite Projectile { get; }
 
     /// <summary>A disc one world unit across.</summary>
     public Sprite Circle { get; }
@@ -78,6 +98,15 @@ internal sealed class GameSprites
     /// <summary>One white pixel, one world unit: plain rectangles of any colour.</summary>
     public Sprite WhitePixel { get; }
 
+    /// <summary>A round coin with a raised rim and a star in the middle: the jumper, friendly at a glance.</summary>
+    public Sprite Coin { get; }
+
+    /// <summary>A rounded bar two units long with diagonal warning stripes and a bright rim: a death zone.</summary>
+    public Sprite HazardBar { get; }
+
+    /// <summary>A thick chevron pointing +x: the gate's activator mark.</summary>
+    public Sprite Chevron { get; }
+
     /// <summary>The engine's set: the process's one, built on the first call.</summary>
     public static GameSprites Get(Engine engine)
     {
@@ -94,7 +123,7 @@ internal sealed class GameSprites
     public static void Prepare() => _ = shared.Value;
 
     /// <summary>Every sprite of the set, for tools and tests.</summary>
-    public IReadOnlyList<Sprite> All => new[] { Circle, Ring, Glow, RoundedBox, Triangle, Star, Spikes, Car, Arrow, ParticleDot, Stripes, LaserEnergy, WhitePixel };
+    public IReadOnlyList<Sprite> All => [Circle, Ring, Glow, RoundedBox, Triangle, Star, Spikes, Car, Arrow, ParticleDot, Stripes, LaserEnergy, WhitePixel, Projectile, .. pickupIcons, Coin, HazardBar, Chevron];
 
     private static Sprite Make(string name, int size, float pixelsPerUnit, Action<ShapeCanvas> draw) => Make(name, size, size, pixelsPerUnit, draw);
 
@@ -170,6 +199,38 @@ internal sealed class GameSprites
         }, Color.White);
     }
 
+    private static void DrawCoin(ShapeCanvas c)
+    {
+        c.Fill(Sdf.Circle(Vector2.Zero, 62f), Color.White);
+        c.Fill(Sdf.Circle(Vector2.Zero, 52f), Grey(0.78f));
+        c.Fill(Sdf.Outline(Sdf.Circle(Vector2.Zero, 44f), 3f), Grey(0.92f));
+        c.Fill(Sdf.Round(Sdf.Star(Vector2.Zero, 5, 33f, 15f), 3f), Color.White);
+        // A glint on the upper left, so it reads as metal.
+        c.Fill(Sdf.Capsule(new Vector2(-34f, 18f), new Vector2(-20f, 36f), 4f), Color.White);
+    }
+
+    private static void DrawHazardBar(ShapeCanvas c)
+    {
+        var bar = Sdf.RoundedBox(Vector2.Zero, new Vector2(126f, 30f), 14f);
+        const float period = 36f;
+        DistanceField stripes = p =>
+        {
+            float u = p.X + p.Y;
+            float m = u - period * MathF.Floor(u / period);
+            return (MathF.Abs(m - period * 0.5f) - period * 0.25f) / MathF.Sqrt(2f);
+        };
+        c.Fill(bar, Grey(0.32f));
+        c.Fill(Sdf.Intersect(Sdf.Round(bar, -4f), stripes), Color.White);
+        c.Fill(Sdf.Outline(bar, 5f), Color.White);
+    }
+
+    private static void DrawChevron(ShapeCanvas c)
+    {
+        var arm1 = Sdf.Capsule(new Vector2(-22f, 40f), new Vector2(22f, 0f), 13f);
+        var arm2 = Sdf.Capsule(new Vector2(-22f, -40f), new Vector2(22f, 0f), 13f);
+        c.Fill(Sdf.Union(arm1, arm2), Color.White);
+    }
+
     private static void DrawLaser(ShapeCanvas c)
     {
         // A soft beam along u, bright dashes riding on it, four to the tile.
@@ -181,5 +242,62 @@ internal sealed class GameSprites
             float dy = MathF.Abs(p.Y) - 3.5f;
             return new Vector2(MathF.Max(dx, 0f), MathF.Max(dy, 0f)).Length() + MathF.Min(MathF.Max(dx, dy), 0f) - 1.5f;
         }, Color.White);
+    }
+
+    private static void DrawProjectile(ShapeCanvas c)
+    {
+        // A soft halo round a hot core, longer behind than ahead so it reads as moving +x.
+        c.Glow(Sdf.Capsule(new Vector2(-30f, 0f), new Vector2(22f, 0f), 6f), 30f, Color.White.WithAlpha(0.6f));
+        c.Fill(Sdf.Capsule(new Vector2(-34f, 0f), new Vector2(24f, 0f), 13f), Grey(0.8f));
+        c.Fill(Sdf.Capsule(new Vector2(-16f, 0f), new Vector2(26f, 0f), 8f), Color.White);
+    }
+
+    private static void DrawPickupIcon(ShapeCanvas c, PickupKind kind)
+    {
+        switch (kind)
+        {
+            case PickupKind.FastMovement:
+                foreach (float x in new[] { -20f, 18f })
+                {
+                    c.Fill(Sdf.Capsule(new Vector2(x - 16f, 38f), new Vector2(x + 16f, 0f), 9f), Color.White);
+                    c.Fill(Sdf.Capsule(new Vector2(x + 16f, 0f), new Vector2(x - 16f, -38f), 9f), Color.White);
+                }
+                break;
+            case PickupKind.Laser:
+                c.Fill(Sdf.Capsule(new Vector2(-44f, -44f), new Vector2(22f, 22f), 8f), Color.White);
+                c.Fill(Sdf.Round(Sdf.Star(new Vector2(26f, 26f), 4, 32f, 8f, 45f), 2f), Color.White);
+                c.Fill(Sdf.Circle(new Vector2(26f, 26f), 7f), Grey(0.75f));
+                break;
+            case PickupKind.QuickCircle:
+            {
+                // Three quarters of a ring, an arrowhead at its open end.
+                var ring = Sdf.Outline(Sdf.Circle(Vector2.Zero, 36f), 15f);
+                var gap = Sdf.Polygon(Vector2.Zero, new Vector2(70f, 0f), new Vector2(70f, 70f), new Vector2(0f, 70f));
+                c.Fill(Sdf.Subtract(ring, gap), Color.White);
+                c.Fill(Sdf.Round(Sdf.Polygon(new Vector2(36f, 24f), new Vector2(58f, -8f), new Vector2(14f, -8f)), 3f), Color.White);
+                break;
+            }
+            case PickupKind.SizeUpgrade:
+            {
+                var shield = Sdf.Polygon(new Vector2(-42f, 46f), new Vector2(42f, 46f), new Vector2(42f, 4f), new Vector2(0f, -52f), new Vector2(-42f, 4f));
+                c.Fill(Sdf.Round(shield, 5f), Color.White);
+                c.Fill(Sdf.Round(Sdf.Polygon(new Vector2(-26f, 34f), new Vector2(26f, 34f), new Vector2(26f, 6f), new Vector2(0f, -32f), new Vector2(-26f, 6f)), 3f), Grey(0.72f));
+                break;
+            }
+            case PickupKind.MegaJump:
+                c.Fill(Sdf.Round(Sdf.Polygon(new Vector2(0f, 56f), new Vector2(-38f, 14f), new Vector2(38f, 14f)), 3f), Color.White);
+                c.Fill(Sdf.RoundedBox(new Vector2(0f, -6f), new Vector2(13f, 22f), 4f), Color.White);
+                c.Fill(Sdf.RoundedBox(new Vector2(0f, -46f), new Vector2(44f, 7f), 6f), Color.White);
+                break;
+            case PickupKind.Projectiles:
+                c.Fill(Sdf.Circle(Vector2.Zero, 13f), Color.White);
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    c.Fill(Sdf.Capsule(dir * 30f, dir * 46f, 7f), Color.White);
+                }
+                break;
+        }
     }
 }

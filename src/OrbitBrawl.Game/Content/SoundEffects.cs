@@ -1,3 +1,4 @@
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Platform.Audio;
 using OrbitBrawl.Platform.Audio.Synth;
 using OrbitBrawl.Platform.Runtime;
@@ -23,7 +24,15 @@ internal sealed class SoundEffects
         Click = ClickSound().ToClip("Click", sampleRate, seed: 6, PeakDecibels);
         Countdown = CountdownSound(final: false).ToClip("Countdown", sampleRate, seed: 7, PeakDecibels);
         CountdownFinal = CountdownSound(final: true).ToClip("CountdownFinal", sampleRate, seed: 8, PeakDecibels);
+        var kinds = Enum.GetValues<PickupKind>();
+        pickupSounds = new AudioClip[kinds.Length];
+        foreach (var kind in kinds)
+            pickupSounds[(int)kind] = PickupSound(kind).ToClip("Pickup " + ArenaCounters.ReportName(kind), sampleRate, seed: 20 + (int)kind, PeakDecibels);
+        Coin = CoinSound().ToClip("Coin", sampleRate, seed: 9, PeakDecibels);
+        Smash = SmashSound().ToClip("Smash", sampleRate, seed: 10, PeakDecibels);
     }
+
+    private readonly AudioClip[] pickupSounds;
 
     /// <summary>A car jumps: a short rising blip.</summary>
     public AudioClip Jump { get; }
@@ -37,6 +46,9 @@ internal sealed class SoundEffects
     /// <summary>A pickup is taken: a sparkling arpeggio.</summary>
     public AudioClip Pickup { get; }
 
+    /// <summary>What a pickup of <paramref name="kind"/> sounds like when a car takes it: each its own variation of <see cref="Pickup"/>.</summary>
+    public AudioClip PickupTaken(PickupKind kind) => pickupSounds[(int)kind];
+
     /// <summary>A gate is passed: a bright chime with a whoosh.</summary>
     public AudioClip Gate { get; }
 
@@ -49,7 +61,13 @@ internal sealed class SoundEffects
     /// <summary>The last count: higher and longer.</summary>
     public AudioClip CountdownFinal { get; }
 
-    public IReadOnlyList<AudioClip> All => [Jump, Kill, Death, Pickup, Gate, Click, Countdown, CountdownFinal];
+    /// <summary>A jumper is taken: two quick bright notes, a coin's ping.</summary>
+    public AudioClip Coin { get; }
+
+    /// <summary>An enemy is smashed: a glassy crack over a low thump.</summary>
+    public AudioClip Smash { get; }
+
+    public IReadOnlyList<AudioClip> All => [Jump, Kill, Death, Pickup, Gate, Click, Countdown, CountdownFinal, .. pickupSounds, Coin, Smash];
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Lazy<SoundEffects>> made = new();
 
@@ -142,6 +160,65 @@ internal sealed class SoundEffects
         return sound;
     }
 
+    /// <summary>
+    /// Each pickup's own sparkle, so a player hears what they took: a zip up for the faster orbit, a zap
+    /// down for the laser, a whirl for the quick circle, a swelling chord for the size upgrade, a launch for
+    /// the mega jump, a scatter of falling sparks for the projectiles.
+    /// </summary>
+    public static Sound PickupSound(PickupKind kind) => kind switch
+    {
+        // A quick run up the E major scale on a thin pulse.
+        PickupKind.FastMovement => Arpeggio([88, 90, 92, 93, 95, 97, 100], 0.022, Waveform.Square, 0.25, 0.28),
+        PickupKind.Laser => Arpeggio([96, 103], 0.05, Waveform.Square, 0.5, 0.22)
+            .Add(new Tone
+            {
+                Waveform = Waveform.Saw, Frequency = 2600, EndFrequency = 280, SweepTime = 0.16,
+                Duration = 0.12, Envelope = new Envelope(0.002, 0.1, 0.5, 0.08), Filter = SynthFilter.LowPass(6000, 900), Gain = 0.45,
+            }),
+        // Up and down and up again, wobbling.
+        PickupKind.QuickCircle => Arpeggio([88, 95, 100, 95, 100, 107], 0.035, Waveform.Triangle, 0.5, 0.4, vibrato: 0.35),
+        // C major swelling from the middle of the keyboard, held a little longer.
+        PickupKind.SizeUpgrade => Arpeggio([72, 76, 79, 84, 88], 0.055, Waveform.Square, 0.5, 0.26, hold: 0.12)
+            .Add(new Tone { Waveform = Waveform.Sine, Frequency = Note.Frequency(60), Duration = 0.3, Envelope = new Envelope(0.05, 0.1, 0.7, 0.2), Gain = 0.35 }),
+        PickupKind.MegaJump => Arpeggio([91, 96, 103], 0.04, Waveform.Square, 0.5, 0.22)
+            .Add(new Tone
+            {
+                Waveform = Waveform.Sine, Frequency = 180, EndFrequency = 1500, SweepTime = 0.22,
+                Duration = 0.2, Envelope = new Envelope(0.004, 0.15, 0.6, 0.1), Gain = 0.55,
+            }),
+        // Falling sparks over a puff of noise.
+        PickupKind.Projectiles => Arpeggio([108, 103, 100, 96, 91, 88], 0.028, Waveform.Triangle, 0.5, 0.35)
+            .Add(new Tone
+            {
+                Waveform = Waveform.Noise, Frequency = 0, Duration = 0.03,
+                Envelope = new Envelope(0.002, 0.03, 1, 0.12), Filter = SynthFilter.HighPass(3000), Gain = 0.3,
+            }),
+        _ => PickupSound(),
+    };
+
+    /// <summary>Plucked notes one after the other, each doubled an octave up on a soft triangle.</summary>
+    private static Sound Arpeggio(int[] notes, double step, Waveform waveform, double duty, double gain, double hold = 0.04, double vibrato = 0)
+    {
+        var sound = new Sound();
+        for (int i = 0; i < notes.Length; i++)
+        {
+            double start = i * step;
+            double f = Note.Frequency(notes[i]);
+            sound.Add(new Tone
+            {
+                Waveform = waveform, Duty = duty, Frequency = f, Start = start, Duration = hold,
+                Envelope = new Envelope(0.002, 0.05, 0.25, 0.12), Filter = SynthFilter.LowPass(7000),
+                VibratoDepth = vibrato, VibratoRate = vibrato > 0 ? 14 : 0, Gain = gain,
+            });
+            sound.Add(new Tone
+            {
+                Waveform = Waveform.Triangle, Frequency = f * 2, Start = start, Duration = hold * 0.8,
+                Envelope = new Envelope(0.002, 0.04, 0.3, 0.15), Gain = gain * 0.6,
+            });
+        }
+        return sound;
+    }
+
     // Bell partials on C6 (1, 2.76 and 5.4 times) ringing out, and a breath of noise sweeping up.
     public static Sound GateSound()
     {
@@ -156,6 +233,30 @@ internal sealed class SoundEffects
                 Envelope = new Envelope(0.1, 0.02, 1, 0.2), Filter = SynthFilter.BandPass(800, 6000, 2), Gain = 0.4,
             });
     }
+
+    // B5 then E6, square with a sine double: the classic coin.
+    public static Sound CoinSound() => new Sound()
+        .Add(new Tone { Waveform = Waveform.Square, Duty = 0.5, Frequency = Note.Frequency(83), Duration = 0.05, Envelope = new Envelope(0.002, 0.03, 0.6, 0.02), Filter = SynthFilter.LowPass(6000), Gain = 0.3 })
+        .Add(new Tone { Waveform = Waveform.Square, Duty = 0.5, Frequency = Note.Frequency(88), Start = 0.06, Duration = 0.12, Envelope = new Envelope(0.002, 0.05, 0.5, 0.15), Filter = SynthFilter.LowPass(6000), Gain = 0.3 })
+        .Add(new Tone { Waveform = Waveform.Sine, Frequency = Note.Frequency(100), Start = 0.06, Duration = 0.1, Envelope = new Envelope(0.002, 0.05, 0.4, 0.15), Gain = 0.2 });
+
+    // High noise cracking down over a short falling thump.
+    public static Sound SmashSound() => new Sound()
+        .Add(new Tone
+        {
+            Waveform = Waveform.Noise, Frequency = 0, Duration = 0.03,
+            Envelope = new Envelope(0.001, 0.03, 0.8, 0.12), Filter = SynthFilter.HighPass(2500), Gain = 0.6,
+        })
+        .Add(new Tone
+        {
+            Waveform = Waveform.Triangle, Frequency = 300, EndFrequency = 70, SweepTime = 0.15,
+            Duration = 0.05, Envelope = new Envelope(0.001, 0.05, 0.8, 0.12), Drive = 1.5, Gain = 0.6,
+        })
+        .Add(new Tone
+        {
+            Waveform = Waveform.Square, Duty = 0.25, Frequency = 1400, EndFrequency = 500, SweepTime = 0.08,
+            Duration = 0.04, Envelope = new Envelope(0.001, 0.04, 0.5, 0.06), Filter = SynthFilter.LowPass(5000), Gain = 0.25,
+        });
 
     // A few milliseconds of high sine and a click of noise.
     public static Sound ClickSound() => new Sound()

@@ -1,4 +1,5 @@
 using OrbitBrawl.Game.Advertising;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Menus;
 using OrbitBrawl.Platform.Events;
@@ -9,9 +10,9 @@ using OrbitBrawl.Platform.Services;
 namespace OrbitBrawl.Game.Core;
 
 /// <summary>
-/// Ends a match, once: it freezes the cars, fills and opens the end panel that fits the mode, reports a
-/// single-player score to the leaderboard, fires the arena's own end reactions and, 1.5 s later, tells
-/// the advertising side a match has finished. It also holds the score race's target. One per arena.
+/// Ends a match, once: it stops the spawners, the cars and the drifting bonus objects, fills and opens the
+/// end panel that fits the mode, reports a single-player score to the leaderboard, fires the arena's own
+/// end reactions and, 1.5 s later, tells the advertising side a match has finished. It also holds the score race's target. One per arena.
 /// <para>
 /// Last man standing ends when the last car in play leads the ranking. A last car that does not lead
 /// gets <see cref="LastCarGrace"/> seconds of game time to take the lead (the countdown shows on
@@ -43,6 +44,8 @@ internal sealed class GameManager : Behaviour
     public const float LastCarGrace = 20f;
 
     private readonly List<PlayerMovement> cars = new();
+    private readonly List<ObjectSpawner> spawners = new();
+    private readonly List<BonusObjectMovementScript> drifters = new();
     private double? lastCarDeadline;
 
     public bool GameEnded => gameEnded;
@@ -101,9 +104,16 @@ internal sealed class GameManager : Behaviour
         StartRoutine(WaitAndShowAd());
     }
 
-    /// <summary>Freezes every car in play. Arena objects already out there, gates, cameras and decorations keep running.</summary>
+    /// <summary>
+    /// Stops every spawner (its routines and its first spawn if still pending, and switches it off, so it
+    /// places nothing more), freezes every car in play and halts every drifting bonus object. Arena objects
+    /// already out there, gates, cameras and decorations keep running.
+    /// </summary>
     public void StopSpawnersAndMovement()
     {
+        Engine.FindAllOfType(spawners);
+        foreach (var spawner in spawners) spawner.Stop();
+        spawners.Clear();
         Engine.FindAllOfType(cars);
         foreach (var car in cars)
         {
@@ -112,6 +122,9 @@ internal sealed class GameManager : Behaviour
             car.StopPlayer();
         }
         cars.Clear();
+        Engine.FindAllOfType(drifters);
+        foreach (var drifter in drifters) drifter.Enabled = false;
+        drifters.Clear();
     }
 
     private IEnumerator<Wait> WaitAndShowAd()

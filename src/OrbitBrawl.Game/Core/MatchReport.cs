@@ -1,4 +1,5 @@
 using System.Text.Json;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Core;
@@ -6,7 +7,8 @@ namespace OrbitBrawl.Game.Core;
 /// <summary>
 /// The "match" part of a headless run's report: the mode, whether and when the match ended, every
 /// player's score and multiplier by <c>playerID</c>, the cars still in play, the winner once it ended,
-/// and how many cars were destroyed. Null when the scene holds no match.
+/// how many cars were destroyed, and the arena's tallies over the run (spawns, pickups, gates passed,
+/// deaths by cause). Null when the scene holds no match.
 /// </summary>
 internal static class MatchReport
 {
@@ -44,6 +46,8 @@ internal static class MatchReport
         if (game.GameEnded) writer.WriteNumber("winner", scores.GetPlayerIDByRank(0));
         else writer.WriteNull("winner");
         writer.WriteNumber("kills", scores.CarDeaths);
+        writer.WritePropertyName("arena");
+        ArenaCounters.Of(engine).Write(writer);
         writer.WriteEndObject();
     }
 }

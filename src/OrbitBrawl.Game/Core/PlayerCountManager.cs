@@ -46,6 +46,12 @@ internal sealed class PlayerCountManager : Behaviour
     /// <summary>The cars the match is meant to have, people and bots together.</summary>
     public int GetTotalPlayerCount() => botEnabled ? Math.Max(playerCount, minPlayersBotFillCount) : playerCount;
 
+    /// <summary>Car <paramref name="playerID"/> is driven by a person at this computer.</summary>
+    public bool IsPerson(int playerID) => playerID >= 0 && playerID < playerCount;
+
+    /// <summary>Car <paramref name="playerID"/> is in the match and no person drives it.</summary>
+    public bool IsBot(int playerID) => botEnabled && playerID >= playerCount && playerID < GetTotalPlayerCount();
+
     /// <summary>The mode the roster makes of a match.</summary>
     public MatchMode Mode => GetTotalPlayerCount() == 1 ? MatchMode.SinglePlayer : isLastManStanding ? MatchMode.LastManStanding : MatchMode.ScoreRace;
 

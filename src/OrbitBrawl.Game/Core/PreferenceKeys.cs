@@ -19,6 +19,9 @@ internal static class PreferenceKeys
     /// <summary>int, default 0: control scheme, 0 buttons, 1 joystick.</summary>
     public const string SelectedControls = "SelectedControls";
 
+    /// <summary>string, a key name ("A", "D1", "OemComma"), one per player index after this prefix; empty or missing is the default key.</summary>
+    public const string ControlKeyPrefix = "ControlKeyPlayer";
+
     /// <summary>string "#RRGGBBAA", one per player index after this prefix; loaded only when index 0 exists.</summary>
     public const string ColorPlayerPrefix = "ColorPlayer";
 
@@ -38,6 +41,9 @@ internal static class PreferenceKeys
     public const string AuthenticateUser = "AuthenticateUser";
     public const string FirstSocialLogin = "FirstSocialLogin";
     public const string HighscoreReportedAfterUpdate = "HighscoreReportedAfterUpdate";
+
+    /// <summary>The throttle-key key of player <paramref name="index"/>: "ControlKeyPlayer0", …</summary>
+    public static string ControlKey(int index) => ControlKeyPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The colour key of player <paramref name="index"/>: "ColorPlayer0", "ColorPlayer1", …</summary>
     public static string ColorPlayer(int index) => ColorPlayerPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);

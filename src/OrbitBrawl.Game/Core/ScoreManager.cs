@@ -59,6 +59,8 @@ internal sealed class ScoreManager : Behaviour
     public void IncreasePlayerScore(int totalValue, int playerID)
     {
         playerScores[playerID] += totalValue;
+        int top = GetPlayerIDByRank(0);
+        LeaderPlayerID = top >= 0 && playerScores[top] > 0 ? top : -1;
         var roster = PlayerCountManager.Instance!;
         bool multiplayer = roster.GetTotalPlayerCount() != 1;
         if (multiplayer && !roster.isLastManStanding && playerScores[playerID] >= GameManager.Instance!.multiplayerTargetScore)
@@ -82,6 +84,9 @@ internal sealed class ScoreManager : Behaviour
     }
 
     public int GetPlayerScore(int playerID) => playerScores[playerID];
+
+    /// <summary>The player ranked first once anyone has scored, −1 before (nobody leads a row of zeros).</summary>
+    public int LeaderPlayerID { get; private set; } = -1;
 
     public void IncreaseScoreMultiplier(int value, int playerID) => playerMultipliers[playerID] += value;
 

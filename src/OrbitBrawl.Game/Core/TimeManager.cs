@@ -25,7 +25,7 @@ internal sealed class TimeManager : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!normalTimeScaleOnInput || hasMadeInput || !Engine.Input.AnyHeld) return;
+        if (!normalTimeScaleOnInput || hasMadeInput || !Engine.Input.AnyPlayHeld) return;
         hasMadeInput = true;
         GoToNormalScale();
     }

@@ -25,7 +25,18 @@ public static class GameHost
     {
         var options = new CommandLineExtensions { UsageName = "quick match options" };
         GameOptions.Register(options);
-        return new HostConfiguration { ProgramName = ProgramName, ApplicationId = ApplicationId, Storage = Storage, Background = Background, CommandLine = options,
+        return new HostConfiguration { ProgramName = ProgramName, Version = Version, ApplicationId = ApplicationId, Storage = Storage, Background = Background, CommandLine = options,
             StartScene = Scenes.GameScenes.StartScene };
+    }
+
+    /// <summary>The game's version (the build's, without the source revision the SDK appends).</summary>
+    public static string Version { get; } = ReadVersion();
+
+    private static string ReadVersion()
+    {
+        string? v = typeof(GameHost).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute a, ..] ? a.InformationalVersion : null;
+        if (string.IsNullOrEmpty(v)) return "0.0.0";
+        int plus = v.IndexOf('+');
+        return plus < 0 ? v : v[..plus];
     }
 }

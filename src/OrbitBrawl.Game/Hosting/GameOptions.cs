@@ -21,6 +21,9 @@ public static class GameOptions
     public static readonly CommandLineOption<bool> LastManStanding =
         CommandLineExtensions.Switch("--last-man-standing", "Quick match: last man standing instead of a score race.");
 
+    public static readonly CommandLineOption<bool> ListScenes =
+        CommandLineExtensions.Switch("--list-scenes", "Print every scene, one a line: its name, a tab and its kind (arena, single-player or other); then exit.");
+
     /// <summary>Adds the game's options to <paramref name="options"/>, in the order --help lists them.</summary>
     public static void Register(CommandLineExtensions options)
     {
@@ -29,6 +32,7 @@ public static class GameOptions
         options.Add(Bots);
         options.Add(Cars);
         options.Add(LastManStanding);
+        options.Add(ListScenes);
     }
 
     /// <summary>The quick match the command line asked for; empty when it gave none of its options.</summary>

@@ -51,10 +51,19 @@ internal sealed class LevelManager : Behaviour
             escapeTaken = true;
             return;
         }
-        if (Engine.ActiveSceneName == MainMenuScene) return;
-        if (SceneHandlesEscape()) return;
-        if (escapeCanvasTemplate == null) return;
+        OpenEscapePanel();
+    }
+
+    /// <summary>Opens the escape panel as Escape does (a linked gamepad's Start asks for it too); false when none opens here.</summary>
+    public bool OpenEscapePanel()
+    {
+        if (escapeCanvas is { IsAlive: true }) return false;
+        if ((myInterface ??= InterfaceSystem.Find(Engine))?.ModalOpen == true) return false;
+        if (Engine.ActiveSceneName == MainMenuScene) return false;
+        if (SceneHandlesEscape()) return false;
+        if (escapeCanvasTemplate == null) return false;
         escapeCanvas = Copy(escapeCanvasTemplate, Vector3.Zero, Quaternion.Identity);
+        return true;
     }
 
     private bool SceneHandlesEscape()

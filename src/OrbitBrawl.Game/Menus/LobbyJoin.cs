@@ -8,12 +8,17 @@ namespace OrbitBrawl.Game.Menus;
 /// Lets a group set the lobby up without passing the mouse round: each person presses their own car
 /// key (or the A button of their gamepad) and the player count rises to take them in, so their car
 /// appears; a person already in gets a hop of their car. Pad 1 drives the menu, so its A stays the
-/// menu's; pads 2 to 4 join with A, and those buttons are kept out of the menu's navigation here.
+/// menu's; pads 2 to 4 join with A, and those buttons are kept out of the menu's navigation here. A pad
+/// that joins is linked to its player (<see cref="PadLinks"/>), so it drives that car in the arena.
+/// The keys are each person's stored ones (<see cref="ControlKeys"/>).
 /// </summary>
 internal sealed class LobbyJoin : Behaviour
 {
     public PlayerSelection? playerSelection;
-    public string[] keys = (string[])ControlKeyBindings.DefaultKeys.Clone();
+    public string[] keys = [.. ControlKeys.DefaultKeys];
+
+    /// <summary>Pads 1 up to this one join with A (pad 0 drives the menu).</summary>
+    public const int JoinPads = 4;
 
     private bool[] wasHeld = [];
 
@@ -21,10 +26,11 @@ internal sealed class LobbyJoin : Behaviour
 
     protected override void OnCreate()
     {
+        keys = ControlKeys.Load(Engine.Preferences, Log);
         wasHeld = new bool[keys.Length];
         var bindings = InterfaceSystem.Find(Engine)?.Bindings;
         if (bindings == null) return;
-        for (int pad = 1; pad < ControlKeyBindings.PadCount && pad < keys.Length; pad++)
+        for (int pad = 1; pad < JoinPads && pad < keys.Length; pad++)
         {
             bindings.Unbind(JoinBinding(pad));
             bindings.BindPadButton(pad, ControlKeyBindings.PadButton, JoinBinding(pad));
@@ -35,7 +41,7 @@ internal sealed class LobbyJoin : Behaviour
     {
         var bindings = InterfaceSystem.Find(Engine)?.Bindings;
         if (bindings == null) return;
-        for (int pad = 1; pad < ControlKeyBindings.PadCount && pad < keys.Length; pad++) bindings.Unbind(JoinBinding(pad));
+        for (int pad = 1; pad < JoinPads && pad < keys.Length; pad++) bindings.Unbind(JoinBinding(pad));
     }
 
     protected override void OnUpdate()
@@ -43,8 +49,13 @@ internal sealed class LobbyJoin : Behaviour
         var input = Engine.Input;
         for (int i = 0; i < keys.Length; i++)
         {
-            bool held = input.IsKeyHeld(keys[i]) || (i > 0 && i < ControlKeyBindings.PadCount && input.IsButtonHeld(i, ControlKeyBindings.PadButton));
-            if (held && !wasHeld[i]) Join(i);
+            bool pad = i > 0 && i < JoinPads && input.IsButtonHeld(i, ControlKeyBindings.PadButton);
+            bool held = input.IsKeyHeld(keys[i]) || pad;
+            if (held && !wasHeld[i])
+            {
+                if (pad) PadLinks.For(Engine).Link(i, i);
+                Join(i);
+            }
             wasHeld[i] = held;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Audio;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
@@ -18,6 +19,14 @@ namespace OrbitBrawl.Game.Scenes;
 /// </summary>
 internal static class ArenaCar
 {
+    private static TextRenderer NameText(float size, Color color) => new()
+    {
+        fontSize = size,
+        color = color,
+        sortingLayerName = SortingLayers.Effects,
+        sortingOrder = 20,
+    };
+
     /// <summary>The car, at the origin: the caller places it.</summary>
     public static SceneObject Build(Engine engine, GameSprites sprites, SoundEffects sounds, int playerID, SceneObject deathEffect)
     {
@@ -85,21 +94,28 @@ internal static class ArenaCar
             ring.Add(new Animator { controller = AnimationClips.IndicatorBlink() });
             ring.SetActive(false);
         });
-        // Chevrons trailing the car while it runs faster.
-        movement.fasterMovementIndicator = car.Child("Speed", new Vector3(-1.1f, 0f, 0f), mark =>
+        // The faster-orbit pickup's chevrons trailing the car, in the pickup's colour, while it runs faster.
+        movement.fasterMovementIndicator = car.Child("Speed", new Vector3(-1.25f, 0f, 0f), mark =>
         {
-            mark.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-            mark.Add(new SpriteRenderer { sprite = sprites.Arrow, color = new Color(1f, 1f, 1f, 0.8f), sortingLayerName = SortingLayers.Effects });
+            mark.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
+            mark.Add(new SpriteRenderer
+            {
+                sprite = sprites.PickupIcon(PickupKind.FastMovement),
+                color = PickupTemplates.ColorOf(PickupKind.FastMovement).WithAlpha(0.9f),
+                blend = BlendMode.Additive,
+                sortingLayerName = SortingLayers.Effects,
+            });
+            mark.Add(new Spin { degreesPerSecond = 0f, pulseAmount = 0.15f, pulsePerSecond = 4f });
             mark.SetActive(false);
         });
         car.Add(new BotController { Enabled = false });
-        car.Add(new FollowsBodyVisibility { body = bodySprite, renderers = dressing, trail = trail });
+        var visibility = car.Add(new FollowsBodyVisibility { body = bodySprite, renderers = dressing, trail = trail });
 
         car.Child("Laser", laser =>
         {
-            laser.Add(new LineRenderer
+            var beam = laser.Add(new LineRenderer
             {
-                startWidth = 0.45f, endWidth = 0.2f,
+                startWidth = 0.8f, endWidth = 0.35f,
                 startColor = Color.White, endColor = Color.White.WithAlpha(0.2f),
                 material = { texture = sprites.LaserEnergy.Texture },
                 blend = BlendMode.Additive,
@@ -107,7 +123,30 @@ internal static class ArenaCar
             });
             laser.Add(new EdgeCollider2D { isTrigger = true });
             laser.Add(new PlayerLaserLine());
+            // Where the beam leaves the car: it flares as the laser goes live, then breathes in the car's colour.
+            laser.Child("Glow", glow =>
+            {
+                glow.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+                glow.Add(new SpriteRenderer { sprite = sprites.Glow, blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects });
+                glow.Add(new PlayerSpriteColor { alphaValue = 0.9f });
+                glow.Add(new LaserGlow { beam = beam });
+            });
         });
+
+        // Who drives it, upright over the car: "P1" or "BOT", and "YOU" with the key at the start.
+        var names = car.Add(new CarNameTag());
+        car.Child("Name Tag", o => names.tag = o.Add(NameText(0.8f, Color.White)));
+        car.Child("You Marker", o => names.marker = o.Add(NameText(0.85f, Color.White)));
+        visibility.renderers = [.. dressing, names.tag!, names.marker!];
+
+        // Where and when a destroyed car comes back: a closing ring with the seconds left.
+        movement.returnCountdown = car.Child("Return", o =>
+        {
+            var countdown = o.Add(new ReturnCountdown());
+            o.Child("Ring", ring => countdown.ring = ring.Add(new SpriteRenderer { sprite = sprites.Ring, blend = BlendMode.Additive, sortingLayerName = SortingLayers.Effects }));
+            o.Child("Seconds", text => countdown.seconds = text.Add(NameText(1.1f, Color.White)));
+            o.SetActive(false);
+        }).GetBehaviour<ReturnCountdown>();
         return car;
     }
 }

@@ -27,6 +27,7 @@ internal static class ArenaInterface
     public static readonly Color Muted = new(0.72f, 0.77f, 0.95f);
     public static readonly Color ButtonText = new(0.04f, 0.05f, 0.12f);
     public static readonly Color Accent = new(0.35f, 0.45f, 1f);
+    public static readonly Color Gold = new(1f, 0.86f, 0.35f);
 
     public static void Build(Engine engine)
     {
@@ -44,17 +45,18 @@ internal static class ArenaInterface
         BuildScoreChips(root);
         BuildSingleScore(root);
         BuildControlButtons(root);
-        BuildStartHint(root);
+        BuildStartCard(root);
         BuildLastCarCountdown(root);
         BuildMultiplayerEndPanel(engine, root, restart, load);
         BuildSingleplayerEndPanel(engine, root, restart, load);
 
-        root.Child("Control Keys", keys => keys.Add(new ControlKeyBindings()));
-        if (InterfaceSystem.Find(engine)?.Bindings is { } bindings)
+        root.Child("Control Keys", keys =>
         {
-            bindings.Unbind(RestartBinding);
-            bindings.BindPadButton(0, "Start", RestartBinding, "START");
-        }
+            // The linker first: a pad linked in a frame is bound by the end of that frame.
+            var linker = keys.Add(new PadLinker());
+            keys.Add(new ControlKeyBindings { restartBinding = RestartBinding });
+            BuildDisconnectCard(root, linker);
+        });
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -62,7 +64,10 @@ internal static class ArenaInterface
     /// <summary>A caption in the menu face, muted so the values under it stand out.</summary>
     private static Label Caption(string text, float size) => Text(text, size, FontFace.Menu, Muted);
 
-    /// <summary>One chip per player along the top: "P1" over the score, both in the player's colour.</summary>
+    /// <summary>
+    /// One chip per player along the top: the player's tag ("P1", or "BOT 5") over the score, both in the
+    /// player's colour; a gold "LEAD" pill under the leader's chip.
+    /// </summary>
     private static void BuildScoreChips(SceneObject root) =>
         root.Element("Scores", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(1800f, 76f), new Vector2(0.5f, 0f), row =>
         {
@@ -72,15 +77,22 @@ internal static class ArenaInterface
                 int playerID = i;
                 row.Element("Score P" + Number(i + 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(140f, 70f), new Vector2(0f, 0f), chip =>
                 {
+                    chip.Add(new CanvasGroup());
                     chip.Add(RoundedBox(ChipFill, 0.8f));
                     chip.Add(Text("0", 46f));
                     chip.Add(new ScoreText { playerID = playerID });
                     chip.Add(new PlayerUITextColor { playerID = playerID });
                     chip.Add(new Animator { controller = AnimationClips.ScorePop() });
+                    var marks = chip.Add(new ScoreChip { playerID = playerID });
                     chip.Element("Tag", new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(140f, 30f), new Vector2(0.5f, 1f), tag =>
                     {
-                        tag.Add(Text("P" + Number(playerID + 1), 24f));
+                        marks.tag = tag.Add(Text(PlayerNames.Short(playerID), 24f));
                         tag.Add(new PlayerUITextColor { playerID = playerID });
+                    });
+                    marks.leaderMark = chip.Element("Leader", new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(84f, 26f), new Vector2(0.5f, 0f), lead =>
+                    {
+                        lead.Add(RoundedBox(Gold, 0.5f));
+                        lead.Filling("Caption", text => text.Add(Text("LEAD", 20f, FontFace.Menu, ButtonText)));
                     });
                 });
             }
@@ -123,7 +135,7 @@ internal static class ArenaInterface
     private static void ControlButton(SceneObject o, int playerID, string caption, float size, string binding, bool single)
     {
         var image = o.Add(RoundedBox(Color.White, 1.2f));
-        var button = o.Add(new Button { targetGraphic = image, bindingName = binding, navigable = false });
+        var button = o.Add(new Button { targetGraphic = image, bindingName = binding, navigable = false, keyHintSize = size });
         var control = o.Add(new PlayerControlButton { playerID = playerID, isSinglePlayerButton = single, colorAlpha = 0.92f });
         button.onPointerDown.Add(control, nameof(PlayerControlButton.OnPointerDown));
         button.onPointerUp.Add(control, nameof(PlayerControlButton.OnPointerUp));
@@ -135,11 +147,75 @@ internal static class ArenaInterface
         });
     }
 
-    private static void BuildStartHint(SceneObject root) =>
-        root.Element("Start Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(1200f, 70f), hint =>
+    /// <summary>
+    /// The card the match opens with, over the middle of the arena: the mode, the goal, a big chip per
+    /// person with their key (two rows of five at most), and the line that says how to start.
+    /// </summary>
+    private static void BuildStartCard(SceneObject root) =>
+        root.Element("Start Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 650f), card =>
         {
-            hint.Add(Text("PRESS ANY KEY TO START", 44f, FontFace.Display, Color.White.WithAlpha(0.9f)));
-            hint.Add(new WaitingForInputHint());
+            var texts = card.Add(new StartCard
+            {
+                keyChips = new SceneObject[ArenaTuning.CarCount],
+                keyTexts = new Label[ArenaTuning.CarCount],
+                nameTexts = new Label[ArenaTuning.CarCount],
+                keyBoxes = new Image[ArenaTuning.CarCount],
+                keyRows = new SceneObject[2],
+            });
+            card.Add(RoundedBox(PanelFill.WithAlpha(0.86f), 1.6f));
+            var rows = new Rows(card, top: 30f, width: 900f, gap: 0f);
+            rows.Row("Mode", 44f, o => texts.modeText = o.Add(Caption("", 34f)), gapBelow: 4f);
+            rows.Row("Goal", 96f, o => texts.goalText = o.Add(Text("", 84f)), gapBelow: 6f);
+            rows.Row("How", 40f, o => texts.howText = o.Add(Caption("", 26f)), gapBelow: 24f);
+            // Two rows of five at most, in a column that closes up when the second row has nobody.
+            texts.keyColumn = rows.Row("Keys", 2 * 150f + 8f, column =>
+            {
+                column.Add(new RowLayout { vertical = true, spacing = 8f });
+                for (int line = 0; line < 2; line++)
+                {
+                    int first = line * 5;
+                    texts.keyRows[line] = column.Element("Keys " + Number(line + 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(900f, 150f), new Vector2(0.5f, 0f), keys =>
+                    {
+                        keys.Add(new RowLayout { spacing = 18f });
+                        for (int i = first; i < first + 5; i++) KeyChip(keys, texts, i);
+                    });
+                }
+            }, gapBelow: 8f).GetBehaviour<UiRect>();
+            card.Element("Start Hint", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(900f, 60f), hint =>
+            {
+                hint.Add(Text("PRESS ANY KEY TO START", 44f, FontFace.Display, Color.White.WithAlpha(0.9f)));
+                hint.Add(new WaitingForInputHint());
+            });
+        });
+
+    /// <summary>Person <paramref name="playerID"/>'s chip on the start card: the key, big, on their colour, and their name under it.</summary>
+    private static void KeyChip(SceneObject row, StartCard texts, int playerID) =>
+        texts.keyChips[playerID] = row.Element("Key P" + Number(playerID + 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(164f, 150f), new Vector2(0f, 0.5f), chip =>
+        {
+            chip.Element("Key", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150f, 104f), new Vector2(0.5f, 0f), key =>
+            {
+                texts.keyBoxes[playerID] = key.Add(RoundedBox(Color.White, 1.1f));
+                key.Filling("Caption", text => texts.keyTexts[playerID] = text.Add(Text("", 60f, FontFace.Display, ButtonText)));
+            });
+            chip.Element("Name", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240f, 40f), new Vector2(0.5f, 1f), name =>
+                texts.nameTexts[playerID] = name.Add(Text("", 28f, FontFace.Menu)));
+        });
+
+    /// <summary>The card a match waits behind when a linked gamepad is unplugged: the pad back, or "PLAY ON" (focused, so Enter does it) goes on.</summary>
+    private static void BuildDisconnectCard(SceneObject root, PadLinker linker) =>
+        linker.disconnectCard = root.Element("Pad Disconnected", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 330f), card =>
+        {
+            card.Add(RoundedBox(PanelFill, 1.6f));
+            var rows = new Rows(card, top: 34f, width: 980f, gap: 10f);
+            rows.Row("Title", 80f, o => o.Add(Text("CONTROLLER DISCONNECTED", 54f)));
+            rows.Row("Line", 44f, o => linker.disconnectText = o.Add(Caption("", 28f)), gapBelow: 24f);
+            rows.Row("Play On", 88f, o =>
+            {
+                var button = o.Add(new Button { targetGraphic = o.Add(RoundedBox(Accent, 1.2f)) });
+                button.onClick.Add(linker, nameof(PadLinker.Dismiss));
+                o.Add(new FocusWhenShown());
+                o.Filling("Caption", text => text.Add(Text("PLAY ON", 38f)));
+            }, width: 320f);
         });
 
     /// <summary>The last car's countdown of a last-man-standing match, above the centre; empty until it runs.</summary>
@@ -178,11 +254,20 @@ internal static class ArenaInterface
     {
         const float rowHeight = 44f, rowGap = 6f;
         var size = new Vector2(820f, 250f + ArenaTuning.CarCount * (rowHeight + rowGap) + 140f);
-        var endTexts = new EndscoreTexts { scoreTexts = new Label[ArenaTuning.CarCount], playerNameTexts = new Label[ArenaTuning.CarCount] };
+        var endTexts = new EndscoreTexts
+        {
+            scoreTexts = new Label[ArenaTuning.CarCount],
+            playerNameTexts = new Label[ArenaTuning.CarCount],
+            botMarks = new SceneObject[ArenaTuning.CarCount],
+        };
         EndPanel(engine, root, GameManager.MultiplayerEndScorePanel, size, endTexts, restart, load, (rows, texts) =>
         {
             rows.Row("Title", 44f, o => o.Add(Caption("MATCH OVER", 34f)), width: 700f, gapBelow: 8f);
-            rows.Row("Winner", 90f, o => texts.playerWinsText = o.Add(Text("", 72f)), width: 760f, gapBelow: 30f);
+            rows.Row("Winner", 90f, o =>
+            {
+                texts.playerWinsText = o.Add(Text("", 72f));
+                texts.winnerBotMark = BotMark(o, "Winner Bot", new Vector2(0.5f, 0.5f), Vector2.Zero, 40f);
+            }, width: 760f, gapBelow: 30f);
             for (int i = 0; i < ArenaTuning.CarCount; i++)
             {
                 int rank = i;
@@ -190,6 +275,7 @@ internal static class ArenaInterface
                 {
                     row.Element("Name", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420f, rowHeight), new Vector2(0f, 0.5f), name =>
                         texts.playerNameTexts[rank] = name.Add(Text("", 36f, FontFace.Display, null, HorizontalAlignment.Left)));
+                    texts.botMarks[rank] = BotMark(row, "Bot", new Vector2(0f, 0.5f), new Vector2(250f, 0f), 30f);
                     row.Element("Score", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(220f, rowHeight), new Vector2(1f, 0.5f), score =>
                         texts.scoreTexts[rank] = score.Add(Text("", 36f, FontFace.Display, null, HorizontalAlignment.Right)));
                 }, gapBelow: rowGap);
@@ -198,6 +284,14 @@ internal static class ArenaInterface
         });
     }
 
+    /// <summary>A "BOT" pill, left edge at <paramref name="position"/> from <paramref name="anchor"/>; whoever names the player shows or hides it.</summary>
+    private static SceneObject BotMark(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size) =>
+        parent.Element(name, anchor, position, new Vector2(size * 2.4f, size * 1.25f), new Vector2(0f, 0.5f), mark =>
+        {
+            mark.Add(RoundedBox(Muted, 0.6f));
+            mark.Filling("Caption", text => text.Add(Text(PlayerNames.BotMark, size * 0.8f, FontFace.Menu, ButtonText)));
+        });
+
     private static void BuildSingleplayerEndPanel(Engine engine, SceneObject root, RestartLevel restart, LoadLevel load) =>
         EndPanel(engine, root, GameManager.SingleplayerEndScorePanel, new Vector2(720f, 640f), new SingleplayerScoreTexts(), restart, load, (rows, texts) =>
         {
@@ -205,7 +299,7 @@ internal static class ArenaInterface
             rows.Row("Score Caption", 34f, o => o.Add(Caption("SCORE", 28f)), gapBelow: 2f);
             rows.Row("Score", 120f, o => texts.endScoreTextLabel = o.Add(Text("0", 110f)), gapBelow: 10f);
             rows.Row("Best Caption", 34f, o => o.Add(Caption("BEST", 28f)), gapBelow: 2f);
-            rows.Row("Best", 70f, o => texts.highScoreTextLabel = o.Add(Text("0", 60f, FontFace.Display, new Color(1f, 0.86f, 0.35f))), gapBelow: 30f);
+            rows.Row("Best", 70f, o => texts.highScoreTextLabel = o.Add(Text("0", 60f, FontFace.Display, Gold)), gapBelow: 30f);
         }, below: rows => rows.Row(GameServicesButtons.RowName, GameServicesButtons.Height, GameServicesButtons.Declare(ArenaTuning.LeaderboardID, 640f), width: 640f));
 
     /// <summary>

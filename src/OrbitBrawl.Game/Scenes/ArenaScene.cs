@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Arena;
 using OrbitBrawl.Game.Cameras;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
@@ -10,36 +11,45 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Scenes;
 
 /// <summary>
-/// The arena, for multiplayer and single-player alike: the centre, ten cars (the roster decides which
-/// stay and which are bots), the camera rig, the match managers and the interface. It stands still
-/// until the first input. Its designer values are in <see cref="ArenaTuning"/>.
+/// What every arena is, for multiplayer and single-player alike: the match managers, the camera rig, the
+/// night and the centre in the arena's look, the arena's own objects, ten cars (the roster decides which
+/// stay and which are bots) and the interface. It stands still until the first input. Its designer values
+/// are in <see cref="ArenaTuning"/>; the arenas themselves in <see cref="ArenaLevels"/>.
 /// </summary>
 internal static class ArenaScene
 {
+    /// <summary>The quick match's arena, the calm starter.</summary>
     public const string Name = "Arena";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine, ArenaLevel level)
     {
         var sprites = GameSprites.Get(engine);
         var sounds = SoundEffects.For(engine);
 
-        PersistentManagers.Add(engine);
+        PersistentManagers.Add(engine, singlePlayer: level.Kind == SceneKind.SinglePlayer);
 
         var match = engine.CreateObject("Match");
         match.Add(new TimeManager());
         match.Add(new ScoreManager());
-        match.Add(new GameManager { multiplayerTargetScore = ArenaTuning.TargetScore, leaderboardID = ArenaTuning.LeaderboardID });
+        match.Add(new GameManager { multiplayerTargetScore = level.TargetScore, leaderboardID = ArenaTuning.LeaderboardID });
         match.Add(new StartingGrid());
+        if (level.Kind == SceneKind.Arena) match.Add(new OneCarGameGuard());
 
-        BuildCameraRig(engine);
+        BuildCameraRig(engine, level.Look);
         ArenaDressing.Starfield(engine, sprites, 40f, 160);
-        ArenaDressing.Centre(engine, sprites, ArenaTuning.CentreRadius, solid: true);
+        ArenaDressing.Backdrop(engine, sprites, level.Look);
+        ArenaDressing.Centre(engine, sprites, ArenaTuning.CentreRadius, solid: true, level.Look);
+
+        level.Objects(new ArenaKit(engine));
 
         var deathEffect = ArenaEffects.DeathEffect(engine, sprites, sounds);
         for (int i = 0; i < ArenaTuning.CarCount; i++)
         {
             // Evenly round the centre for a full field; the starting grid spreads a smaller one.
             var car = ArenaCar.Build(engine, sprites, sounds, i, deathEffect);
+            // Coins make cars jump again on the way up; the cap keeps those flights within the camera's
+            // comfortable zoom (an ordinary bounce is about 9 units a second, well under it).
+            car.Add(new LimitVelocity { maxVelocityMagnitude = ArenaTuning.CarMaxSpeed });
             StartingGrid.Place(car.Transform, Vector3.Zero, i, ArenaTuning.CarCount, PlayerMovement.StartRadius);
         }
 
@@ -48,14 +58,14 @@ internal static class ArenaScene
         SceneAudio.ArenaPlaylist(engine);
     }
 
-    private static void BuildCameraRig(Engine engine)
+    private static void BuildCameraRig(Engine engine, ArenaLook look)
     {
         var rig = engine.CreateObject("Camera Rig");
         rig.Add(new MultitargetCameraOrthographic { usePlayerTag = true });
         rig.Child("Main Camera", new Vector3(0f, 0f, -10f), camera =>
         {
             camera.Tag = Camera.MainCameraTag;
-            camera.Add(new Camera { orthographicSize = ArenaTuning.StartCameraSize });
+            camera.Add(new Camera { orthographicSize = ArenaTuning.StartCameraSize, backgroundColor = look.Background });
             camera.Add(new CameraShaker());
         });
     }

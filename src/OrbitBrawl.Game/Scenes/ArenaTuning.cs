@@ -33,6 +33,13 @@ internal static class ArenaTuning
     public const int CarScoreValue = 20;
     public const int TargetScore = 200;
 
+    /// <summary>
+    /// The fastest a car may move, units per second, checked once a frame. A bounce leaves the centre at
+    /// jumpForce ÷ mass ≈ 8.9; a coin touched on the way up adds as much again, which uncapped sends a car
+    /// 30 units out and the camera far away; at 11 such a flight tops out near 20.
+    /// </summary>
+    public const float CarMaxSpeed = 11f;
+
     /// <summary>The camera's size before the multi-target zoom takes over: the start radius plus its margin.</summary>
     public const float StartCameraSize = 17f;
 

@@ -20,12 +20,16 @@ internal static class PersistentManagers
     public const int DefaultPlayerCount = 1;
     public const int DefaultBotFill = 4;
 
-    public static void Add(Engine engine)
+    /// <summary>
+    /// Adds the managers; a scene meant for one player (<paramref name="singlePlayer"/>) gives its roster no
+    /// bots, so when it is the first scene of the run it is a single-player game.
+    /// </summary>
+    public static void Add(Engine engine, bool singlePlayer = false)
     {
         engine.CreateObject("Player Count Manager").Add(new PlayerCountManager
         {
             playerCount = DefaultPlayerCount,
-            botEnabled = true,
+            botEnabled = !singlePlayer,
             minPlayersBotFillCount = DefaultBotFill,
             isLastManStanding = false,
         });

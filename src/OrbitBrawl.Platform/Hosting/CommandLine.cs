@@ -37,8 +37,10 @@ public static class CommandLine
         new("--fullscreen", null, "Start in borderless fullscreen (F11 or Alt+Enter switches while running)."),
         new("--width", "N", "Window width in pixels (default 1280); headless, the screen width the layout sees."),
         new("--height", "N", "Window height in pixels (default 720); headless, the screen height the layout sees."),
-        new("--verbose", null, "Also write the debug log to standard error as it happens."),
-        new("--help", null, "Show this help and exit."),
+        new("--no-vsync", null, "Draw without waiting for the display's refresh; frames are then held to its refresh rate (144 when unknown)."),
+        new("--verbose", null, "Also write the debug log's info lines to standard error as they happen (errors always go there)."),
+        new("--version", null, "Show the program's version and exit."),
+        new("--help", null, "Show this help and exit (also -h)."),
     ];
 
     /// <summary>The help: usage lines for <paramref name="programName"/>, every option (the engine's, then the game's) with its help line, and the exit codes.</summary>
@@ -51,7 +53,7 @@ public static class CommandLine
             .Append("       ").Append(programName).Append(" --headless --scene NAME [--frames N | --seconds S]").Append(extra).Append(" [options]\n\nOptions:\n");
         int width = all.Max(static o => Label(o).Length) + 2;
         foreach (var option in all) text.Append("  ").Append(Label(option).PadRight(width)).Append(option.Description).Append('\n');
-        text.Append("\nExit codes: 0 a clean run; 1 the run failed (unknown scene, errors logged, report or screenshot not written, no display); 2 a bad command line.\n");
+        text.Append("\nExit codes: 0 a clean run (closing on Ctrl+C or SIGTERM too); 1 the run failed (unknown scene, errors logged, report or screenshot not written, no display); 2 a bad command line.\n");
         return text.ToString();
     }
 
@@ -67,7 +69,8 @@ public static class CommandLine
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
+            // The one short form every program answers to.
+            string arg = args[i] == "-h" ? "--help" : args[i];
             string name = arg;
             string? inlineValue = null;
             int eq = arg.IndexOf('=');
@@ -142,7 +145,7 @@ public static class CommandLine
     // Options that only make sense with or without a window are refused in the other mode, not ignored.
     private static bool TryCheckMode(RunOptions options, HashSet<string> seen, out string error)
     {
-        string[] windowOnly = ["--screenshot", "--windowed", "--fullscreen"];
+        string[] windowOnly = ["--screenshot", "--windowed", "--fullscreen", "--no-vsync"];
         string[] headlessOnly = ["--report", "--frame-time"];
         foreach (string name in options.Headless ? windowOnly : headlessOnly)
         {
@@ -169,6 +172,12 @@ public static class CommandLine
                 return true;
             case "--help":
                 options = options with { ShowHelp = true };
+                return true;
+            case "--version":
+                options = options with { ShowVersion = true };
+                return true;
+            case "--no-vsync":
+                options = options with { NoVsync = true };
                 return true;
             case "--verbose":
                 options = options with { Verbose = true };

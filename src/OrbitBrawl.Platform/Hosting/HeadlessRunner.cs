@@ -37,6 +37,11 @@ public static class HeadlessRunner
             stdout.Write(CommandLine.HelpText(host.ProgramName, host.CommandLine));
             return ExitOk;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(host.ProgramName + " " + host.Version);
+            return ExitOk;
+        }
         if (!options.Headless)
         {
             if (openWindow != null) return openWindow(options);
@@ -53,8 +58,7 @@ public static class HeadlessRunner
             stderr.WriteLine(prefix + "--headless needs --scene NAME; " + HeadlessHost.KnownScenes(scenes));
             return ExitUsage;
         }
-        string? notice = null;
-        string scene = host.StartScene?.Invoke(scenes, options, out notice) ?? options.Scene;
+        string scene = host.StartScene?.Invoke(scenes, options) ?? options.Scene;
         if (!scenes.TryGet(scene, out _))
         {
             stderr.WriteLine(prefix + HeadlessHost.UnknownSceneMessage(scenes, scene));
@@ -65,12 +69,12 @@ public static class HeadlessRunner
             stderr.WriteLine(prefix + error);
             return ExitUsage;
         }
-        if (notice != null) stderr.WriteLine(prefix + notice);
 
         using var run = new HeadlessHost(new HeadlessHostOptions
         {
             Host = host,
-            UseDataFolder = true,
+            // Without --data-dir a headless run touches nothing of the player's: preferences in memory, no files.
+            UseDataFolder = options.DataDirectory != null,
             FrameTime = options.FrameTime,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
@@ -82,7 +86,6 @@ public static class HeadlessRunner
         if (options.Width != null || options.Height != null)
             run.Engine.Screen.SetSize(options.Width ?? run.Engine.Screen.Width, options.Height ?? run.Engine.Screen.Height);
 
-        if (notice != null) run.Engine.Log.Info(notice);
         if (!run.LoadScene(scene, out error))
         {
             stderr.WriteLine(prefix + error);

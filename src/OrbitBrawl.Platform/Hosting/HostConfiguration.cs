@@ -5,11 +5,9 @@ using OrbitBrawl.Platform.Storage;
 namespace OrbitBrawl.Platform.Hosting;
 
 /// <summary>
-/// The program's say in which scene a run opens: <paramref name="options"/>' own scene or another.
-/// <paramref name="notice"/> is one line for the user when it opens another than the one asked for.
-/// Null when there is nothing to open.
+/// The program's say in which scene a run opens, given its scenes and options; null when there is nothing to open.
 /// </summary>
-public delegate string? SceneChoice(SceneRegistry scenes, RunOptions options, out string? notice);
+public delegate string? SceneChoice(SceneRegistry scenes, RunOptions options);
 
 /// <summary>
 /// What the engine is told about the program it runs in: its name, identifier, where it keeps its data,
@@ -19,6 +17,9 @@ public sealed record HostConfiguration
 {
     /// <summary>The program's name, as the usage lines show it and as every failure line it prints begins ("Name: ...").</summary>
     public required string ProgramName { get; init; }
+
+    /// <summary>The program's version, as --version shows it after the name.</summary>
+    public string Version { get; init; } = "0.0.0";
 
     /// <summary>The application's identifier (its package name).</summary>
     public required string ApplicationId { get; init; }

@@ -8,6 +8,11 @@ public sealed record RunOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool ShowVersion { get; init; }
+
+    /// <summary>Draw without vsync (the window then caps its frame rate itself).</summary>
+    public bool NoVsync { get; init; }
+
     public bool Headless { get; init; }
 
     public string? Scene { get; init; }

@@ -27,6 +27,30 @@ public sealed class InputState
     private readonly List<PointerState> pointers = new();
     private readonly List<PointerState> nextPointers = new();
     private Vector2? nextMousePosition;
+    private readonly bool[] padsConnected = new bool[MaxPads];
+    private readonly bool[] nextPadsConnected = new bool[MaxPads];
+
+    /// <summary>Gamepads a device layer can report, numbered 0 up to this.</summary>
+    public const int MaxPads = 16;
+
+    /// <summary>
+    /// Keys that work the program or the system rather than the game: they never count as a press that
+    /// starts something (<see cref="AnyPlayHeld"/>). Enter counts only without Alt (Alt+Enter is the
+    /// fullscreen switch).
+    /// </summary>
+    public static readonly IReadOnlySet<string> SystemKeys = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Escape", "Tab", "CapsLock", "NumLock", "Scroll", "Pause", "PrintScreen", "Print", "Apps", "Sleep", "Help",
+        "LeftAlt", "RightAlt", "LeftControl", "RightControl", "LeftWindows", "RightWindows", "LeftShift", "RightShift",
+        "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9", "F10", "F11", "F12",
+        "F13", "F14", "F15", "F16", "F17", "F18", "F19", "F20", "F21", "F22", "F23", "F24",
+        "VolumeMute", "VolumeDown", "VolumeUp", "MediaNextTrack", "MediaPreviousTrack", "MediaStop", "MediaPlayPause",
+        "LaunchMail", "SelectMedia", "LaunchApplication1", "LaunchApplication2",
+        "BrowserBack", "BrowserForward", "BrowserRefresh", "BrowserStop", "BrowserSearch", "BrowserFavorites", "BrowserHome",
+    };
+
+    /// <summary>Pad buttons that belong to the system or the pad itself, not to play: the guide button and Back.</summary>
+    public static readonly IReadOnlySet<string> SystemButtons = new HashSet<string>(StringComparer.Ordinal) { "BigButton", "Back" };
     private readonly List<char> typed = new();
     private readonly List<char> nextTyped = new();
 
@@ -52,6 +76,32 @@ public sealed class InputState
 
     /// <summary>Any key, mouse button, touch or gamepad button held in this frame.</summary>
     public bool AnyHeld => heldKeys.Count > 0 || heldButtons.Count > 0 || pointers.Count > 0;
+
+    /// <summary>
+    /// A press meant for the game held in this frame: any pointer (every mouse button, every touch), any
+    /// gamepad button but <see cref="SystemButtons"/>, any key but <see cref="SystemKeys"/>, and Enter
+    /// only while no Alt key is held.
+    /// </summary>
+    public bool AnyPlayHeld
+    {
+        get
+        {
+            if (pointers.Count > 0) return true;
+            foreach (var b in heldButtons)
+                if (!SystemButtons.Contains(b.Button)) return true;
+            bool alt = heldKeys.Contains("LeftAlt") || heldKeys.Contains("RightAlt");
+            foreach (var k in heldKeys)
+            {
+                if (SystemKeys.Contains(k)) continue;
+                if (alt && k == "Enter") continue;
+                return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Whether the device layer reports gamepad <paramref name="pad"/> (0 to <see cref="MaxPads"/> − 1) plugged in.</summary>
+    public bool IsPadConnected(int pad) => (uint)pad < MaxPads && padsConnected[pad];
 
     public bool EscapeHeld => heldKeys.Contains("Escape") || HasButtonNamed("Back");
 
@@ -98,6 +148,11 @@ public sealed class InputState
 
     public void SetMousePosition(Vector2? position) => nextMousePosition = position;
 
+    public void SetPadConnected(int pad, bool connected)
+    {
+        if ((uint)pad < MaxPads) nextPadsConnected[pad] = connected;
+    }
+
     /// <summary>A character typed for the next frame (the device layer's text input).</summary>
     public void AddTypedCharacter(char c) => nextTyped.Add(c);
 
@@ -125,6 +180,7 @@ public sealed class InputState
         pointers.Clear();
         for (int i = 0; i < nextPointers.Count; i++) pointers.Add(nextPointers[i]);
         MousePosition = nextMousePosition;
+        Array.Copy(nextPadsConnected, padsConnected, MaxPads);
         // Typed text is an event, not a state: each character is seen in exactly one frame.
         typed.Clear();
         for (int i = 0; i < nextTyped.Count; i++) typed.Add(nextTyped[i]);

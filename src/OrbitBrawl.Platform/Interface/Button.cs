@@ -21,6 +21,9 @@ public sealed class Button : Selectable
     /// <summary>Shows the first key bound to this button in a small chip at its top-right corner.</summary>
     public bool showKeyHint = true;
 
+    /// <summary>The key chip's text size in reference pixels: large enough to read from across the room where players sit back.</summary>
+    public float keyHintSize = 22f;
+
     protected internal override void OnPointerDown(Vector2 position) => onPointerDown.Invoke();
 
     protected internal override void OnPointerUp(Vector2 position) => onPointerUp.Invoke();

@@ -24,11 +24,15 @@ public sealed class ButtonBindings
 
     public int Count => Entries.Count;
 
+    /// <summary>Moves on with every bind and unbind, so what shows the hints knows when to look again.</summary>
+    public int Version { get; private set; }
+
     public void BindKey(string key, string bindingName, string? hint = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentException.ThrowIfNullOrEmpty(bindingName);
         Entries.Add(new Binding { Key = key, Name = bindingName, Hint = hint ?? key });
+        Version++;
     }
 
     public void BindPadButton(int pad, string button, string bindingName, string? hint = null)
@@ -36,6 +40,7 @@ public sealed class ButtonBindings
         ArgumentException.ThrowIfNullOrEmpty(button);
         ArgumentException.ThrowIfNullOrEmpty(bindingName);
         Entries.Add(new Binding { Pad = pad, PadButton = button, Name = bindingName, Hint = hint ?? button });
+        Version++;
     }
 
     /// <summary>Removes every key and button bound to the name; buttons they hold are let go next frame without a click.</summary>
@@ -44,12 +49,14 @@ public sealed class ButtonBindings
         for (int i = Entries.Count - 1; i >= 0; i--)
             if (Entries[i].Name == bindingName) Orphans.Add(Entries[i]);
         Entries.RemoveAll(b => b.Name == bindingName);
+        Version++;
     }
 
     public void Clear()
     {
         Orphans.AddRange(Entries);
         Entries.Clear();
+        Version++;
     }
 
     internal readonly List<Binding> Orphans = new();
@@ -61,6 +68,15 @@ public sealed class ButtonBindings
         foreach (var b in Entries)
             if (b.Name == bindingName) return b.Hint;
         return null;
+    }
+
+    /// <summary>Whether the first binding of the name is a gamepad button: its chip is drawn as the pad's button.</summary>
+    public bool IsPadHint(string bindingName)
+    {
+        if (string.IsNullOrEmpty(bindingName)) return false;
+        foreach (var b in Entries)
+            if (b.Name == bindingName) return b.PadButton != null;
+        return false;
     }
 
     public bool IsKeyBound(string key)

@@ -73,12 +73,12 @@ internal sealed class InterfaceDrawing
         var hint = system.Bindings.HintFor(button.bindingName);
         if (hint == null || window.Width <= 0f) return;
         float scale = context.CanvasScale;
-        float size = 22f * scale;
+        float size = button.keyHintSize * scale;
         float height = size * 1.5f;
         float width = MathF.Max(height, context.Measurer.MeasureWidth(TextFace.Text, size, hint) + size);
         var chip = new PixelRect(window.Right - width * 0.75f, window.Y - height * 0.25f, width, height);
         context.Transform = UiTransform.Identity;
-        var back = system.KeyHintBackground;
+        var back = system.Bindings.IsPadHint(button.bindingName) ? system.PadHintBackground : system.KeyHintBackground;
         // The box sprite's corners drawn at half the chip's height: a pill whatever the key's name.
         Image.DrawSliced(context, UiSprites.RoundedBox, UiSprites.RoundedBoxBorder, height * 0.5f / UiSprites.RoundedBoxRadius, chip, back.WithAlpha(back.A * alpha));
         float lineHeight = context.Measurer.LineHeight(TextFace.Text, size);

@@ -57,6 +57,9 @@ public sealed class InterfaceSystem : IFrameSystem
 
     public Color KeyHintText { get; set; } = new(0.9f, 0.95f, 1f);
 
+    /// <summary>The chip of a gamepad button (its face colour, the green of the usual A button), text in <see cref="KeyHintText"/>.</summary>
+    public Color PadHintBackground { get; set; } = new(0.3f, 0.66f, 0.24f, 0.95f);
+
     /// <summary>Layout passes run so far: one per frame at most while the interface keeps changing, none while it stands still.</summary>
     internal long LayoutPasses => layout.Passes;
 

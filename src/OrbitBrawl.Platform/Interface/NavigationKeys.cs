@@ -26,5 +26,5 @@ public static class NavigationKeys
     public const string PadBack = "B";
 
     /// <summary>Gamepads 0 up to this are read for navigation.</summary>
-    public const int PadCount = 4;
+    public const int PadCount = OrbitBrawl.Platform.Input.InputState.MaxPads;
 }

@@ -19,5 +19,16 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override bool ShapeChanged() => radius != builtRadius;
 
+    // A circle that grows, shrinks or shifts keeps its fixture: an object fading in or out by its scale
+    // would otherwise make a new one every frame.
+    internal override bool TryRefit(in ShapeFrame frame)
+    {
+        float r = radius * frame.RadiusScale;
+        if (!(r > 0f) || Fixtures.Count != 1 || Fixtures[0].Shape is not CircleShape circle) return false;
+        circle.Radius = r;
+        circle.Position = PhysicsMath.ToAether(frame.Apply(Vector2.Zero));
+        return true;
+    }
+
     internal override void MarkShapeBuilt() => builtRadius = radius;
 }

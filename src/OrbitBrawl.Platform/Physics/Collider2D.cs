@@ -71,4 +71,10 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>Applies a change that needs no new fixtures; true if something moved.</summary>
     internal virtual bool UpdateInPlace() => false;
+
+    /// <summary>
+    /// Fits the built fixtures to a new frame (the object scaled, or moved on its body) without making new
+    /// ones, when the shape allows it; false when the fixtures must be built again.
+    /// </summary>
+    internal virtual bool TryRefit(in ShapeFrame frame) => false;
 }

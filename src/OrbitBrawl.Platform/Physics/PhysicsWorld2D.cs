@@ -334,17 +334,28 @@ public sealed class PhysicsWorld2D
             var frame = FrameOf(c);
             if (!frame.Equals(c.BuiltFrame))
             {
-                Build(c);
+                if (!c.TryRefit(frame))
+                {
+                    Build(c);
+                    return;
+                }
+                c.BuiltFrame = frame;
+                if (c.Body != null) c.Body.MassDirty = true;
+                if (c.OwnBody != null) MoveOwnBody(c);
+                Refit(c);
                 return;
             }
             if (c.OwnBody != null) MoveOwnBody(c);
         }
-        if (c.UpdateInPlace() && c.CarrierBody is { } carrier)
-        {
-            // Re-fit the broad-phase boxes to the reshaped fixtures.
-            var p = carrier.Position;
-            carrier.SetTransform(ref p, carrier.Rotation);
-        }
+        if (c.UpdateInPlace()) Refit(c);
+    }
+
+    /// <summary>Re-fits the broad-phase boxes of the carrier body to its reshaped fixtures.</summary>
+    private static void Refit(Collider2D c)
+    {
+        if (c.CarrierBody is not { } carrier) return;
+        var p = carrier.Position;
+        carrier.SetTransform(ref p, carrier.Rotation);
     }
 
     private static void MoveOwnBody(Collider2D c)

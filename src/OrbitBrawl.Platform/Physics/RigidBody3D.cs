@@ -17,6 +17,7 @@ public sealed class RigidBody3D : Behaviour
 
     private Vector3 velocity;
     private Vector3 pendingForce;
+    private Vector3 pendingAcceleration;
 
     public Vector3 Velocity
     {
@@ -27,6 +28,9 @@ public sealed class RigidBody3D : Behaviour
     /// <summary>A push spread over the next step: the velocity changes by force ÷ mass × step time.</summary>
     public void AddForce(Vector3 force) => pendingForce += force;
 
+    /// <summary>A pull spread over the next step whatever the mass: the velocity changes by acceleration × step time.</summary>
+    public void AddAcceleration(Vector3 acceleration) => pendingAcceleration += acceleration;
+
     /// <summary>A kick: the velocity changes by impulse ÷ mass now.</summary>
     public void AddImpulse(Vector3 impulse) => velocity += impulse / EffectiveMass;
 
@@ -35,9 +39,10 @@ public sealed class RigidBody3D : Behaviour
     protected internal override void OnPhysicsStep()
     {
         float dt = Time.DeltaTime;
-        var acceleration = pendingForce / EffectiveMass;
+        var acceleration = pendingForce / EffectiveMass + pendingAcceleration;
         if (useGravity) acceleration += Gravity;
         pendingForce = Vector3.Zero;
+        pendingAcceleration = Vector3.Zero;
         velocity += acceleration * dt;
         Transform.Position += velocity * dt;
     }

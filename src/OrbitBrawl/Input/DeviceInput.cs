@@ -8,16 +8,17 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Input;
 
 /// <summary>
-/// Writes the keyboard, the mouse, touches and up to four gamepads into the engine's input at the start
+/// Writes the keyboard, the mouse, touches and every gamepad the framework reports (up to
+/// <see cref="PadCount"/>, plugged in and out while the game runs) into the engine's input at the start
 /// of every frame (<see cref="FramePhase.Input"/>). Names are MonoGame's: <see cref="Keys"/> for keys,
-/// <see cref="Buttons"/> for pad buttons. The mouse's left button is pointer 0; touches are pointers from
+/// <see cref="Buttons"/> for pad buttons. Any mouse button held is pointer 0; touches are pointers from
 /// <see cref="FirstTouchId"/>. A pointer that lets go shows once more, as Ended, then is gone.
 /// </summary>
 public sealed class DeviceInput : IFrameSystem
 {
     public const int MousePointerId = 0;
     public const int FirstTouchId = 1000;
-    public const int PadCount = 4;
+    public static readonly int PadCount = Math.Min(GamePad.MaximumGamePadCount, InputState.MaxPads);
 
     private static readonly string?[] KeyNames = MakeKeyNames();
     private static readonly Buttons[] PadButtons = Array.FindAll(Enum.GetValues<Buttons>(), static b => b != 0);
@@ -75,7 +76,7 @@ public sealed class DeviceInput : IFrameSystem
         }
     }
 
-    /// <summary>The left button as pointer 0, and the mouse's position over the window as hover.</summary>
+    /// <summary>Any of the mouse's buttons as pointer 0, and the mouse's position over the window as hover.</summary>
     public void ApplyMouse(in MouseState mouse, bool active, Point size)
     {
         var position = new System.Numerics.Vector2(mouse.X, mouse.Y);
@@ -83,7 +84,9 @@ public sealed class DeviceInput : IFrameSystem
         input.SetMousePosition(inside ? position : null);
 
         // A press starts only inside a focused window; once down it is followed wherever it goes.
-        bool down = mouse.LeftButton == ButtonState.Pressed && (mouseDown || (active && inside));
+        bool any = mouse.LeftButton == ButtonState.Pressed || mouse.RightButton == ButtonState.Pressed || mouse.MiddleButton == ButtonState.Pressed
+            || mouse.XButton1 == ButtonState.Pressed || mouse.XButton2 == ButtonState.Pressed;
+        bool down = any && (mouseDown || (active && inside));
         if (down) input.AddPointer(new PointerState(MousePointerId, position, mouseDown ? PointerPhase.Held : PointerPhase.Began, false));
         else if (mouseDown) input.AddPointer(new PointerState(MousePointerId, position, PointerPhase.Ended, false));
         mouseDown = down;
@@ -116,6 +119,7 @@ public sealed class DeviceInput : IFrameSystem
             padConnected[pad] = connected;
             if (connected) log.Info("Gamepad " + pad + " connected: " + PadName(pad));
             else log.Info("Gamepad " + pad + " disconnected");
+            input.SetPadConnected(pad, connected);
         }
         for (int b = 0; b < PadButtons.Length; b++)
         {

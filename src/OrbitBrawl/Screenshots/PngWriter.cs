@@ -12,8 +12,11 @@ public static class PngWriter
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    /// <summary>Writes <paramref name="rgba"/> (rows from the top, four bytes a pixel; alpha is dropped) as PNG.</summary>
-    public static void Write(Stream output, int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// Writes <paramref name="rgba"/> (rows from the top, four bytes a pixel) as PNG; alpha is dropped (a
+    /// screenshot is opaque) unless <paramref name="withAlpha"/> keeps it (an icon).
+    /// </summary>
+    public static void Write(Stream output, int width, int height, ReadOnlySpan<byte> rgba, bool withAlpha = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "An image needs at least one pixel.");
         if (rgba.Length != width * height * 4) throw new ArgumentException("Expected " + width * height * 4 + " bytes of pixels, got " + rgba.Length, nameof(rgba));
@@ -24,27 +27,22 @@ public static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = 8; // bits per channel
-        header[9] = 2; // truecolour, no alpha: a screenshot is opaque
+        header[9] = withAlpha ? (byte)6 : (byte)2; // truecolour with or without alpha
+        int channels = withAlpha ? 4 : 3;
         WriteChunk(output, "IHDR"u8, header);
 
         using var compressed = new MemoryStream();
         using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
         {
             // Each row: filter 1 ("sub"), each byte minus the one a pixel to its left; flat areas pack well.
-            var row = new byte[1 + width * 3];
+            var row = new byte[1 + width * channels];
             row[0] = 1;
             for (int y = 0; y < height; y++)
             {
                 var source = rgba.Slice(y * width * 4, width * 4);
-                byte pr = 0, pg = 0, pb = 0;
                 for (int x = 0; x < width; x++)
-                {
-                    byte r = source[x * 4], g = source[x * 4 + 1], b = source[x * 4 + 2];
-                    row[1 + x * 3] = (byte)(r - pr);
-                    row[2 + x * 3] = (byte)(g - pg);
-                    row[3 + x * 3] = (byte)(b - pb);
-                    pr = r; pg = g; pb = b;
-                }
+                    for (int c = 0; c < channels; c++)
+                        row[1 + x * channels + c] = (byte)(source[x * 4 + c] - (x > 0 ? source[(x - 1) * 4 + c] : 0));
                 zlib.Write(row);
             }
         }

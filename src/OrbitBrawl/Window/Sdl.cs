@@ -23,6 +23,24 @@ internal sealed class Sdl
     private delegate int SetHintFn(IntPtr name, IntPtr value);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetWindowDisplayIndexFn(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetCurrentDisplayModeFn(int displayIndex, out DisplayMode mode);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int Width;
+        public int Height;
+        public int RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    private readonly CreateRgbSurfaceFrom createSurface;
+    private readonly GetWindowDisplayIndexFn getWindowDisplayIndex;
+    private readonly GetCurrentDisplayModeFn getCurrentDisplayMode;
     private delegate IntPtr GlGetProcAddressFn(IntPtr name);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -31,7 +49,6 @@ internal sealed class Sdl
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void GlGetIntegervFn(int name, [Out] int[] values);
 
-    private readonly CreateRgbSurfaceFrom createSurface;
     private readonly GlGetProcAddressFn glGetProcAddress;
     private readonly SetWindowMaximumSizeFn setWindowMaximumSize;
     private readonly SetWindowMaximumSizeFn setWindowSize;
@@ -45,9 +62,19 @@ internal sealed class Sdl
         setWindowIcon = Get<SetWindowIconFn>(library, "SDL_SetWindowIcon");
         freeSurface = Get<FreeSurface>(library, "SDL_FreeSurface");
         setHint = Get<SetHintFn>(library, "SDL_SetHint");
+        getWindowDisplayIndex = Get<GetWindowDisplayIndexFn>(library, "SDL_GetWindowDisplayIndex");
+        getCurrentDisplayMode = Get<GetCurrentDisplayModeFn>(library, "SDL_GetCurrentDisplayMode");
         glGetProcAddress = Get<GlGetProcAddressFn>(library, "SDL_GL_GetProcAddress");
         setWindowMaximumSize = Get<SetWindowMaximumSizeFn>(library, "SDL_SetWindowMaximumSize");
         setWindowSize = Get<SetWindowMaximumSizeFn>(library, "SDL_SetWindowSize");
+    }
+
+    /// <summary>The refresh rate in hertz of the display the window is on, or null when SDL does not know it.</summary>
+    public int? RefreshRate(IntPtr window)
+    {
+        int index = getWindowDisplayIndex(window);
+        if (index < 0 || getCurrentDisplayMode(index, out var mode) != 0) return null;
+        return mode.RefreshRate > 0 ? mode.RefreshRate : null;
     }
 
     /// <summary>Resizes the window's client area.</summary>

@@ -22,10 +22,11 @@ internal static class CarFixture
 
     public static HeadlessHost Host(Action<Engine> build, int seed = 1) => TestHost.With(build, seed);
 
-    /// <summary>The real arena with the roster asked for, past its wait for a first input.</summary>
+    /// <summary>The real arena with the roster asked for, past its wait for a first input, without the first-play tips (nobody taps them away).</summary>
     public static HeadlessHost ArenaHost(int people, bool bots, int fill, bool lastManStanding = false)
     {
         var host = TestHost.New();
+        host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
         host.Engine.RegisterService(new RosterRequest { PlayerCount = people, BotEnabled = bots, MinPlayersBotFillCount = fill, IsLastManStanding = lastManStanding });
         Assert.True(host.LoadScene(ArenaScene.Name));
         host.HoldKey("Home");
@@ -74,6 +75,10 @@ internal static class CarFixture
         o.AddBehaviour<CameraShaker>();
         return camera;
     }
+
+    /// <summary>The car of player <paramref name="playerID"/> in the host's scene (exactly one).</summary>
+    public static PlayerMovement CarOf(HeadlessHost host, int playerID) =>
+        Assert.Single(host.Engine.FindAllOfType<PlayerMovement>(), c => c.GetPlayerID() == playerID);
 
     /// <summary>
     /// A car as the arena builds one, stripped to what the rules read: body, collider, sound, a body sprite,

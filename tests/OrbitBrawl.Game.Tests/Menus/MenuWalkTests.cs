@@ -25,8 +25,8 @@ public class MenuWalkTests
         host.RunFor(1.2);
 
         // Lobby: two more people join with their own keys, bots fill up to six, last man standing.
-        Tap(host, ControlKeyBindings.DefaultKeys[1]);
-        Tap(host, ControlKeyBindings.DefaultKeys[2]);
+        Tap(host, ControlKeys.DefaultKeys[1]);
+        Tap(host, ControlKeys.DefaultKeys[2]);
         FocusOn(host, "Bot Count");
         Tap(host, "Right", 2);
         Choose(host, "Last Man Standing");
@@ -37,7 +37,7 @@ public class MenuWalkTests
         host.RunFor(0.5);
 
         // Level choice: the remembered arena has the focus.
-        Assert.Equal(ArenaLevels.All[0].Title, Focused(host));
+        Assert.Equal(ArenaLevels.Multiplayer[0].Title, Focused(host));
         Tap(host, "Enter");
         host.Step();
         Assert.Equal(ArenaScene.Name, host.ActiveSceneName);

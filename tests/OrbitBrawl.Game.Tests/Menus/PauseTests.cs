@@ -84,9 +84,13 @@ public class PauseTests
         host.ReleaseKey("Escape");
         host.Step(2);
         Assert.Equal(0, Panels(host));
-        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        // Escape is no first press: the arena goes back to waiting for one.
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
         host.Step(10);
         Assert.Equal(0, Panels(host));
+        Tap(host, "Q");
+        host.Step(60);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
     }
 
     [Fact]

@@ -58,6 +58,16 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
+    public void Version_prints_the_programs_name_and_version_and_runs_nothing()
+    {
+        var stdout = new StringWriter();
+        int code = HeadlessRunner.Run(RunnerHarness.Configuration() with { Version = "3.1.4" }, ["--version"], stdout, TextWriter.Null, RunnerHarness.RegisterScenes,
+            openWindow: _ => throw new InvalidOperationException("no window for --version"));
+        Assert.Equal(0, code);
+        Assert.Equal(RunnerHarness.ProgramName + " 3.1.4\n", stdout.ToString().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
     public void Help_lists_the_engine_s_options_then_the_program_s_under_its_name()
     {
         var (code, stdout, stderr) = RunnerHarness.Run(["--help"], options: Extensions());

@@ -47,4 +47,26 @@ public class OverlapCircleTests
         scene.Physics.OverlapCircle(new Vector2(0f, -3f), 1f, hits);
         Assert.Equal(new[] { "wall" }, hits.Select(c => c.SceneObject.Name));
     }
+
+    [Fact]
+    public void A_circle_follows_its_objects_scale_in_place_without_new_fixtures()
+    {
+        var pulsing = scene.Object("pulsing", new Vector2(10f, 0f));
+        scene.Circle(pulsing, 0.5f, trigger: true);
+        scene.Frames(1);
+
+        pulsing.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        scene.Frames(1);
+        Assert.Equal(1, scene.Physics.OverlapCircle(new Vector2(11.4f, 0f), 0.05f, hits));
+
+        // Warm, then scaled every frame: nothing is made anew.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            pulsing.Transform.LocalScale = new Vector3(3f - i * 0.05f, 3f - i * 0.05f, 1f);
+            scene.Frames(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, scene.Physics.OverlapCircle(new Vector2(11.4f, 0f), 0.05f, hits));
+    }
 }

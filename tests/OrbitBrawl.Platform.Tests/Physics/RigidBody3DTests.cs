@@ -23,4 +23,21 @@ public class RigidBody3DTests
         Assert.Equal(new Vector3(0f, 0f, 0.04f), pushed.Velocity);
         Assert.Equal(0.04f * 0.2f, pushed.Transform.Position.Z, 5);
     }
+
+    [Fact]
+    public void An_acceleration_lasts_one_step_and_ignores_the_mass()
+    {
+        var scene = new PhysicsScene();
+        var light = scene.Object("light", Vector2.Zero).AddBehaviour<RigidBody3D>();
+        var heavy = scene.Object("heavy", Vector2.Zero).AddBehaviour<RigidBody3D>();
+        light.useGravity = heavy.useGravity = false;
+        heavy.mass = 40f;
+
+        light.AddAcceleration(new Vector3(0f, -5f, 0f));
+        heavy.AddAcceleration(new Vector3(0f, -5f, 0f));
+        scene.Frames(3);
+
+        Assert.Equal(new Vector3(0f, -5f * 0.02f, 0f), light.Velocity);
+        Assert.Equal(light.Velocity, heavy.Velocity);
+    }
 }

@@ -30,7 +30,7 @@ internal static class LevelChoiceScene
 
         Caption(safe, "Title", "CHOOSE AN ARENA", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(SafeWidth, 110f), 84f, FontFace.Display, Title);
 
-        int count = ArenaLevels.All.Length, perRow = CardsPerRow(count);
+        int count = ArenaLevels.Multiplayer.Count, perRow = CardsPerRow(count);
         var cardSize = CardSize(count);
         int rows = (count + perRow - 1) / perRow;
         float gridHeight = rows * cardSize.Y + (rows - 1) * 24f;
@@ -44,7 +44,7 @@ internal static class LevelChoiceScene
             {
                 int i = r * perRow + c;
                 if (i >= count) break;
-                var card = Card(row, ArenaLevels.All[i], cardSize);
+                var card = Card(row, ArenaLevels.Multiplayer[i], cardSize);
                 first ??= card;
             }
         }
@@ -60,15 +60,15 @@ internal static class LevelChoiceScene
     private static Button Card(SceneObject row, ArenaLevel level, Vector2 size)
     {
         var button = Button(row, level.Title, "", size, RowFill);
-        var picture = new Vector2(size.X - 32f, (size.X - 32f) * ArenaLevels.ThumbnailHeight / ArenaLevels.ThumbnailWidth);
+        var picture = new Vector2(size.X - 32f, (size.X - 32f) * LevelThumbnails.ThumbnailHeight / LevelThumbnails.ThumbnailWidth);
         var o = button.SceneObject;
-        var select = o.Add(new LevelSelectionButton { myLevel = level.Scene });
+        var select = o.Add(new LevelSelectionButton { myLevel = level.Name });
         button.onClick.Add(select, nameof(LevelSelectionButton.SelectMyLevel));
         button.onClick.Add(select, nameof(LevelSelectionButton.LoadCurrentlySelectedLevel));
         o.Child("Picture", p =>
         {
             p.Add(new UiRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), picture, new Vector2(0.5f, 0f)));
-            p.Add(new Image { sprite = ArenaLevels.Thumbnail(level), raycastTarget = false });
+            p.Add(new Image { sprite = LevelThumbnails.Thumbnail(level), raycastTarget = false });
         });
         o.Child("Name", n =>
         {

@@ -59,7 +59,7 @@ internal static class LobbyScene
         minus.onClick.Add(selection, nameof(PlayerSelection.DecreasePlayers));
         plus.onClick.Add(selection, nameof(PlayerSelection.IncreasePlayers));
         root.Add(new LobbyJoin { playerSelection = selection });
-        Caption(column, "Join Hint", "New player? Press your car key to join: " + string.Join(" ", ControlKeyBindings.DefaultHints) + " (pads: A)",
+        Caption(column, "Join Hint", "New player? Press your car key to join: " + string.Join(" ", ControlKeys.Load(engine.Preferences).Select(ControlKeys.Hint)) + " (pads: A)",
             new Vector2(width - 60f, 40f), 28f);
 
         // Bots: the switch and how many cars they fill up to.
