@@ -94,13 +94,15 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        base.Initialize();
+        // The device exists by now: hold resizes to what it takes before anything else can run, content loading included.
         sdl = Sdl.TryLoad(engine.Log);
         backBufferLimit = BackBufferLimit.Query(sdl);
+        sdl?.SetWindowMaximumSize(Window.Handle, backBufferLimit, backBufferLimit);
+        Window.ClientSizeChanged += OnClientSizeChanged;
         engine.Log.Info("Back buffers up to " + backBufferLimit + "×" + backBufferLimit);
+        base.Initialize();
         if (sdl != null)
         {
-            sdl.SetWindowMaximumSize(Window.Handle, backBufferLimit, backBufferLimit);
             // Touches are pointers of their own; SDL would also pretend each one is the mouse.
             sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
             if (!sdl.SetWindowIcon(Window.Handle, WindowIcon.CreatePixels(), WindowIcon.Size))
@@ -112,7 +114,6 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
             frameCap.Start(refreshRate);
             engine.Log.Info("Vsync off: frames held to " + refreshRate + " a second");
         }
-        Window.ClientSizeChanged += OnClientSizeChanged;
         // Text fields take what the keyboard composes (layouts, shift, repeats), not key names.
         Window.TextInput += (_, e) => engine.Input.AddTypedCharacter(e.Character);
     }

@@ -127,17 +127,22 @@ public class WindowTests
         Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "the window is resized with xdotool, an X11 tool");
         Skip.If(await ProgramRun.Tool("xdotool", "version") == null, "no xdotool to resize the window with");
         using var temp = new TempFolder();
-        using var program = ProgramRun.Start(["--scene", "DrawTest", "--seconds", "8", "--data-dir", temp["data"]]);
+        using var program = ProgramRun.Start(["--scene", "DrawTest", "--seconds", "8", "--verbose", "--data-dir", temp["data"]]);
         var stdout = program.StandardOutput.ReadToEndAsync();
-        var stderrRead = program.StandardError.ReadToEndAsync();
-        string? found = await ProgramRun.Tool("xdotool", "search", "--sync", "--name", "Orbit Brawl");   // the window's title
-        // Let the window finish opening, so the resize reaches a running game.
-        await Task.Delay(TimeSpan.FromSeconds(3));
-        foreach (string window in found!.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        // Resize once the window says it is running (the first scene loaded).
+        var said = new System.Text.StringBuilder();
+        for (string? line; (line = await program.StandardError.ReadLineAsync()) != null;)
+        {
+            said.Append(line).Append('\n');
+            if (line.Contains("Window open at", StringComparison.Ordinal)) break;
+        }
+        string? found = await ProgramRun.Tool("xdotool", "search", "--name", "Orbit Brawl");   // the window's title
+        foreach (string window in (found ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries))
             await ProgramRun.Tool("xdotool", "windowsize", window, "32767", "32767");
-        await ProgramRun.WaitForExit(program, stderrRead);
+        var rest = program.StandardError.ReadToEndAsync();
+        await ProgramRun.WaitForExit(program, rest);
         int code = program.ExitCode;
-        string stderr = await stderrRead;
+        string stderr = said + await rest;
         await stdout;
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
