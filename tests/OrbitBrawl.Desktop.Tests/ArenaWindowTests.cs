@@ -4,6 +4,8 @@ using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Game.Scenes.Menus;
 using OrbitBrawl.Platform.Diagnostics;
+using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Storage;
 using static OrbitBrawl.Desktop.Tests.PixelAsserts;
@@ -57,6 +59,58 @@ public class ArenaWindowTests
         var button = PlayerPalette.Factory[0].WithAlpha(0.92f);
         AssertColour(image, 975, 665, Over(button, GameHost.Background), "the one-person button");
         AssertColour(image, 1274, 6, GameHost.Background, "the background", tolerance: 40);
+    }
+
+    /// <summary>
+    /// A phone held upright with ten people: the program draws every score chip and control button where the
+    /// engine lays them out for that window (the headless layout of the same scene and roster), all of them
+    /// inside the window: the chips in two lines at the top, the buttons in two rows at the bottom.
+    /// </summary>
+    [SkippableFact]
+    public async Task A_tall_window_shows_every_chip_and_button_where_the_layout_puts_them_inside_the_window()
+    {
+        Display.Require();
+        const int width = 720, height = 1280, people = 10;
+        using var temp = new TempFolder();
+        string shot = temp["tall.png"];
+        NotTheFirstLaunch(temp["data"]);
+
+        var (code, _, stderr) = await ProgramRun.Run(["--scene", ArenaScene.Name, "--players", "10", "--bots", "off", "--screenshot", shot, "--seconds", "1.5",
+            "--width", width.ToString(), "--height", height.ToString(), "--data-dir", temp["data"]]);
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        var image = Image.Load(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            RegisterScenes = GameScenes.Register,
+            Setup = h =>
+            {
+                h.Engine.Screen.SetSize(width, height);
+                h.Engine.RegisterService(new RosterRequest { PlayerCount = people, BotEnabled = false });
+            },
+        });
+        Assert.True(host.LoadScene(ArenaScene.Name));
+        host.Step(3);
+
+        var background = Game.Scenes.ArenaLevels.All.First(l => l.Name == ArenaScene.Name).Look.Background;
+        var lines = new HashSet<float>();
+        var rows = new HashSet<float>();
+        for (int i = 0; i < people; i++)
+        {
+            var chip = host.Engine.Find("Score P" + (i + 1))!.GetBehaviour<UiRect>()!.WindowRect;
+            var button = host.Engine.Find("Button P" + (i + 1))!.GetBehaviour<UiRect>()!.WindowRect;
+            foreach (var r in new[] { chip, button })
+                Assert.True(r.X >= 0f && r.Right <= width && r.Y >= 0f && r.Bottom <= height, "P" + (i + 1) + " at " + r + " runs off the window");
+            lines.Add(MathF.Round(chip.Y));
+            rows.Add(MathF.Round(button.Y));
+            // Beside the caption, inside the rounded corners.
+            AssertColour(image, (int)(chip.X + chip.Width * 0.12f), (int)(chip.Y + chip.Height * 0.5f), Over(ArenaInterface.ChipFill, background), "score chip P" + (i + 1), tolerance: 24);
+            AssertColour(image, (int)(button.X + button.Width * 0.1f), (int)(button.Y + button.Height * 0.5f),
+                Over(PlayerPalette.Factory[i].WithAlpha(0.92f), background), "control button P" + (i + 1));
+        }
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(2, rows.Count);
     }
 
     [SkippableFact]

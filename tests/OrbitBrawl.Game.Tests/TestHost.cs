@@ -18,10 +18,11 @@ internal static class TestHost
 
     /// <summary>
     /// A host with <paramref name="scenes"/> (the game's own when null), nothing loaded yet;
-    /// <paramref name="setup"/> runs before any scene loads (store values, services).
+    /// <paramref name="setup"/> runs before any scene loads (store values, services); <paramref name="draws"/>
+    /// draws the world into the draw frame every frame, for a test that reads it.
     /// </summary>
-    public static HeadlessHost New(Action<SceneRegistry>? scenes = null, int seed = 1, Action<HeadlessHost>? setup = null, double frameTime = FrameTime) =>
-        new(new HeadlessHostOptions { FrameTime = frameTime, Seed = seed, RegisterScenes = scenes ?? GameScenes.Register, Setup = setup });
+    public static HeadlessHost New(Action<SceneRegistry>? scenes = null, int seed = 1, Action<HeadlessHost>? setup = null, double frameTime = FrameTime, bool draws = false) =>
+        new(new HeadlessHostOptions { FrameTime = frameTime, Seed = seed, RegisterScenes = scenes ?? GameScenes.Register, Setup = setup, Draws = draws });
 
     /// <summary>
     /// A host with one scene of the test's own making, loaded; its first frame has not run yet. A

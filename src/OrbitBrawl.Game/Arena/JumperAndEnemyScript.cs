@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitBrawl.Game.Cameras;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Events;
@@ -110,7 +111,7 @@ internal sealed class JumperAndEnemyScript : Behaviour, IActivatedByPlayer
     {
         var o = other.SceneObject;
         if (destroyInCenter && o.CompareTag(ArenaTags.Center)) DestroyObject();
-        if (o.CompareTag(ArenaTags.Border)) DestroyObject();
+        if (o.CompareTag(ArenaTags.Border) && BorderController.IsLeavingView(o, Transform.Position)) DestroyObject();
     }
 
     private SceneObject Target => objectToKill ?? SceneObject;

@@ -11,6 +11,9 @@ namespace OrbitBrawl.Game.Cameras;
 /// eases the camera's orthographic size towards the size that frames all active targets, measured from a
 /// fixed reference point (the world origin unless <see cref="SetStartPositionAndSize"/> ran), plus a
 /// margin. In the single-player game it switches itself off when it first runs.
+/// The interface's score chips and control buttons (<see cref="ViewCover"/>) count too: a side of the view
+/// they cover is that much less room for the cars, so the size grows until every car sits in the part of
+/// the view left free; with nothing covering the view the size is exactly the one described above.
 /// </summary>
 internal sealed class MultitargetCameraOrthographic : Behaviour
 {
@@ -24,6 +27,10 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
     private Vector3 m_DesiredPosition;
 
     private readonly List<SceneObject> found = new();
+    private ViewCover[] myCovers = [];
+
+    /// <summary>What the interface covered of the view at the latest physics step.</summary>
+    public ViewInsets Insets { get; private set; }
 
     public RenderCamera? Camera => m_Camera;
 
@@ -32,11 +39,16 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
         if (PlayerCountManager.Instance!.GetTotalPlayerCount() == 1) Enabled = false;
         m_Camera = GetBehaviour<RenderCamera>() ?? GetBehaviourInChildren<RenderCamera>();
         if (usePlayerTag) GatherPlayers();
+        // Hidden ones too: a cover may show later (the leader's pill).
+        var covers = new List<ViewCover>();
+        Engine.FindAllInMemory(covers);
+        myCovers = covers.ToArray();
     }
 
     protected override void OnPhysicsStep()
     {
         RefreshTargets();
+        MeasureCovers();
         Zoom();
     }
 
@@ -60,6 +72,15 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
         }
     }
 
+    private void MeasureCovers()
+    {
+        var insets = new ViewInsets();
+        float w = Engine.Screen.Width, h = Engine.Screen.Height;
+        foreach (var cover in myCovers)
+            if (cover.IsAlive) cover.AddTo(ref insets, w, h);
+        Insets = insets;
+    }
+
     private void Zoom()
     {
         if (m_Camera == null) return;
@@ -68,21 +89,29 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
 
     /// <summary>
     /// Half a view height that covers the farthest active target vertically and horizontally (over the
-    /// aspect), from the reference point, plus the margin; never below the minimum size.
+    /// aspect), from the reference point, plus the margin; never below the minimum size. The margin is
+    /// <see cref="m_ScreenEdgeBuffer"/> world units on every side: in a wide view that is the buffer added
+    /// to the size, in a view narrower than it is tall the sideways margin is the buffer itself rather than
+    /// buffer × aspect, which would leave a car at the side hanging out of a phone held upright. Where the
+    /// interface covers a side, only the rest of it counts.
     /// </summary>
     public float FindRequiredSize()
     {
         var reference = Transform.InverseTransformPoint(m_DesiredPosition);
         float aspect = m_Camera?.Aspect ?? 1f;
+        var insets = Insets;
+        float sideBuffer = m_ScreenEdgeBuffer / MathF.Min(aspect, 1f);
         float size = 0f;
+        bool any = false;
         foreach (var target in m_Targets)
         {
             if (IsMissing(target) || !target!.ActiveSelf) continue;
             var d = Transform.InverseTransformPoint(target.Transform.Position) - reference;
-            size = MathF.Max(size, MathF.Abs(d.Y));
-            size = MathF.Max(size, MathF.Abs(d.X) / aspect);
+            size = MathF.Max(size, MathF.Abs(d.Y) / ViewInsets.FreeShare(d.Y > 0f ? insets.Top : insets.Bottom) + m_ScreenEdgeBuffer);
+            size = MathF.Max(size, MathF.Abs(d.X) / aspect / ViewInsets.FreeShare(d.X > 0f ? insets.Right : insets.Left) + sideBuffer);
+            any = true;
         }
-        size += m_ScreenEdgeBuffer;
+        if (!any) size = m_ScreenEdgeBuffer;
         return MathF.Max(size, m_MinSize);
     }
 

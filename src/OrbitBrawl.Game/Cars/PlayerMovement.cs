@@ -258,6 +258,9 @@ internal sealed partial class PlayerMovement : Behaviour
         if (mySprite != null) mySprite.Enabled = false;
     }
 
+    /// <summary>True once the car has found the centre and taken its place, at its first-update call.</summary>
+    public bool IsPlaced => centerTransform != null;
+
     public float GetPlayerHeight() => Vector3.Distance(Transform.Position, centerTransform.Position);
 
     public float GetVelocity() => myBody.Velocity.Length();

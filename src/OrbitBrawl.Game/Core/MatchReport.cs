@@ -7,7 +7,8 @@ namespace OrbitBrawl.Game.Core;
 /// <summary>
 /// The "match" part of a headless run's report: the mode, whether and when the match ended, every
 /// player's score and multiplier by <c>playerID</c>, the cars still in play, the winner once it ended,
-/// how many cars were destroyed, and the arena's tallies over the run (spawns, pickups, gates passed,
+/// how many cars were destroyed, the stored single-player high score (which the single-player end
+/// raises when its game beat it), and the arena's tallies over the run (spawns, pickups, gates passed,
 /// deaths by cause). Null when the scene holds no match.
 /// </summary>
 internal static class MatchReport
@@ -46,6 +47,7 @@ internal static class MatchReport
         if (game.GameEnded) writer.WriteNumber("winner", scores.GetPlayerIDByRank(0));
         else writer.WriteNull("winner");
         writer.WriteNumber("kills", scores.CarDeaths);
+        writer.WriteNumber("highScore", engine.Preferences.GetInt(PreferenceKeys.Highscore, 0));
         writer.WritePropertyName("arena");
         ArenaCounters.Of(engine).Write(writer);
         writer.WriteEndObject();

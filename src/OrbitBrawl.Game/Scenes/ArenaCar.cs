@@ -22,6 +22,7 @@ internal static class ArenaCar
     private static TextRenderer NameText(float size, Color color) => new()
     {
         fontSize = size,
+        minimumPixelSize = CarBadge.MinimumNumberPixels,
         color = color,
         sortingLayerName = SortingLayers.Effects,
         sortingOrder = 20,

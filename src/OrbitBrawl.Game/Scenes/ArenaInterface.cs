@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using OrbitBrawl.Game.Cameras;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Content;
 using OrbitBrawl.Game.Core;
@@ -21,6 +22,20 @@ namespace OrbitBrawl.Game.Scenes;
 internal static class ArenaInterface
 {
     public const string RestartBinding = "Restart";
+
+    /// <summary>
+    /// The smallest text, reference pixels: 14 window pixels at 800×600, the smallest window the interface
+    /// is laid out for (the canvas scales the 1920×1080 design by about 0.48 there).
+    /// </summary>
+    public const float MinText = 30f;
+
+    /// <summary>Reference pixels kept free along the window's edges.</summary>
+    public const float ScreenMargin = 40f;
+
+    private const float ChipTop = 50f;
+    private const float ChipHeight = 70f;
+    private const float ChipTagHeight = 40f;
+    private const float LeadPillHeight = 36f;
 
     public static readonly Color PanelFill = new(0.09f, 0.11f, 0.22f, 0.95f);
     public static readonly Color ChipFill = new(0.05f, 0.06f, 0.14f, 0.62f);
@@ -47,6 +62,7 @@ internal static class ArenaInterface
         BuildControlButtons(root);
         BuildStartCard(root);
         BuildLastCarCountdown(root);
+        BuildFrozenView(engine, root);
         BuildMultiplayerEndPanel(engine, root, restart, load);
         BuildSingleplayerEndPanel(engine, root, restart, load);
 
@@ -66,16 +82,18 @@ internal static class ArenaInterface
 
     /// <summary>
     /// One chip per player along the top: the player's tag ("P1", or "BOT 5") over the score, both in the
-    /// player's colour; a gold "LEAD" pill under the leader's chip.
+    /// player's colour; a gold "LEAD" pill under the leader's chip. The row spans the window's width and
+    /// wraps onto a second line where the window is too narrow for all of them.
     /// </summary>
     private static void BuildScoreChips(SceneObject root) =>
-        root.Element("Scores", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(1800f, 76f), new Vector2(0.5f, 0f), row =>
+        root.Band("Scores", 0f, 0f, ChipTop, ChipHeight, ScreenMargin, row =>
         {
-            row.Add(new RowLayout { spacing = 14f });
+            // A second line clears the first line's leader pill with the tags above its chips.
+            row.Add(new RowLayout { spacing = 14f, wrap = true, lineSpacing = 6f + LeadPillHeight + 8f + ChipTagHeight });
             for (int i = 0; i < ArenaTuning.CarCount; i++)
             {
                 int playerID = i;
-                row.Element("Score P" + Number(i + 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(140f, 70f), new Vector2(0f, 0f), chip =>
+                row.Element("Score P" + Number(i + 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(140f, ChipHeight), new Vector2(0f, 0f), chip =>
                 {
                     chip.Add(new CanvasGroup());
                     chip.Add(RoundedBox(ChipFill, 0.8f));
@@ -83,16 +101,18 @@ internal static class ArenaInterface
                     chip.Add(new ScoreText { playerID = playerID });
                     chip.Add(new PlayerUITextColor { playerID = playerID });
                     chip.Add(new Animator { controller = AnimationClips.ScorePop() });
+                    chip.Add(new ViewCover());
                     var marks = chip.Add(new ScoreChip { playerID = playerID });
-                    chip.Element("Tag", new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(140f, 30f), new Vector2(0.5f, 1f), tag =>
+                    chip.Element("Tag", new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(140f, ChipTagHeight - 4f), new Vector2(0.5f, 1f), tag =>
                     {
-                        marks.tag = tag.Add(Text(PlayerNames.Short(playerID), 24f));
+                        marks.tag = tag.Add(Text(PlayerNames.Short(playerID), MinText));
                         tag.Add(new PlayerUITextColor { playerID = playerID });
                     });
-                    marks.leaderMark = chip.Element("Leader", new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(84f, 26f), new Vector2(0.5f, 0f), lead =>
+                    marks.leaderMark = chip.Element("Leader", new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(96f, LeadPillHeight), new Vector2(0.5f, 0f), lead =>
                     {
                         lead.Add(RoundedBox(Gold, 0.5f));
-                        lead.Filling("Caption", text => text.Add(Text("LEAD", 20f, FontFace.Menu, ButtonText)));
+                        lead.Add(new ViewCover());
+                        lead.Filling("Caption", text => text.Add(Text("LEAD", MinText, FontFace.Menu, ButtonText)));
                     });
                 });
             }
@@ -105,32 +125,36 @@ internal static class ArenaInterface
             big.Add(Text("0", 104f, FontFace.Display, null, HorizontalAlignment.Left));
             big.Add(new ScoreText { isSinglePlayerScore = true });
             big.Add(new Animator { controller = AnimationClips.ScorePop() });
-            big.Element("Caption", new Vector2(0f, 0f), new Vector2(4f, 0f), new Vector2(400f, 34f), new Vector2(0f, 1f), caption =>
-                caption.Add(Text("SCORE", 26f, FontFace.Menu, Muted, HorizontalAlignment.Left)));
+            big.Element("Caption", new Vector2(0f, 0f), new Vector2(4f, 0f), new Vector2(400f, 38f), new Vector2(0f, 1f), caption =>
+                caption.Add(Text("SCORE", MinText, FontFace.Menu, Muted, HorizontalAlignment.Left)));
         });
 
     /// <summary>
-    /// A throttle button per person, in two columns at the sides of the screen, clear of the arena's circle
-    /// (odd players on the left, even on the right, as people sit round one keyboard); each shows its key.
-    /// Unused buttons stay hidden and take no room. The one-person button sits in the bottom-right corner.
+    /// A throttle button per person in two groups, odd players in one and even in the other, as people sit
+    /// round one keyboard; each shows its key. <see cref="ControlButtonsFit"/> stands the groups as columns
+    /// at the sides of a landscape window and as rows along the bottom of a portrait one, clear of the
+    /// arena's circle and the score row. Unused buttons stay hidden and take no room. The one-person button
+    /// sits in the bottom-right corner.
     /// </summary>
     private static void BuildControlButtons(SceneObject root)
     {
-        var left = Column(root, "Controls Left", 0f);
-        var right = Column(root, "Controls Right", 1f);
+        var first = Group(root, "Controls Left");
+        var second = Group(root, "Controls Right");
+        root.Add(new ControlButtonsFit { firstGroup = first, secondGroup = second, margin = ScreenMargin });
         for (int i = 0; i < ArenaTuning.CarCount; i++)
         {
             int playerID = i;
-            (i % 2 == 0 ? left : right).Element("Button P" + Number(i + 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 112f), new Vector2(0.5f, 0f), o =>
+            (i % 2 == 0 ? first : second).Element("Button P" + Number(i + 1), new Vector2(0.5f, 0.5f), Vector2.Zero,
+                new Vector2(ControlButtonsFit.ColumnButtonWidth, ControlButtonsFit.ButtonHeight), o =>
                 ControlButton(o, playerID, "P" + Number(playerID + 1), 50f, ControlKeyBindings.PlayerBinding(playerID), single: false));
         }
-        root.Element("One Player Button", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, 132f), new Vector2(1f, 1f), o =>
+        root.Element("One Player Button", new Vector2(1f, 1f), new Vector2(-ScreenMargin, -ScreenMargin), new Vector2(440f, 132f), new Vector2(1f, 1f), o =>
             ControlButton(o, 0, "HOLD TO DRIVE", 40f, ControlKeyBindings.OnePlayerBinding, single: true));
     }
 
-    private static SceneObject Column(SceneObject root, string name, float side) =>
-        root.Element(name, new Vector2(side, 1f), new Vector2(side == 0f ? 44f : -44f, -40f), new Vector2(180f, 5 * 112f + 4 * 18f), new Vector2(side, 1f), column =>
-            column.Add(new RowLayout { vertical = true, spacing = 18f }));
+    /// <summary>A group of control buttons; <see cref="ControlButtonsFit"/> gives it its place and direction.</summary>
+    private static SceneObject Group(SceneObject root, string name) =>
+        root.Element(name, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero, group => group.Add(new RowLayout()));
 
     private static void ControlButton(SceneObject o, int playerID, string caption, float size, string binding, bool single)
     {
@@ -140,6 +164,7 @@ internal static class ArenaInterface
         button.onPointerDown.Add(control, nameof(PlayerControlButton.OnPointerDown));
         button.onPointerUp.Add(control, nameof(PlayerControlButton.OnPointerUp));
         button.onPointerExit.Add(control, nameof(PlayerControlButton.OnPointerExit));
+        o.Add(new ViewCover());
         o.Filling("Caption", text =>
         {
             text.Add(Text(caption, size, FontFace.Display, ButtonText));
@@ -166,7 +191,7 @@ internal static class ArenaInterface
             var rows = new Rows(card, top: 30f, width: 900f, gap: 0f);
             rows.Row("Mode", 44f, o => texts.modeText = o.Add(Caption("", 34f)), gapBelow: 4f);
             rows.Row("Goal", 96f, o => texts.goalText = o.Add(Text("", 84f)), gapBelow: 6f);
-            rows.Row("How", 40f, o => texts.howText = o.Add(Caption("", 26f)), gapBelow: 24f);
+            rows.Row("How", 40f, o => texts.howText = o.Add(Caption("", MinText)), gapBelow: 24f);
             // Two rows of five at most, in a column that closes up when the second row has nobody.
             texts.keyColumn = rows.Row("Keys", 2 * 150f + 8f, column =>
             {
@@ -198,7 +223,7 @@ internal static class ArenaInterface
                 key.Filling("Caption", text => texts.keyTexts[playerID] = text.Add(Text("", 60f, FontFace.Display, ButtonText)));
             });
             chip.Element("Name", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240f, 40f), new Vector2(0.5f, 1f), name =>
-                texts.nameTexts[playerID] = name.Add(Text("", 28f, FontFace.Menu)));
+                texts.nameTexts[playerID] = name.Add(Text("", MinText, FontFace.Menu)));
         });
 
     /// <summary>The card a match waits behind when a linked gamepad is unplugged: the pad back, or "PLAY ON" (focused, so Enter does it) goes on.</summary>
@@ -224,6 +249,19 @@ internal static class ArenaInterface
         {
             countdown.Add(Text("", 48f, FontFace.Display, Color.White.WithAlpha(0.95f)));
             countdown.Add(new LastCarCountdown());
+        });
+
+    /// <summary>
+    /// A still picture of the arena as the match ended, over the whole window and under the end panels, so
+    /// the objects still drifting and popping out there do not pull the eye from the result. Hidden until
+    /// the match's end takes it.
+    /// </summary>
+    private static void BuildFrozenView(Engine engine, SceneObject root) =>
+        root.Filling("Frozen View", view =>
+        {
+            view.Add(new Image { color = Color.White, raycastTarget = false, Enabled = false });
+            var shot = view.Add(new ScreenshotToSprite());
+            engine.FindOfType<GameManager>()?.eventsOnGameEnd.Add(shot, nameof(ScreenshotToSprite.TakeScreenShot));
         });
 
     /// <summary>
@@ -296,9 +334,9 @@ internal static class ArenaInterface
         EndPanel(engine, root, GameManager.SingleplayerEndScorePanel, new Vector2(720f, 640f), new SingleplayerScoreTexts(), restart, load, (rows, texts) =>
         {
             rows.Row("Title", 44f, o => o.Add(Caption("GAME OVER", 34f)), gapBelow: 20f);
-            rows.Row("Score Caption", 34f, o => o.Add(Caption("SCORE", 28f)), gapBelow: 2f);
+            rows.Row("Score Caption", 34f, o => o.Add(Caption("SCORE", MinText)), gapBelow: 2f);
             rows.Row("Score", 120f, o => texts.endScoreTextLabel = o.Add(Text("0", 110f)), gapBelow: 10f);
-            rows.Row("Best Caption", 34f, o => o.Add(Caption("BEST", 28f)), gapBelow: 2f);
+            rows.Row("Best Caption", 34f, o => o.Add(Caption("BEST", MinText)), gapBelow: 2f);
             rows.Row("Best", 70f, o => texts.highScoreTextLabel = o.Add(Text("0", 60f, FontFace.Display, Gold)), gapBelow: 30f);
         }, below: rows => rows.Row(GameServicesButtons.RowName, GameServicesButtons.Height, GameServicesButtons.Declare(ArenaTuning.LeaderboardID, 640f), width: 640f));
 

@@ -35,7 +35,7 @@ internal static class ArenaScene
         match.Add(new StartingGrid());
         if (level.Kind == SceneKind.Arena) match.Add(new OneCarGameGuard());
 
-        BuildCameraRig(engine, level.Look);
+        ArenaCameraRig.Build(engine, level.Look.Background);
         ArenaDressing.Starfield(engine, sprites, 40f, 160);
         ArenaDressing.Backdrop(engine, sprites, level.Look);
         ArenaDressing.Centre(engine, sprites, ArenaTuning.CentreRadius, solid: true, level.Look);
@@ -56,17 +56,5 @@ internal static class ArenaScene
         ArenaInterface.Build(engine);
         ArenaTutorials.Build(engine);
         SceneAudio.ArenaPlaylist(engine);
-    }
-
-    private static void BuildCameraRig(Engine engine, ArenaLook look)
-    {
-        var rig = engine.CreateObject("Camera Rig");
-        rig.Add(new MultitargetCameraOrthographic { usePlayerTag = true });
-        rig.Child("Main Camera", new Vector3(0f, 0f, -10f), camera =>
-        {
-            camera.Tag = Camera.MainCameraTag;
-            camera.Add(new Camera { orthographicSize = ArenaTuning.StartCameraSize, backgroundColor = look.Background });
-            camera.Add(new CameraShaker());
-        });
     }
 }

@@ -11,6 +11,9 @@ internal static class CarBadge
 {
     public static readonly Color Fill = new(0.05f, 0.06f, 0.13f, 0.92f);
 
+    /// <summary>The number stays this many window pixels tall when the camera zooms far out in a small window.</summary>
+    public const float MinimumNumberPixels = 14f;
+
     /// <summary>
     /// Declares "Badge" and "Number" under <paramref name="car"/> (the object the car's sprite is on), drawn
     /// just above that sprite; <paramref name="scale"/> is the badge's size against the car's.
@@ -31,6 +34,7 @@ internal static class CarBadge
             {
                 text = (playerID + 1).ToString(CultureInfo.InvariantCulture),
                 fontSize = fontSize,
+                minimumPixelSize = MinimumNumberPixels,
                 color = Color.White,
                 sortingLayerName = SortingLayers.Foreground,
                 sortingOrder = 2,

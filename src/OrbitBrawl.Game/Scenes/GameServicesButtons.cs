@@ -65,7 +65,7 @@ internal static class GameServicesButtons
         {
             var image = o.Add(RoundedBox(fill, 1.1f));
             button = o.Add(new Button { targetGraphic = image });
-            o.Filling("Caption", c => text = c.Add(Text(caption, 28f, FontFace.Display, textColor)));
+            o.Filling("Caption", c => text = c.Add(Text(caption, ArenaInterface.MinText, FontFace.Display, textColor)));
         });
         label = text!;
         return button!;

@@ -24,6 +24,25 @@ internal static class UiBuild
     public static SceneObject Element(this SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action<SceneObject> build) =>
         parent.Element(name, anchor, position, size, null, build);
 
+    /// <summary>
+    /// A child as wide as <paramref name="parent"/> less <paramref name="inset"/> on each side and
+    /// <paramref name="height"/> tall, its pivot at <paramref name="pivotY"/> of its height placed at
+    /// <paramref name="anchorY"/> of the parent's height moved down by <paramref name="y"/>; declared by <paramref name="build"/>.
+    /// </summary>
+    public static SceneObject Band(this SceneObject parent, string name, float anchorY, float pivotY, float y, float height, float inset, Action<SceneObject> build) =>
+        parent.Child(name, o =>
+        {
+            o.Add(new UiRect
+            {
+                anchorMin = new Vector2(0f, anchorY),
+                anchorMax = new Vector2(1f, anchorY),
+                pivot = new Vector2(0.5f, pivotY),
+                anchoredPosition = new Vector2(0f, y),
+                sizeDelta = new Vector2(-2f * inset, height),
+            });
+            build(o);
+        });
+
     /// <summary>A child that fills <paramref name="parent"/>, declared by <paramref name="build"/>.</summary>
     public static SceneObject Filling(this SceneObject parent, string name, Action<SceneObject> build) =>
         parent.Child(name, o =>

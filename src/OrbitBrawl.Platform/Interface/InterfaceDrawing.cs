@@ -68,12 +68,15 @@ internal sealed class InterfaceDrawing
         }
     }
 
+    /// <summary>Key chips never shrink below this text size (window pixels), so a key stays readable in a small window.</summary>
+    public const float MinimumKeyHintPixels = 14f;
+
     private void DrawKeyHint(Button button, in PixelRect window, float alpha)
     {
         var hint = system.Bindings.HintFor(button.bindingName);
         if (hint == null || window.Width <= 0f) return;
         float scale = context.CanvasScale;
-        float size = button.keyHintSize * scale;
+        float size = MathF.Max(button.keyHintSize * scale, MinimumKeyHintPixels);
         float height = size * 1.5f;
         float width = MathF.Max(height, context.Measurer.MeasureWidth(TextFace.Text, size, hint) + size);
         var chip = new PixelRect(window.Right - width * 0.75f, window.Y - height * 0.25f, width, height);

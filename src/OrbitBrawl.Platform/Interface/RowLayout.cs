@@ -9,6 +9,9 @@ namespace OrbitBrawl.Platform.Interface;
 /// when some of its members switch off. Each child keeps its own size and its placement across the line;
 /// only its anchor, pivot and position along the line are set. A child whose own graphic is switched off
 /// (a button nobody uses) takes no room either.
+/// With <see cref="wrap"/> a row that is wider than this element breaks into lines, each centred, stacked
+/// down from the element's top edge <see cref="lineSpacing"/> apart; the width is the element's as the
+/// interface last laid it out, so a resized window rearranges the lines in the frame after.
 /// </summary>
 public sealed class RowLayout : Behaviour
 {
@@ -17,8 +20,22 @@ public sealed class RowLayout : Behaviour
     /// <summary>A column, top to bottom, instead of a row.</summary>
     public bool vertical;
 
+    /// <summary>Rows only: break into lines that fit this element's width, from its top down.</summary>
+    public bool wrap;
+
+    /// <summary>Reference pixels between wrapped lines.</summary>
+    public float lineSpacing = 16f;
+
+    private UiRect? myRect;
+    private Canvas? myCanvas;
+
     protected internal override void OnLateUpdate()
     {
+        if (wrap && !vertical)
+        {
+            WrapLines();
+            return;
+        }
         var children = Transform.ChildList;
         float total = 0f;
         int count = 0;
@@ -44,13 +61,59 @@ public sealed class RowLayout : Behaviour
             }
             else
             {
-                rect.anchorMin = new Vector2(0.5f, rect.anchorMin.Y);
-                rect.anchorMax = new Vector2(0.5f, rect.anchorMax.Y);
-                rect.pivot = new Vector2(0f, rect.pivot.Y);
-                rect.anchoredPosition = new Vector2(at, rect.anchoredPosition.Y);
+                Place(rect, at, rect.anchoredPosition.Y);
                 at += rect.sizeDelta.X + spacing;
             }
         }
+    }
+
+    /// <summary>Fills each line with as many shown children as fit the element's width, then centres it.</summary>
+    private void WrapLines()
+    {
+        myRect ??= GetBehaviour<UiRect>();
+        myCanvas ??= SceneObject.GetBehaviourInParent<Canvas>();
+        float scale = myCanvas?.ScaleFactor ?? 1f;
+        float room = myRect != null && scale > 0f ? myRect.LocalRect.Width / scale : float.PositiveInfinity;
+        if (!(room > 0f)) room = float.PositiveInfinity;
+
+        var children = Transform.ChildList;
+        int first = 0;
+        float top = 0f;
+        while (first < children.Count)
+        {
+            // One line: from first up to (not including) next, totalling width, its tallest member height.
+            float width = 0f, height = 0f;
+            int count = 0, next = first;
+            for (; next < children.Count; next++)
+            {
+                if (Member(children[next].SceneObject) is not { } rect) continue;
+                float grown = width + (count > 0 ? spacing : 0f) + rect.sizeDelta.X;
+                if (count > 0 && grown > room) break;
+                width = grown;
+                height = MathF.Max(height, rect.sizeDelta.Y);
+                count++;
+            }
+            float at = -width / 2f;
+            for (int i = first; i < next; i++)
+            {
+                if (Member(children[i].SceneObject) is not { } rect) continue;
+                rect.anchorMin = new Vector2(rect.anchorMin.X, 0f);
+                rect.anchorMax = new Vector2(rect.anchorMax.X, 0f);
+                rect.pivot = new Vector2(rect.pivot.X, 0f);
+                Place(rect, at, top);
+                at += rect.sizeDelta.X + spacing;
+            }
+            top += height + lineSpacing;
+            first = next;
+        }
+    }
+
+    private static void Place(UiRect rect, float x, float y)
+    {
+        rect.anchorMin = new Vector2(0.5f, rect.anchorMin.Y);
+        rect.anchorMax = new Vector2(0.5f, rect.anchorMax.Y);
+        rect.pivot = new Vector2(0f, rect.pivot.Y);
+        rect.anchoredPosition = new Vector2(x, y);
     }
 
     private static UiRect? Member(SceneObject child)

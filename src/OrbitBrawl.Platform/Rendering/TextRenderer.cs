@@ -21,6 +21,13 @@ public sealed class TextRenderer : TintedRenderer
     public string text = "";
     /// <summary>The font size in world units.</summary>
     public float fontSize = 1f;
+
+    /// <summary>
+    /// Window pixels the text is never drawn below, however far the camera shows (0: no floor), for
+    /// labels that must stay readable in a small window.
+    /// </summary>
+    public float minimumPixelSize;
+
     public LabelAlignment alignment = LabelAlignment.Center;
     public TextFace face = TextFace.Display;
 
@@ -30,7 +37,9 @@ public sealed class TextRenderer : TintedRenderer
         if (string.IsNullOrEmpty(s) || color.A <= 0f) return;
         var world = Transform.Position;
         float pixelSize = fontSize * MathF.Abs(Transform.LossyScale.Y) * context.View.PixelsPerUnit;
+        // A text scaled away stays away; the floor is for text that is merely far off.
         if (!(pixelSize > 0.5f)) return;
+        pixelSize = MathF.Max(pixelSize, minimumPixelSize);
         var anchor = context.WorldToPixels(new Vector2(world.X, world.Y));
         var measurer = context.TextMeasurer;
         float lineHeight = measurer.LineHeight(face, pixelSize);

@@ -2,6 +2,7 @@ using System.Numerics;
 using OrbitBrawl.Game.Cameras;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Rendering;
 using OrbitBrawl.Platform.Runtime;
 using static OrbitBrawl.Game.Tests.Cars.CarFixture;
@@ -116,5 +117,54 @@ public class MultitargetCameraTests
         targets[1].SetActive(true);
         host.Step();
         Assert.Equal(8f, zoom.FindRequiredSize(), 4);
+    }
+
+    private static MultitargetCameraOrthographic Framing(HeadlessHost host) => host.Engine.FindOfType<MultitargetCameraOrthographic>()!;
+
+    /// <summary>A rig framing one target at <paramref name="at"/> in a window of the given size, under an interface band over the top <paramref name="coverTop"/> of it.</summary>
+    private static HeadlessHost Window(int width, int height, Vector3 at, float coverTop = 0f) =>
+        TestHost.With(e =>
+        {
+            Roster(e, 2);
+            var target = e.CreateObject("Target");
+            target.Transform.Position = at;
+            var rig = e.CreateObject("Rig");
+            rig.Add(new MultitargetCameraOrthographic { m_Targets = [target] });
+            rig.Child("Camera", new Vector3(0f, 0f, -10f), lens => lens.Add(new Camera { orthographicSize = StartSize }));
+            if (coverTop <= 0f) return;
+            var ui = e.CreateObject("Interface");
+            ui.Add(new Canvas());
+            ui.Child("Scores", band =>
+            {
+                band.Add(new UiRect { anchorMin = Vector2.Zero, anchorMax = new Vector2(1f, 0f), pivot = Vector2.Zero, sizeDelta = new Vector2(0f, coverTop * 1080f) });
+                band.Add(new Image());
+                band.Add(new ViewCover());
+            });
+        }, setup: h => h.Engine.Screen.SetSize(width, height));
+
+    [Theory]
+    [InlineData(1920, 1080, 10f, 0f, 9.625f)]            // wide: the margin is the buffer added to the size
+    [InlineData(1080, 1920, 10f, 0f, 24.8889f)]          // upright: 4 units to spare sideways, (10 + 4) ÷ 0.5625
+    [InlineData(1080, 1920, 0f, 10f, 14f)]
+    public void Every_side_keeps_the_buffer_in_world_units_also_in_a_view_taller_than_wide(int width, int height, float x, float y, float required)
+    {
+        using var host = Window(width, height, new Vector3(x, y, 0f));
+        host.Step();
+        Assert.Equal(required, Framing(host).FindRequiredSize(), 3);
+    }
+
+    [Fact]
+    public void A_side_the_interface_covers_counts_only_for_what_it_leaves_free()
+    {
+        // The band covers the top quarter: a car 3 above the centre needs 3 in the free half of the upper half-view.
+        using var host = Window(1920, 1080, new Vector3(0f, 3f, 0f), coverTop: 0.25f);
+        host.Step(2);
+        Assert.Equal(0.25f, Framing(host).Insets.Top, 3);
+        Assert.Equal(0f, Framing(host).Insets.Bottom);
+        Assert.Equal(3f / 0.5f + 4f, Framing(host).FindRequiredSize(), 3);
+
+        // Below the centre the band is no matter.
+        host.Engine.Find("Target")!.Transform.Position = new Vector3(0f, -3f, 0f);
+        Assert.Equal(7f, Framing(host).FindRequiredSize(), 3);
     }
 }

@@ -18,7 +18,7 @@ public class MatchReportTests
         var scores = ScoreManager.Instance!;
 
         var running = Section(host);
-        Assert.Equal(["mode", "ended", "endedAt", "scores", "multipliers", "carsInPlay", "winner", "kills", "arena"], running.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["mode", "ended", "endedAt", "scores", "multipliers", "carsInPlay", "winner", "kills", "highScore", "arena"], running.EnumerateObject().Select(p => p.Name));
         // Every kind is there from the start, at 0.
         Assert.Equal(
             """{"spawned":{"jumper":0,"enemy":0,"deathZone":0,"pickup":0,"projectile":0,"gate":0,"bonus":0},"pickups":{"fastMovement":0,"laser":0,"quickCircle":0,"sizeUpgrade":0,"megaJump":0,"projectiles":0},"gatesPassed":0,"deaths":{"car":0,"enemy":0,"deathZone":0,"laser":0,"projectile":0}}""",
