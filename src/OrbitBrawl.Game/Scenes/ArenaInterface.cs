@@ -245,9 +245,9 @@ internal static class ArenaInterface
 
     /// <summary>The last car's countdown of a last-man-standing match, above the centre; empty until it runs.</summary>
     private static void BuildLastCarCountdown(SceneObject root) =>
-        root.Element("Last Car Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(1200f, 70f), countdown =>
+        root.Element("Last Car Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(620f, 64f), countdown =>
         {
-            countdown.Add(Text("", 48f, FontFace.Display, Color.White.WithAlpha(0.95f)));
+            countdown.Add(Text("", 44f, FontFace.Display, Color.White.WithAlpha(0.95f)));
             countdown.Add(new LastCarCountdown());
         });
 
