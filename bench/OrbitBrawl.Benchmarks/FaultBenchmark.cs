@@ -19,7 +19,7 @@ internal static class FaultBenchmark
         long frames = (long)Option(args, "--frames", 100_000);
         var figures = new FaultFigures();
         var timer = Stopwatch.StartNew();
-        MonkeyRun.Run(0, Math.Min(frames, 20_000), new FaultFigures());
+        MonkeyRun.Run(0, frames, new FaultFigures());
         long baseline = GC.GetTotalMemory(forceFullCollection: true);
         for (int seed = 1; seed <= seeds; seed++)
         {
