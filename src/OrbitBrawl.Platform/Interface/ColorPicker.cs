@@ -119,11 +119,8 @@ public sealed class ColorPicker : Selectable, IUiDrawable
         swatchRect = new PixelRect(r.X, r.Bottom - sw, side + g + stripW, sw);
     }
 
-    private float lastScale = 1f;
-
     void IUiDrawable.Draw(UiDrawContext context)
     {
-        lastScale = context.CanvasScale;
         Parts(context.LocalRect, context.CanvasScale, out var sq, out var st, out var sw);
         float a = context.Alpha;
         var white = Color.White.WithAlpha(a);
@@ -145,7 +142,7 @@ public sealed class ColorPicker : Selectable, IUiDrawable
 
     protected internal override void OnPointerDown(Vector2 position)
     {
-        Parts(WindowRect, lastScale, out var sq, out var st, out _);
+        Parts(LaidOutRect, LayoutCanvas?.ScaleFactor ?? 1f, out var sq, out var st, out _);
         dragPart = sq.Contains(position) ? 1 : st.Contains(position) ? 2 : 0;
         DragTo(position);
     }
@@ -157,7 +154,7 @@ public sealed class ColorPicker : Selectable, IUiDrawable
     private void DragTo(Vector2 position)
     {
         if (dragPart == 0) return;
-        Parts(WindowRect, lastScale, out var sq, out var st, out _);
+        Parts(LaidOutRect, LayoutCanvas?.ScaleFactor ?? 1f, out var sq, out var st, out _);
         var before = Color;
         if (dragPart == 1 && sq.Width > 0f)
         {

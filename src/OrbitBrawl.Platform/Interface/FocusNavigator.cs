@@ -100,6 +100,13 @@ internal sealed class FocusNavigator
         return false;
     }
 
+    /// <summary>Nothing is held: what <see cref="Navigate"/> does then, without asking about every key.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(navHeld);
+        Array.Clear(navHeldFor);
+    }
+
     /// <summary>True on the frame the key goes down, and then again at the repeat rate for directions.</summary>
     private bool Pressed(Nav nav, InputState input, ButtonBindings bindings, float unscaledDeltaTime)
     {
@@ -143,14 +150,14 @@ internal sealed class FocusNavigator
     /// <summary>The selectable that way scoring best on distance along the direction over squared distance.</summary>
     private static Selectable? Nearest(List<Selectable> selectables, Canvas canvas, Selectable from, Vector2 direction)
     {
-        var origin = from.WindowRect.Center;
+        var origin = from.LaidOutRect.Center;
         Selectable? best = null;
         float bestScore = 0f;
         for (int s = 0; s < selectables.Count; s++)
         {
             var c = selectables[s];
             if (c == from || c.LayoutCanvas != canvas || !CanFocus(c)) continue;
-            var v = c.WindowRect.Center - origin;
+            var v = c.LaidOutRect.Center - origin;
             float along = Vector2.Dot(v, direction);
             if (along <= 0f) continue;
             float score = along / v.LengthSquared();
