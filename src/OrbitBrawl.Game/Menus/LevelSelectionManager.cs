@@ -48,4 +48,6 @@ internal sealed class LevelSelectionManager : Behaviour
         string name = selectedLevel;
         if (name.Length > 0) Engine.LoadScene(name);
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

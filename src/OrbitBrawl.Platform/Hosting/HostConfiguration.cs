@@ -1,7 +1,13 @@
 using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Scenes;
 using OrbitBrawl.Platform.Storage;
 
 namespace OrbitBrawl.Platform.Hosting;
+
+/// <summary>
+/// The program's say in which scene a run opens, given its scenes and options; null when there is nothing to open.
+/// </summary>
+public delegate string? SceneChoice(SceneRegistry scenes, RunOptions options);
 
 /// <summary>
 /// What the engine is told about the program it runs in: its name, identifier, where it keeps its data,
@@ -26,4 +32,7 @@ public sealed record HostConfiguration
 
     /// <summary>The program's own options beside the engine's.</summary>
     public CommandLineExtensions CommandLine { get; init; } = new();
+
+    /// <summary>Picks the scene a run opens; without it a run opens the scene asked for.</summary>
+    public SceneChoice? StartScene { get; init; }
 }
