@@ -14,8 +14,14 @@ namespace OrbitBrawl.Benchmarks;
 /// <list type="bullet">
 /// <item>press-to-motion-frames: the arena with one car, headless at 1/60 s a frame (the frame order is
 /// the engine's; a device writes its keys in the input phase just as the host does here). The car is let
-/// roll to a stop, then its key goes down at a random moment; the count runs from the frame the key went
-/// down (1) to the frame at whose end the car has moved on it. The worst of 100 presses.</item>
+/// roll to a stop, then its key goes down at a random moment; the count runs over the frames that take a
+/// physics step, from the frame the key went down to the frame at whose end the car has moved on it, so
+/// 1 means the press moved the car in the first frame that simulated anything. The worst of 100 presses.
+/// A frame without a step moves nothing whatever the input does: at 1/60 s frames and 0.02 s steps one
+/// frame in six has none, and the match's first press falls on a frame frozen at time scale 0 (the arena
+/// waits for it) followed by one with less than a step's worth of game time. A match that ends (its
+/// time runs out) is followed by a new one, so every press falls in a running match. Those frames are counted
+/// apart (frames-without-a-step), and the plain count of frames is printed beside them.</item>
 /// <item>first-frame-size: the arena in a 1280×720 window (needs a display), in a process of its own: the
 /// size of the surface the first frame is drawn into and presented from, as the GL driver has it.</item>
 /// </list>
@@ -26,35 +32,60 @@ internal static class InputBenchmark
 
     public static int Run(string[] args)
     {
-        int worst = 0, total = 0;
+        int worst = 0, worstFrames = 0, totalFrames = 0, stepless = 0;
         var random = new RandomSource(16);
         using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = 1 });
         host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = false, MinPlayersBotFillCount = 1 });
         // Nobody dismisses the first-play tips here.
         host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
-        host.LoadScene(ArenaScene.Name);
-        host.Step(5);
-        var car = host.Engine.FindOfType<PlayerMovement>()!;
+        PlayerMovement car = null!;
+        GameManager? game = null;
         for (int press = 0; press < Presses; press++)
         {
+            // A match that has ended moves no car: the next presses go to a new one.
+            if (game == null || game.GameEnded)
+            {
+                host.LoadScene(ArenaScene.Name);
+                host.Step(5);
+                car = host.Engine.FindOfType<PlayerMovement>()!;
+                game = host.Engine.FindOfType<GameManager>();
+            }
             // Wait for the car to stand still, then a random stretch more, so presses fall at every point
             // of the physics steps' rhythm.
             int guard = 0;
             while (car.CurrentSpeed > 0f && guard++ < 6000) host.Step();
             host.Step(random.Range(1, 40));
+            if (game!.GameEnded)
+            {
+                press--;
+                continue;
+            }
             host.HoldKey("Space");
-            int frames = 0;
+            int frames = 0, stepping = 0, withoutStep = 0;
             while (frames < 600)
             {
+                double physicsBefore = host.Engine.Time.PhysicsTime;
                 host.Step();
                 frames++;
+                if (host.Engine.Time.PhysicsTime > physicsBefore) stepping++;
+                else withoutStep++;
                 if (car.CurrentSpeed > 0f) break;
             }
             host.ReleaseKey("Space");
-            worst = Math.Max(worst, frames);
-            total += frames;
+            // The match ran out before the car moved: the press did not fall in a running match; again.
+            if (game!.GameEnded && car.CurrentSpeed <= 0f)
+            {
+                press--;
+                continue;
+            }
+            stepless += withoutStep;
+            worst = Math.Max(worst, stepping);
+            worstFrames = Math.Max(worstFrames, frames);
+            totalFrames += frames;
         }
-        Console.WriteLine("presses: " + Presses + ", mean " + (total / (double)Presses).ToString("0.00", CultureInfo.InvariantCulture) + " frames from key down to motion");
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("presses: " + Presses + ", all frames from key down to motion: mean " + (totalFrames / (double)Presses).ToString("0.00", inv)
+            + ", worst " + worstFrames + "; frames-without-a-step before motion: " + stepless);
         Console.WriteLine("press-to-motion-frames: " + worst);
         return Child.RunSelf("first-frame");
     }

@@ -26,6 +26,7 @@ internal static class MatchBenchmark
     private const int MaxFrames = 60 * 600;
     private const int FramesAfterEnd = 60 * 5;
     private const int AftermathFrames = 6;
+    private const int FirstArenaWarmUpRaces = 3;
 
     /// <summary>The arenas measured: the quick match's, and the two with the most going on.</summary>
     private static readonly string[] Arenas = [ArenaScene.Name, ArenaLevels.GateGarden.Name, ArenaLevels.LaserRush.Name];
@@ -35,9 +36,15 @@ internal static class MatchBenchmark
         int seeds = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3;
         long quietBytesTotal = 0;
         var totals = new Totals();
-        // Seed 0 is a warm-up: the runtime compiles and tiers up the game's code before anything counts.
-        foreach (string arena in Arenas)
-            for (int seed = 0; seed <= seeds; seed++) quietBytesTotal += Match(arena, seed, report: seed > 0, totals);
+        // Seed 0 is a warm-up: the runtime compiles the game's code and then, in the background, compiles
+        // the busy methods again optimised. One race is not enough for that to finish on a loaded machine
+        // (the first measured race ran at a third of the speed of the others), so the first arena, which
+        // warms up the code all arenas share, races seed 0 more than once.
+        for (int a = 0; a < Arenas.Length; a++)
+        {
+            for (int warm = a == 0 ? FirstArenaWarmUpRaces : 1; warm > 0; warm--) Match(Arenas[a], 0, report: false, totals);
+            for (int seed = 1; seed <= seeds; seed++) quietBytesTotal += Match(Arenas[a], seed, report: true, totals);
+        }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game-seconds-per-wall-second: {0:F0}", totals.Simulated / totals.Wall));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "physics-share: {0:F3}", totals.PhysicsTicks / (double)totals.FrameTicks));
         return quietBytesTotal == 0 ? 0 : 1;
@@ -77,7 +84,8 @@ internal static class MatchBenchmark
         double startGame = host.GameTime;
         while (frames < MaxFrames && afterEnd < FramesAfterEnd)
         {
-            int logs = host.LogLines.Count, deaths = scores.CarDeaths, states = CarStates(cars), objects = host.Engine.ActiveObjectCount, arenaStates = ArenaStates(host);
+            long logs = host.CapturedLog.LineCount;
+            int deaths = scores.CarDeaths, states = CarStates(cars), objects = host.Engine.ActiveObjectCount, arenaStates = ArenaStates(host);
             long points = Points(scores);
             long before = GC.GetAllocatedBytesForCurrentThread();
             timer.Start();
@@ -88,7 +96,7 @@ internal static class MatchBenchmark
             if (game.GameEnded) afterEnd++;
             // The first seconds warm up the runtime's own compiler; they count as neither kind.
             if (frames < 120) continue;
-            if (host.LogLines.Count != logs || scores.CarDeaths != deaths || CarStates(cars) != states
+            if (host.CapturedLog.LineCount != logs || scores.CarDeaths != deaths || CarStates(cars) != states
                 || host.Engine.ActiveObjectCount != objects || Points(scores) != points || ArenaStates(host) != arenaStates) lastEvent = frames;
             if (frames - lastEvent < AftermathFrames)
             {

@@ -47,11 +47,16 @@ public static class DesktopProgram
 
         var scenes = new SceneRegistry();
         registerScenes(scenes);
-        string? scene = options.Scene ?? DesktopScenes.StartScene(scenes, options);
+        string? scene = DesktopScenes.StartScene(scenes, options);
         if (scene == null || !scenes.TryGet(scene, out _))
         {
             stderr.WriteLine("OrbitBrawl: " + HeadlessHost.UnknownSceneMessage(scenes, scene ?? "(none)"));
             return HeadlessRunner.ExitRunFailed;
+        }
+        if (!OutputFile.TryCheckOutsideDataFolder("--screenshot", options.ScreenshotPath, options.DataDirectory, GameHost.Storage, out string error))
+        {
+            stderr.WriteLine("OrbitBrawl: " + error);
+            return HeadlessRunner.ExitUsage;
         }
         if (Window.DisplayProbe.Missing() is { } why)
         {

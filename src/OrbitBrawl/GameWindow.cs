@@ -94,11 +94,20 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     /// <summary>What the process should exit with once <see cref="Microsoft.Xna.Framework.Game.Run()"/> returns.</summary>
     public int ExitCode { get; private set; } = HeadlessRunner.ExitOk;
 
+    private int backBufferLimit = CommandLine.MaxWindowSize;
+    private Sdl? sdl;
+
     /// <summary>True once the first frame has been drawn: failures before it mean the window never worked.</summary>
     public bool Started { get; private set; }
 
     protected override void Initialize()
     {
+        // The device exists by now: hold resizes to what it takes before anything else can run, content loading included.
+        sdl = Sdl.TryLoad(engine.Log);
+        backBufferLimit = BackBufferLimit.Query(sdl);
+        sdl?.SetWindowMaximumSize(Window.Handle, backBufferLimit, backBufferLimit);
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        engine.Log.Info("Back buffers up to " + backBufferLimit + "×" + backBufferLimit);
         base.Initialize();
         if (Stepped != null)
         {
@@ -106,7 +115,6 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
             IsFixedTimeStep = true;
             TargetElapsedTime = TimeSpan.FromSeconds(Stepped.FrameTime);
         }
-        var sdl = Sdl.TryLoad(engine.Log);
         if (sdl != null)
         {
             // Touches are pointers of their own; SDL would also pretend each one is the mouse.
@@ -120,7 +128,6 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
             frameCap.Start(refreshRate);
             engine.Log.Info("Vsync off: frames held to " + refreshRate + " a second");
         }
-        Window.ClientSizeChanged += OnClientSizeChanged;
         // Text fields take what the keyboard composes (layouts, shift, repeats), not key names.
         Window.TextInput += (_, e) => engine.Input.AddTypedCharacter(e.Character);
     }
@@ -334,8 +341,9 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
             {
                 windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
                 var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
-                graphics.PreferredBackBufferWidth = mode.Width;
-                graphics.PreferredBackBufferHeight = mode.Height;
+                var (width, height) = BackBufferLimit.Clamp(mode.Width, mode.Height, backBufferLimit);
+                graphics.PreferredBackBufferWidth = width;
+                graphics.PreferredBackBufferHeight = height;
                 graphics.IsFullScreen = true;
             }
             graphics.ApplyChanges();
@@ -348,19 +356,27 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         engine.Log.Info(graphics.IsFullScreen ? "Fullscreen" : "Windowed");
     }
 
-    // A window dragged to a new size gets a back buffer of that size, so nothing is stretched.
+    // A window dragged to a new size gets a back buffer of that size, so nothing is stretched; past what
+    // the device can take, the window and its back buffer are held at the limit.
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (resizing || graphics.IsFullScreen) return;
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        var (width, height) = BackBufferLimit.Clamp(bounds.Width, bounds.Height, backBufferLimit);
         var pp = GraphicsDevice.PresentationParameters;
-        if (bounds.Width == pp.BackBufferWidth && bounds.Height == pp.BackBufferHeight) return;
+        if (width == bounds.Width && height == bounds.Height && width == pp.BackBufferWidth && height == pp.BackBufferHeight) return;
+        if (width != bounds.Width || height != bounds.Height)
+        {
+            // The driver sizes the window's own surface from the window: bring the window back before it draws again.
+            engine.Log.Info("Window resized to " + bounds.Width + "×" + bounds.Height + "; held at " + width + "×" + height + ", the most the device takes");
+            sdl?.SetWindowSize(Window.Handle, width, height);
+        }
         resizing = true;
         try
         {
-            graphics.PreferredBackBufferWidth = bounds.Width;
-            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.PreferredBackBufferWidth = width;
+            graphics.PreferredBackBufferHeight = height;
             graphics.ApplyChanges();
         }
         finally

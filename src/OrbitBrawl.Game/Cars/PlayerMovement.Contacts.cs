@@ -124,7 +124,11 @@ internal sealed partial class PlayerMovement
         if (killerPlayerID >= 0) ScoreManager.Instance!.IncreasePlayerScore(points, killerPlayerID);
         PlaceDeathEffect(killerPlayerID, points, null);
         var scores = ScoreManager.Instance!;
-        if (scores.OnlyOnePlayerLeft() && scores.LastPlayerHasHighestScore()) GameManager.Instance!.EndGame();
+        if (scores.OnlyOnePlayerLeft())
+        {
+            if (scores.LastPlayerHasHighestScore()) GameManager.Instance!.EndGame();
+            else GameManager.Instance!.GiveLastCarItsChance();
+        }
         if (NoPlayersLeft()) GameManager.Instance!.EndGame();
     }
 

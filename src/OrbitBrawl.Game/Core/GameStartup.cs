@@ -43,12 +43,14 @@ public static class GameStartup
 
     /// <summary>
     /// <see cref="Configure"/>, plus the game services kept on this computer: someone sits at the window to
-    /// sign in. (A headless run has nobody to type a name, so it stays on the offline client.)
+    /// sign in (a headless run has nobody to type a name, so it stays on the offline client); and the
+    /// stored fullscreen setting.
     /// </summary>
     public static void ConfigureWindow(Engine engine, RunOptions options)
     {
         Configure(engine, options);
         GameServicesSetup.Install(engine);
+        Menus.FullscreenSetting.Install(engine, options);
     }
 
     /// <summary>

@@ -210,4 +210,6 @@ internal sealed class ScoreManager : Behaviour
         cars.Clear();
         return count;
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

@@ -76,7 +76,7 @@ internal sealed class ReplaySession
         }
         else if (options.Find(GameOptions.Monkey) is { } monkey)
         {
-            MonkeyInput.Install(engine, monkey);
+            ControlsMonkey.Install(engine, monkey);
         }
         if (options.TryGet(GameOptions.Record, out string path))
         {

@@ -61,6 +61,7 @@ internal static class ArenaInterface
         BuildSingleScore(root);
         BuildControlButtons(root);
         BuildStartCard(root);
+        BuildLastCarCountdown(root);
         BuildFrozenView(engine, root);
         BuildMultiplayerEndPanel(engine, root, restart, load);
         BuildSingleplayerEndPanel(engine, root, restart, load);
@@ -240,6 +241,14 @@ internal static class ArenaInterface
                 o.Add(new FocusWhenShown());
                 o.Filling("Caption", text => text.Add(Text("PLAY ON", 38f)));
             }, width: 320f);
+        });
+
+    /// <summary>The last car's countdown of a last-man-standing match, above the centre; empty until it runs.</summary>
+    private static void BuildLastCarCountdown(SceneObject root) =>
+        root.Element("Last Car Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(620f, 64f), countdown =>
+        {
+            countdown.Add(Text("", 44f, FontFace.Display, Color.White.WithAlpha(0.95f)));
+            countdown.Add(new LastCarCountdown());
         });
 
     /// <summary>

@@ -18,6 +18,11 @@ public delegate bool RunPreparer(RunOptions given, SceneRegistry scenes, out Run
 public delegate string? RunFinisher(Engine engine, RunOptions options);
 
 /// <summary>
+/// The program's say in which scene a run opens, given its scenes and options; null when there is nothing to open.
+/// </summary>
+public delegate string? SceneChoice(SceneRegistry scenes, RunOptions options);
+
+/// <summary>
 /// What the engine is told about the program it runs in: its name, identifier, where it keeps its data,
 /// its background and the options it adds to the command line. The engine names no product; the program fills this from the game.
 /// </summary>
@@ -46,4 +51,7 @@ public sealed record HostConfiguration
 
     /// <summary>Runs at the end of a run, headless or in the window; null for nothing.</summary>
     public RunFinisher? FinishRun { get; init; }
+
+    /// <summary>Picks the scene a run opens; without it a run opens the scene asked for.</summary>
+    public SceneChoice? StartScene { get; init; }
 }

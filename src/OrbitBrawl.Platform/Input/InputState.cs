@@ -57,6 +57,13 @@ public sealed class InputState
     /// <summary>Key names are the device layer's (for example "Space", "A", "Escape").</summary>
     public bool IsKeyHeld(string key) => heldKeys.Contains(key);
 
+    /// <summary>Adds the name of every key held in this frame to <paramref name="into"/> (in no set order); allocates nothing of its own.</summary>
+    public void CopyHeldKeys(ICollection<string> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var k in heldKeys) into.Add(k);
+    }
+
     public bool IsButtonHeld(int pad, string button) => heldButtons.Contains((pad, button));
 
     /// <summary>

@@ -33,7 +33,7 @@ internal sealed class BindingRouter
                     if (modal >= 0 && Below(button.LayoutCanvas, canvases, modal)) continue;
                     b.Pressed.Add(button);
                     button.PressCount++;
-                    button.OnPointerDown(button.WindowRect.Center);
+                    button.OnPointerDown(button.LaidOutRect.Center);
                 }
             }
             else if (!held && b.WasHeld)
@@ -43,7 +43,7 @@ internal sealed class BindingRouter
                     var button = b.Pressed[s];
                     button.PressCount = Math.Max(0, button.PressCount - 1);
                     if (!button.IsInteractable) continue;
-                    button.OnPointerUp(button.WindowRect.Center);
+                    button.OnPointerUp(button.LaidOutRect.Center);
                     if (button.IsInteractable) button.OnPointerClick();
                 }
                 b.Pressed.Clear();

@@ -24,6 +24,17 @@ public sealed class ButtonBindings
 
     public int Count => Entries.Count;
 
+    /// <summary>Some binding was held last frame (so this frame may let its buttons go).</summary>
+    internal bool AnyHeld
+    {
+        get
+        {
+            for (int i = 0; i < Entries.Count; i++)
+                if (Entries[i].WasHeld) return true;
+            return false;
+        }
+    }
+
     /// <summary>Moves on with every bind and unbind, so what shows the hints knows when to look again.</summary>
     public int Version { get; private set; }
 

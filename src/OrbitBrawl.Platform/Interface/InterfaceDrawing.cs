@@ -62,7 +62,7 @@ internal sealed class InterfaceDrawing
                         DrawKeyHint(button, item.Window, item.Alpha);
                     break;
                 case InterfaceLayout.ItemKind.Focus:
-                    if (item.Canvas!.Focused is { } focused && layout.IsCurrent(focused, item.Canvas)) DrawOutline(focused.WindowRect, 3f);
+                    if (item.Canvas!.Focused is { } focused && layout.IsCurrent(focused, item.Canvas)) DrawOutline(focused.LaidOutRect, 3f);
                     break;
             }
         }

@@ -157,8 +157,8 @@ internal sealed class InterfaceLayout
         var window = transform.Apply(local);
         if (rect != null)
         {
-            rect.LocalRect = local;
-            rect.WindowRect = window;
+            rect.LaidOutLocalRect = local;
+            rect.LaidOutWindowRect = window;
             rect.WindowTransform = transform;
         }
         if (obj.GetBehaviour<CanvasGroup>() is { Enabled: true } group)
@@ -173,7 +173,7 @@ internal sealed class InterfaceLayout
         {
             if (behaviours[i] is not Selectable selectable || !selectable.Enabled) continue;
             receiver = selectable;
-            selectable.WindowRect = window;
+            selectable.LaidOutRect = window;
             selectable.LayoutCanvas = canvas;
             selectable.LayoutOrder = Selectables.Count;
             selectable.LayoutFrame = Passes;

@@ -6,14 +6,18 @@ namespace OrbitBrawl.Platform.Interface;
 
 /// <summary>
 /// Runs every canvas. Install it after the world's drawing system so canvases draw over the world.
+/// <para>The layout (<see cref="InterfaceLayout"/>) is made on demand: brought up to date (only if
+/// something it read has changed) right before anything reads it, and never otherwise.</para>
 /// <para>Each frame, in this order: in the interface phase (right after input, before the physics steps)
-/// the layout is brought up to date (<see cref="InterfaceLayout"/>: only if something it read has
-/// changed), then pointers are routed (<see cref="PointerRouter"/>), then bound keys and pad buttons
+/// when anything is held, a pointer is there or a binding is let go (with none of these there is nothing
+/// to route) the layout is brought up to date, then pointers are routed (<see cref="PointerRouter"/>), then bound keys and pad buttons
 /// (<see cref="BindingRouter"/>), then keyboard and gamepad focus moves (<see cref="FocusNavigator"/>);
 /// while a <see cref="Canvas.modal"/> canvas is up, bound keys act on nothing below it and navigate it;
-/// in the draw phase the layout is brought up to date again (the frame's updates may have moved things)
-/// and the draw list is drawn (<see cref="InterfaceDrawing"/>). So a press acts in the frame it arrives,
-/// and what is drawn is laid out as of the end of the frame's updates.</para>
+/// in the draw phase, when someone replays the frame (<see cref="DrawFrame.IsWanted"/>), the layout is
+/// brought up to date again (the frame's updates may have moved things) and the draw list is drawn
+/// (<see cref="InterfaceDrawing"/>, which also moves the selectables' tints). So a press acts in the
+/// frame it arrives, what is drawn is laid out as of the end of the frame's updates, and a headless run
+/// nobody watches neither lays out nor draws the interface while nobody touches it.</para>
 /// </summary>
 public sealed class InterfaceSystem : IFrameSystem
 {
@@ -25,6 +29,7 @@ public sealed class InterfaceSystem : IFrameSystem
     private readonly FocusNavigator navigator = new();
     private readonly InterfaceDrawing drawing;
     private int registrations;
+    private long checkedInPhase = -1;
 
     private InterfaceSystem(Engine engine)
     {
@@ -83,18 +88,45 @@ public sealed class InterfaceSystem : IFrameSystem
     {
         if (phase == FramePhase.Interface)
         {
-            layout.Refresh(canvases, engine.Screen);
             var input = engine.Input;
+            // With nothing held, no pointer, nothing let go and no binding replaced, routing has nothing
+            // to do (no event, no rectangle read): the navigator only forgets its held keys.
+            if (!input.AnyHeld && input.MousePosition == null && !pointers.Tracking && !Bindings.AnyHeld && Bindings.Orphans.Count == 0)
+            {
+                navigator.ReleaseAll();
+                return;
+            }
+            RefreshLayout();
             pointers.Route(input, layout);
             int modal = TopModal();
             bindingRouter.Route(input, Bindings, layout.Selectables, canvases, modal);
             navigator.Navigate(input, engine.Time.UnscaledDeltaTime, Bindings, canvases, layout, bindingsApply: modal < 0);
         }
-        else if (phase == FramePhase.Draw)
+        else if (phase == FramePhase.Draw && engine.DrawFrame.IsWanted)
         {
-            layout.Refresh(canvases, engine.Screen);
+            RefreshLayout();
             drawing.Draw(layout);
         }
+    }
+
+    /// <summary>
+    /// Lays out now if anything the last pass read has changed: before anything reads a rectangle, a hit
+    /// area or the selectables. Within one phase of a frame the check runs once (a camera reads every
+    /// cover's rectangle on every step), so reads later in the phase see the layout as of the first; the
+    /// interface's own routing and drawing, and any read between frames, always check.
+    /// </summary>
+    internal void EnsureLayout()
+    {
+        if (engine.InFrame && checkedInPhase == engine.PhaseSerial) return;
+        checkedInPhase = engine.PhaseSerial;
+        layout.Refresh(canvases, engine.Screen);
+    }
+
+    /// <summary>Brings the layout up to date for the interface's own use, whatever was checked earlier in the phase.</summary>
+    private void RefreshLayout()
+    {
+        checkedInPhase = engine.PhaseSerial;
+        layout.Refresh(canvases, engine.Screen);
     }
 
     /// <summary>A modal canvas is up (<see cref="Canvas.modal"/>): Escape and the bound keys belong to it, not to what lies below.</summary>
@@ -109,5 +141,9 @@ public sealed class InterfaceSystem : IFrameSystem
     }
 
     /// <summary>The selectable a pointer at <paramref name="position"/> would act on, or null (nothing there, or blocked).</summary>
-    public Selectable? Raycast(Vector2 position) => layout.Raycast(position);
+    public Selectable? Raycast(Vector2 position)
+    {
+        EnsureLayout();
+        return layout.Raycast(position);
+    }
 }

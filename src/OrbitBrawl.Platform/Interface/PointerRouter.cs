@@ -32,6 +32,9 @@ internal sealed class PointerRouter
     private readonly List<Tracker> trackers = new();
     private readonly Stack<Tracker> spareTrackers = new();
 
+    /// <summary>Some pointer is still followed (held, hovering, or to be let go this frame).</summary>
+    public bool Tracking => trackers.Count > 0;
+
     public void Route(InputState input, InterfaceLayout layout)
     {
         for (int i = 0; i < trackers.Count; i++) trackers[i].Seen = false;

@@ -29,6 +29,9 @@ public sealed class RowLayout : Behaviour
     private UiRect? myRect;
     private Canvas? myCanvas;
 
+    // This frame's members, found once per pass (the look-ups cost more than the arithmetic).
+    private readonly List<UiRect> members = new(8);
+
     protected internal override void OnLateUpdate()
     {
         if (wrap && !vertical)
@@ -38,19 +41,19 @@ public sealed class RowLayout : Behaviour
         }
         var children = Transform.ChildList;
         float total = 0f;
-        int count = 0;
+        members.Clear();
         for (int i = 0; i < children.Count; i++)
         {
             if (Member(children[i].SceneObject) is not { } rect) continue;
             total += vertical ? rect.sizeDelta.Y : rect.sizeDelta.X;
-            count++;
+            members.Add(rect);
         }
-        if (count == 0) return;
-        total += spacing * (count - 1);
+        if (members.Count == 0) return;
+        total += spacing * (members.Count - 1);
         float at = -total / 2f;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; i < members.Count; i++)
         {
-            if (Member(children[i].SceneObject) is not { } rect) continue;
+            var rect = members[i];
             if (vertical)
             {
                 rect.anchorMin = new Vector2(rect.anchorMin.X, 0.5f);
@@ -65,6 +68,7 @@ public sealed class RowLayout : Behaviour
                 at += rect.sizeDelta.X + spacing;
             }
         }
+        members.Clear();
     }
 
     /// <summary>Fills each line with as many shown children as fit the element's width, then centres it.</summary>

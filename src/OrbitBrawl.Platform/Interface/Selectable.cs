@@ -58,10 +58,36 @@ public abstract class Selectable : Behaviour
 
     public bool IsHovered => HoverCount > 0;
 
-    public bool IsFocused => LayoutCanvas != null && LayoutCanvas.Focused == this;
+    /// <summary>The focus of the canvas it is laid out on (laid out now if anything the layout reads has changed).</summary>
+    public bool IsFocused
+    {
+        get
+        {
+            EnsureLayout();
+            return IsFocusedAsLaidOut;
+        }
+    }
 
-    /// <summary>The rectangle in window pixels as of the last layout pass.</summary>
-    public PixelRect WindowRect { get; internal set; }
+    /// <summary>The same as of the last layout pass, for the interface's own routing and drawing.</summary>
+    internal bool IsFocusedAsLaidOut => LayoutCanvas != null && LayoutCanvas.Focused == this;
+
+    /// <summary>The rectangle in window pixels as of the last layout pass (what the interface's own routing reads).</summary>
+    internal PixelRect LaidOutRect;
+
+    /// <summary>The rectangle in window pixels, laid out now if anything the layout reads has changed.</summary>
+    public PixelRect WindowRect
+    {
+        get
+        {
+            EnsureLayout();
+            return LaidOutRect;
+        }
+    }
+
+    private void EnsureLayout()
+    {
+        if (SceneObject != null) InterfaceSystem.Find(Engine)?.EnsureLayout();
+    }
 
     protected internal virtual void OnPointerDown(Vector2 position) { }
     protected internal virtual void OnPointerUp(Vector2 position) { }
@@ -74,6 +100,10 @@ public abstract class Selectable : Behaviour
     protected internal virtual void OnSubmit() { }
     /// <summary>Left (-1) or right (+1) while focused; true when the control used it instead of moving focus.</summary>
     protected internal virtual bool OnMoveHorizontal(int direction) => false;
+    /// <summary>Up (-1) or down (+1) while focused; true when the control used it instead of moving focus.</summary>
+    protected internal virtual bool OnMoveVertical(int direction) => false;
+    /// <summary>Keyboard or gamepad focus arrived here going up (-1) or down (+1) (Tab counts as down, Shift+Tab as up).</summary>
+    protected internal virtual void OnNavigatedTo(int vertical) { }
 
     internal Graphic? ResolveTarget() => targetGraphic ??= GetBehaviour<Graphic>();
 
@@ -84,7 +114,7 @@ public abstract class Selectable : Behaviour
         var want = !IsInteractable ? colors.disabled
             : IsPressed ? colors.pressed
             : IsHovered ? colors.hover
-            : IsFocused ? colors.focused
+            : IsFocusedAsLaidOut ? colors.focused
             : colors.normal;
         if (!tintStarted || tintFadeSeconds <= 0f)
         {

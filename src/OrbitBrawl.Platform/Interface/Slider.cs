@@ -83,7 +83,7 @@ public sealed class Slider : Selectable
 
     private void SetFromPointer(Vector2 position)
     {
-        var r = WindowRect;
+        var r = LaidOutRect;
         if (r.Width <= 0f) return;
         NormalizedValue = (position.X - r.X) / r.Width;
     }

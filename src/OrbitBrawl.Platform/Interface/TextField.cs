@@ -78,7 +78,7 @@ public sealed class TextField : Selectable
     private void ShowText()
     {
         if (textLabel == null) return;
-        bool focused = IsFocused;
+        bool focused = IsFocusedAsLaidOut;
         bool caret = focused && (int)(Time.RealTimeSinceStart / CaretBlinkSeconds) % 2 == 0;
         if (ReferenceEquals(shownFor, text) && focused == shownFocused && caret == shownCaret) return;
         if (!ReferenceEquals(shownFor, text)) withCaret = text + "|";

@@ -20,11 +20,33 @@ public sealed class UiRect : Behaviour
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100f, 100f);
 
-    /// <summary>The element's rectangle in window pixels, as of the interface's last layout pass.</summary>
-    public PixelRect WindowRect { get; internal set; }
+    internal PixelRect LaidOutWindowRect;
+    internal PixelRect LaidOutLocalRect;
+
+    /// <summary>The element's rectangle in window pixels, laid out now if anything the layout reads has changed.</summary>
+    public PixelRect WindowRect
+    {
+        get
+        {
+            EnsureLayout();
+            return LaidOutWindowRect;
+        }
+    }
 
     /// <summary>The same before the scales of this object and its parents (window pixels).</summary>
-    public PixelRect LocalRect { get; internal set; }
+    public PixelRect LocalRect
+    {
+        get
+        {
+            EnsureLayout();
+            return LaidOutLocalRect;
+        }
+    }
+
+    private void EnsureLayout()
+    {
+        if (SceneObject != null) InterfaceSystem.Find(Engine)?.EnsureLayout();
+    }
 
     internal UiTransform WindowTransform;
 

@@ -25,11 +25,14 @@ namespace OrbitBrawl.Platform.Physics;
 /// nothing allocates per contact). As in Aether, a solid pair needs a dynamic body on one side: static and
 /// kinematic solids pass through one another without a report.</item>
 /// <item>Pairs with a trigger on either side never get an Aether contact (trigger fixtures collide with no
-/// category, so nothing is pushed and no sensor contact is kept). Instead, after the step each trigger asks
-/// Aether's broad phase what its boxes touch and tests each candidate exactly (<see cref="ShapeOverlap"/>).
-/// This one rule holds whatever the body types: a static trigger moved by its transform onto a static
-/// border, a kinematic trigger entering a static trigger, a dynamic body crossing a trigger, all report.
-/// Colliders on the same body never pair; two triggers are tested once, from the lower id.</item>
+/// category, so nothing is pushed and no sensor contact is kept). Instead Aether's broad phase hands every
+/// pair of boxes that starts to overlap to <see cref="OnBroadphasePair"/>, which keeps those with a trigger
+/// as candidates (the rest go on to Aether's own contacts); a candidate is dropped, as Aether drops a
+/// contact, once the broad phase's boxes part. After the step the trigger pass tests each candidate exactly
+/// (<see cref="ShapeOverlap"/>) at the poses the step ended with. The broad phase pairs boxes whatever the
+/// body types, so one rule holds: a static trigger moved by its transform onto a static border, a kinematic
+/// trigger entering a static trigger, a dynamic body crossing a trigger, all report. Colliders on the same
+/// body never pair.</item>
 /// </list>
 /// Aether keeps scratch shapes in static fields, so two worlds must never step on two threads at once:
 /// everything that reaches into Aether takes one process-wide lock (uncontended in the game, which has
@@ -46,7 +49,10 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> colliders = new();
     private readonly List<Collider2D> triggers = new();
     private readonly List<Shape> shapeScratch = new();
-    private readonly BroadPhaseQueryCallback triggerCandidate;
+    private readonly BroadphaseDelegate addPair;
+    // Sized for a busy scene so a busy moment does not regrow them.
+    private readonly Dictionary<long, TriggerCandidate> triggerCandidates = new(1024);
+    private readonly List<long> staleCandidates = new(256);
     private readonly BroadPhaseQueryCallback overlapCandidate;
     private int nextColliderId;
     private int stepIndex;
@@ -54,10 +60,6 @@ public sealed class PhysicsWorld2D
     private bool attachmentsDirty;
 
     // State of the broad-phase query under way (the callbacks are cached delegates, so no closures).
-    private Collider2D? queryCollider;
-    private Fixture? queryFixture;
-    private int queryChild;
-    private ATransform queryTransform;
     private List<Collider2D>? overlapResults;
     private Vector2 overlapCentre;
     private float overlapRadius;
@@ -71,7 +73,8 @@ public sealed class PhysicsWorld2D
         contacts = new ContactDispatcher(engine);
         world.ContactManager.BeginContact = contacts.OnBeginContact;
         world.ContactManager.EndContact = contacts.OnEndContact;
-        triggerCandidate = OnTriggerCandidate;
+        addPair = world.ContactManager.OnBroadphaseCollision;
+        world.ContactManager.OnBroadphaseCollision = OnBroadphasePair;
         overlapCandidate = OnOverlapCandidate;
         seenHierarchyVersion = engine.HierarchyVersion;
     }
@@ -470,45 +473,60 @@ public sealed class PhysicsWorld2D
 
     // --- triggers ---
 
+    /// <summary>
+    /// Aether's broad phase found two boxes starting to overlap: a pair with a trigger becomes a trigger
+    /// candidate (kept once, with the fixtures it is for, since proxy ids are reused), any other goes on to
+    /// Aether's contacts.
+    /// </summary>
+    private void OnBroadphasePair(int proxyA, int proxyB)
+    {
+        var broadPhase = world.ContactManager.BroadPhase;
+        var a = broadPhase.GetProxy(proxyA);
+        var b = broadPhase.GetProxy(proxyB);
+        if (!a.Fixture.IsSensor && !b.Fixture.IsSensor)
+        {
+            addPair(proxyA, proxyB);
+            return;
+        }
+        if (a.Fixture.Body == b.Fixture.Body) return;
+        long key = proxyA < proxyB ? ((long)proxyA << 32) | (uint)proxyB : ((long)proxyB << 32) | (uint)proxyA;
+        // The trigger's shape goes first in the exact test (of two triggers, the lower id's).
+        var ca = (Collider2D)a.Fixture.Tag;
+        var cb = (Collider2D)b.Fixture.Tag;
+        bool swap = !a.Fixture.IsSensor || (b.Fixture.IsSensor && cb.Id < ca.Id);
+        triggerCandidates[key] = swap
+            ? new TriggerCandidate(b.Fixture, b.ChildIndex, proxyB, a.Fixture, a.ChildIndex, proxyA)
+            : new TriggerCandidate(a.Fixture, a.ChildIndex, proxyA, b.Fixture, b.ChildIndex, proxyB);
+    }
+
+    /// <summary>A pair of broad-phase proxies with a trigger on side A: the fixtures, the children and the proxy ids it was found with.</summary>
+    private readonly record struct TriggerCandidate(Fixture A, int ChildA, int ProxyA, Fixture B, int ChildB, int ProxyB)
+    {
+        /// <summary>Both fixtures still hold the proxies the pair was found with.</summary>
+        public bool Current => Holds(A, ChildA, ProxyA) && Holds(B, ChildB, ProxyB);
+
+        private static bool Holds(Fixture f, int child, int proxy) => f.Body != null && child < f.ProxyCount && f.Proxies[child].ProxyId == proxy;
+    }
+
     private void RunTriggerPass()
     {
         var broadPhase = world.ContactManager.BroadPhase;
-        for (int i = 0; i < triggers.Count; i++)
+        foreach (var entry in triggerCandidates)
         {
-            var trigger = triggers[i];
-            queryCollider = trigger;
-            var fixtures = trigger.Fixtures;
-            for (int f = 0; f < fixtures.Count; f++)
+            var c = entry.Value;
+            // Gone (a fixture rebuilt or removed) or the boxes parted: no longer a candidate until they meet again.
+            if (!c.Current || !broadPhase.TestOverlap(c.ProxyA, c.ProxyB))
             {
-                var fixture = fixtures[f];
-                if (fixture.ProxyCount == 0) continue;
-                queryFixture = fixture;
-                fixture.Body.GetTransform(out queryTransform);
-                for (int child = 0; child < fixture.ProxyCount; child++)
-                {
-                    queryChild = child;
-                    // Not Proxies[child].AABB: Aether moves the tree's boxes but leaves that copy stale.
-                    fixture.Shape.ComputeAABB(out var box, ref queryTransform, child);
-                    broadPhase.Query(triggerCandidate, ref box);
-                }
+                staleCandidates.Add(entry.Key);
+                continue;
             }
+            c.A.Body.GetTransform(out var xa);
+            c.B.Body.GetTransform(out var xb);
+            if (ShapeOverlap.Overlap(c.A.Shape, c.ChildA, ref xa, c.B.Shape, c.ChildB, ref xb))
+                contacts.TouchTrigger((Collider2D)c.A.Tag, (Collider2D)c.B.Tag, stepIndex);
         }
-        queryCollider = null;
-        queryFixture = null;
-    }
-
-    private bool OnTriggerCandidate(int proxyId)
-    {
-        var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
-        var fixture = proxy.Fixture;
-        var self = queryCollider!;
-        var other = (Collider2D)fixture.Tag;
-        if (other == self || fixture.Body == queryFixture!.Body) return true;
-        if (other.BuiltTrigger && other.Id < self.Id) return true;
-        fixture.Body.GetTransform(out var xf);
-        if (ShapeOverlap.Overlap(queryFixture.Shape, queryChild, ref queryTransform, fixture.Shape, proxy.ChildIndex, ref xf))
-            contacts.TouchTrigger(self, other, stepIndex);
-        return true;
+        for (int i = 0; i < staleCandidates.Count; i++) triggerCandidates.Remove(staleCandidates[i]);
+        staleCandidates.Clear();
     }
 
     // --- queries for the components ---

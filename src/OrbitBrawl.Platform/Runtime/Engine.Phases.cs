@@ -148,6 +148,7 @@ public sealed partial class Engine
 
     private void CallPhase(Phase phase)
     {
+        PhaseSerial++;
         RefreshCallLists();
         var list = callLists[(int)phase];
         runningPhase = (int)phase;

@@ -90,6 +90,32 @@ public sealed partial class Engine
     /// <summary>Runs one whole frame on the time the clock has moved since the last one.</summary>
     public void RunFrame()
     {
+        PhaseSerial++;
+        InFrame = true;
+        try
+        {
+            RunFrameParts();
+        }
+        finally
+        {
+            InFrame = false;
+            PhaseSerial++;
+        }
+    }
+
+    /// <summary>
+    /// Moves on at the start of every phase of a frame (each system phase, each physics step's calls, the
+    /// updates, the routines, the late updates) and when a frame begins or ends: something derived from the
+    /// scene and read many times within a phase (the interface's layout) can be brought up to date once per
+    /// value of this, while <see cref="InFrame"/>.
+    /// </summary>
+    internal long PhaseSerial { get; private set; }
+
+    /// <summary>A frame is running (<see cref="RunFrame"/>).</summary>
+    internal bool InFrame { get; private set; }
+
+    private void RunFrameParts()
+    {
         RunSystems(FramePhase.Input);
         Input.Sample();
         Time.BeginFrame();
@@ -117,6 +143,7 @@ public sealed partial class Engine
 
         RunPendingStarts();
         CallPhase(Phase.Update);
+        PhaseSerial++;
         Routines.RunDue();
         CallPhase(Phase.LateUpdate);
         DrawFrame.Clear();
@@ -129,6 +156,7 @@ public sealed partial class Engine
 
     private void RunSystems(FramePhase phase)
     {
+        PhaseSerial++;
         for (int i = 0; i < systems.Count; i++) systems[i].Run(phase);
     }
 

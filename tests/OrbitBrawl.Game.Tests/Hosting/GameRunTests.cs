@@ -74,12 +74,12 @@ public class GameRunTests
 
         var unknown = RunnerHarness.Run(["--headless", "--scene", "Nope", "--frames", "3"], Register);
         Assert.Equal(HeadlessRunner.ExitRunFailed, unknown.Code);
-        Assert.Equal("OrbitBrawl: Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, Empty\n", unknown.Stderr.ReplaceLineEndings("\n"));
+        Assert.Equal("OrbitBrawl: Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, Keys, ClearStoredData, ServicesPreview, Empty\n", unknown.Stderr.ReplaceLineEndings("\n"));
         Assert.Equal("", unknown.Stdout);
 
         var missing = RunnerHarness.Run(["--headless", "--frames", "3"], Register);
         Assert.Equal(HeadlessRunner.ExitUsage, missing.Code);
-        Assert.Contains("--headless needs --scene NAME; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, Empty", missing.Stderr);
+        Assert.Contains("--headless needs --scene NAME; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, Keys, ClearStoredData, ServicesPreview, Empty", missing.Stderr);
     }
 
     [Fact]

@@ -131,6 +131,39 @@ public class LayoutRefreshTests
         f.Ui.Step(5);
         Assert.Equal(passes + 1, f.Ui.System.LayoutPasses);
     }
+
+    [Fact]
+    public void A_run_nobody_watches_lays_out_only_when_read_and_every_read_sees_the_latest_change()
+    {
+        Button a = null!, b = null!;
+        var ui = new UiScene(s =>
+        {
+            a = s.Button("A", 20f, 20f, 200f, 100f);
+            b = s.Button("B", 300f, 20f, 200f, 100f);
+        }, draws: false);
+        ui.Step(2);
+        long passes = ui.System.LayoutPasses;
+        ui.Step(10);
+        Assert.Equal(passes, ui.System.LayoutPasses);
+        Assert.Equal(0, ui.Engine.DrawFrame.Commands.Length);
+
+        // Moved after the last frame: each kind of read lays out first.
+        a.GetBehaviour<UiRect>()!.anchoredPosition = new Vector2(600f, 400f);
+        Assert.Equal(new PixelRect(600f, 400f, 200f, 100f), a.GetBehaviour<UiRect>()!.WindowRect);
+        b.GetBehaviour<UiRect>()!.anchoredPosition = new Vector2(20f, 300f);
+        Assert.Equal(new PixelRect(20f, 300f, 200f, 100f), b.WindowRect);
+        Assert.Same(b, ui.System.Raycast(new Vector2(30f, 310f)));
+        Assert.Null(ui.System.Raycast(new Vector2(30f, 30f)));
+        ui.Canvas.SetFocus(a);
+        Assert.True(a.IsFocused);
+
+        // A press on the moved button reaches it.
+        ui.Host.PressPointer(0, new Vector2(610f, 410f));
+        ui.Step();
+        ui.Host.ReleasePointer(0);
+        ui.Step();
+        Assert.Equal(new[] { "A.Enter", "A.Down", "A.Up", "A.Click" }, ui.Take());
+    }
 }
 
 public class InputTimingTests

@@ -33,7 +33,8 @@ internal sealed class UiScene
     public Canvas Canvas = null!;
     public InterfaceSystem System = null!;
 
-    public UiScene(Action<UiScene> build, double frameTime = HeadlessHost.DefaultFrameTime)
+    /// <param name="draws">Whether someone replays the frames (off: a run nobody watches).</param>
+    public UiScene(Action<UiScene> build, double frameTime = HeadlessHost.DefaultFrameTime, bool draws = true)
     {
         Host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -44,7 +45,7 @@ internal sealed class UiScene
                 build(this);
             }),
             Setup = h => System = InterfaceSystem.Install(h.Engine),
-            Draws = true,
+            Draws = draws,
         });
         Assert.True(Host.LoadScene("Ui"));
         Host.Step();

@@ -51,6 +51,66 @@ public class ContactTests
         Assert.NotNull(t);
     }
 
+    /// <summary>
+    /// A body flying under its own velocity reports a trigger in the very step its shape first overlaps
+    /// the other, whichever side is the trigger and whatever the other's body type.
+    /// </summary>
+    [Theory]
+    [InlineData(true, Mover.Static, false)]
+    [InlineData(true, Mover.Dynamic, false)]
+    [InlineData(false, Mover.Static, true)]
+    [InlineData(false, Mover.Kinematic, true)]
+    [InlineData(true, Mover.Dynamic, true)]
+    public void A_trigger_reports_in_the_step_the_shapes_first_overlap(bool moverTrigger, Mover target, bool targetTrigger)
+    {
+        var scene = new PhysicsScene();
+        Make(scene, "target", target, new Vector2(0f, 0f), targetTrigger);
+        var m = Make(scene, "mover", Mover.Dynamic, new Vector2(-3.03f, 0f), moverTrigger);
+        m.GetBehaviour<RigidBody2D>()!.Velocity = new Vector2(5f, 0f); // 0.1 a step
+        int overlapFrame = -1, reportFrame = -1;
+        for (int frame = 1; frame <= 40 && reportFrame < 0; frame++)
+        {
+            scene.Frames(1);
+            if (overlapFrame < 0 && m.Transform.Position.X > -1f) overlapFrame = frame;
+            if (scene.Log.Count > 0) reportFrame = frame;
+        }
+        Assert.InRange(overlapFrame, 2, 40);
+        Assert.Equal(overlapFrame, reportFrame);
+
+        // Put far away, then straight back on the other by its transform: reported in that very frame.
+        m.Transform.Position = new Vector3(-20f, 0f, 0f);
+        scene.Frames(3);
+        scene.Log.Clear();
+        m.GetBehaviour<RigidBody2D>()!.Velocity = Vector2.Zero;
+        m.Transform.Position = new Vector3(-0.5f, 0f, 0f);
+        scene.Frames(1);
+        Assert.Equal(2, scene.Log.Count);
+    }
+
+    [Fact]
+    public void Bodies_that_take_the_place_of_destroyed_ones_report_only_their_own_overlaps()
+    {
+        var scene = new PhysicsScene();
+        Make(scene, "zone", Mover.Static, Vector2.Zero, trigger: true);
+        var first = Make(scene, "first", Mover.Dynamic, new Vector2(0.5f, 0f), trigger: false);
+        scene.Frames(2);
+        Assert.Equal(new[] { "first trigger zone", "zone trigger first" }, scene.Log.Order());
+        scene.Log.Clear();
+
+        // The newcomers, far from the zone, may take over the destroyed body's broad-phase slots.
+        scene.Engine.Destroy(first);
+        scene.Frames(1);
+        var far = Make(scene, "far", Mover.Dynamic, new Vector2(6f, 0f), trigger: false);
+        var farTrigger = Make(scene, "farTrigger", Mover.Kinematic, new Vector2(-6f, 0f), trigger: true);
+        scene.Frames(5);
+        Assert.Empty(scene.Log);
+
+        far.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        scene.Frames(3);
+        Assert.Equal(new[] { "far trigger zone", "zone trigger far" }, scene.Log.Order());
+        Assert.NotNull(farTrigger);
+    }
+
     private static SceneObject Make(PhysicsScene scene, string name, Mover kind, Vector2 at, bool trigger)
     {
         var obj = scene.Object(name, at);

@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Replays;
 /// device layer does, before the frame is sampled, so a recording takes them like real presses. The same
 /// seed gives the same presses in the same frames.
 /// </summary>
-internal sealed class MonkeyInput : IFrameSystem
+internal sealed class ControlsMonkey : IFrameSystem
 {
     /// <summary>Frames a press lasts, and a pause between presses: from a tap to about a second at 60 frames a second.</summary>
     public const int MinFrames = 3, MaxHeldFrames = 50, MaxReleasedFrames = 70;
@@ -22,7 +22,7 @@ internal sealed class MonkeyInput : IFrameSystem
     private readonly int[] framesLeft = new int[ControlKeys.PlayerCount];
     private string[]? keys;
 
-    private MonkeyInput(Engine engine, int seed)
+    private ControlsMonkey(Engine engine, int seed)
     {
         this.engine = engine;
         random = new RandomSource(seed);
@@ -31,7 +31,7 @@ internal sealed class MonkeyInput : IFrameSystem
 
     public static void Install(Engine engine, int seed)
     {
-        engine.AddSystem(new MonkeyInput(engine, seed));
+        engine.AddSystem(new ControlsMonkey(engine, seed));
         engine.Log.Info("Monkey input from seed " + seed + " drives every person's control key");
     }
 
