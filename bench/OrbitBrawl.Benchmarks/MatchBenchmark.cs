@@ -84,7 +84,8 @@ internal static class MatchBenchmark
         double startGame = host.GameTime;
         while (frames < MaxFrames && afterEnd < FramesAfterEnd)
         {
-            int logs = host.LogLines.Count, deaths = scores.CarDeaths, states = CarStates(cars), objects = host.Engine.ActiveObjectCount, arenaStates = ArenaStates(host);
+            long logs = host.CapturedLog.LineCount;
+            int deaths = scores.CarDeaths, states = CarStates(cars), objects = host.Engine.ActiveObjectCount, arenaStates = ArenaStates(host);
             long points = Points(scores);
             long before = GC.GetAllocatedBytesForCurrentThread();
             timer.Start();
@@ -95,7 +96,7 @@ internal static class MatchBenchmark
             if (game.GameEnded) afterEnd++;
             // The first seconds warm up the runtime's own compiler; they count as neither kind.
             if (frames < 120) continue;
-            if (host.LogLines.Count != logs || scores.CarDeaths != deaths || CarStates(cars) != states
+            if (host.CapturedLog.LineCount != logs || scores.CarDeaths != deaths || CarStates(cars) != states
                 || host.Engine.ActiveObjectCount != objects || Points(scores) != points || ArenaStates(host) != arenaStates) lastEvent = frames;
             if (frames - lastEvent < AftermathFrames)
             {

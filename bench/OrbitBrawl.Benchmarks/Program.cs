@@ -15,6 +15,8 @@ public static class Program
         ("first-frame", "the window part of the input benchmark, in this process", InputBenchmark.RunFirstFrame),
         ("startup", "time from start to the first presented frame, plain and ReadyToRun publishes, median of 5 (needs a display)", StartupBenchmark.Run),
         ("runtime", "200 orbiting cars with contacts: runtime frames per second, bytes per frame, overhead over bare Aether", RuntimeBenchmark.Run),
+        ("monkey", "--seeds N --frames F: random input against every scene; exceptions, error lines, freezes, unended matches, heap growth", FaultBenchmark.Monkey),
+        ("soak", "--game-hours H: matches back to back with ten bots; the monkey's figures plus matches and live objects", FaultBenchmark.Soak),
     };
 
     public static int Main(string[] args)

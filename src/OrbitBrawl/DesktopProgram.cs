@@ -38,19 +38,25 @@ public static class DesktopProgram
     }
 
     /// <param name="configure">The game's own start-up, once the presentation is installed and before the first scene loads.</param>
+    /// <param name="finish">The game's end of the run, before the window's engine shuts down (a recording is written there).</param>
     public static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, Action<SceneRegistry> registerScenes, IFrameProbe? probe = null,
-        Action<Engine, RunOptions>? configure = null)
+        Action<Engine, RunOptions>? configure = null, RunFinisher? finish = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(registerScenes);
 
         var scenes = new SceneRegistry();
         registerScenes(scenes);
-        string? scene = options.Scene ?? DesktopScenes.StartScene(scenes, options);
+        string? scene = DesktopScenes.StartScene(scenes, options);
         if (scene == null || !scenes.TryGet(scene, out _))
         {
             stderr.WriteLine("OrbitBrawl: " + HeadlessHost.UnknownSceneMessage(scenes, scene ?? "(none)"));
             return HeadlessRunner.ExitRunFailed;
+        }
+        if (!OutputFile.TryCheckOutsideDataFolder("--screenshot", options.ScreenshotPath, options.DataDirectory, GameHost.Storage, out string error))
+        {
+            stderr.WriteLine("OrbitBrawl: " + error);
+            return HeadlessRunner.ExitUsage;
         }
         if (Window.DisplayProbe.Missing() is { } why)
         {
@@ -69,8 +75,11 @@ public static class DesktopProgram
         var opening = Task.Run(() => dataFolder != null ? PreferencesStore.Open(dataFolder, GameHost.Storage, log) : PreferencesStore.InMemory(log));
         try
         {
-            var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Log = log, Scenes = scenes, Seed = options.Seed, Preferences = new PendingPreferences(opening) });
-            return RunWindow(engine, options, scene, dataFolder, stdout, stderr, probe, configure);
+            // A recording or a playback runs on fixed frames, as a headless run does; otherwise the real clock.
+            var stepped = options.FixedFrames ? new SteppedFrames(options.FrameTime) : null;
+            var engine = new Engine(new EngineOptions { Clock = stepped?.Clock ?? (IClock)new SystemClock(), Log = log, Scenes = scenes, Seed = options.Seed, Preferences = new PendingPreferences(opening) });
+            if (stepped != null) engine.RegisterService(stepped);
+            return RunWindow(engine, options, scene, dataFolder, stdout, stderr, probe, configure, stepped, finish);
         }
         finally
         {
@@ -84,12 +93,12 @@ public static class DesktopProgram
     }
 
     private static int RunWindow(Engine engine, RunOptions options, string scene, string? dataFolder, TextWriter stdout, TextWriter stderr, IFrameProbe? probe,
-        Action<Engine, RunOptions>? configure)
+        Action<Engine, RunOptions>? configure, SteppedFrames? stepped, RunFinisher? finish)
     {
         GameWindow? window = null;
         try
         {
-            window = new GameWindow(engine, options, scene, dataFolder, stdout, stderr) { Probe = probe, Configure = configure };
+            window = new GameWindow(engine, options, scene, dataFolder, stdout, stderr) { Probe = probe, Configure = configure, Stepped = stepped, Finish = finish };
             using var signals = CloseOnSignals(window, engine.Log);
             window.Run();
             return window.ExitCode;

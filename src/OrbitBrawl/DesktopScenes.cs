@@ -25,11 +25,14 @@ public static class DesktopScenes
         OrbitBrawl.Game.Core.GameStartup.PrepareContent(MonoGameAudioOutput.Rate);
     }
 
-    /// <summary>The game's start scene for these options (<see cref="GameScenes.StartScene"/>) when registered, else the first scene there is (null with none).</summary>
+    /// <summary>
+    /// The game's start scene for these options (<see cref="GameScenes.StartScene"/>) when registered, else
+    /// the first scene there is (null with none). A scene asked for by name is the game's to judge, known or not.
+    /// </summary>
     public static string? StartScene(SceneRegistry registry, RunOptions options)
     {
-        string wanted = GameScenes.StartScene(options);
-        if (registry.TryGet(wanted, out _)) return wanted;
+        string wanted = GameScenes.StartScene(registry, options);
+        if (options.Scene != null || registry.TryGet(wanted, out _)) return wanted;
         return registry.All.Count > 0 ? registry.All[0].Name : null;
     }
 }

@@ -58,6 +58,14 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     /// <summary>The game's start-up, run once the presentation is installed and before the first scene loads.</summary>
     public Action<Engine, RunOptions>? Configure { get; init; }
 
+    /// <summary>Fixed frames instead of the real clock (a recording or a playback), or null.</summary>
+    public SteppedFrames? Stepped { get; init; }
+
+    /// <summary>The game's end of the run, before the engine shuts down.</summary>
+    public RunFinisher? Finish { get; init; }
+
+    private bool pauseKeyDown, speedKeyDown, leaveKeyDown;
+
     public GameWindow(Engine engine, RunOptions options, string startScene, string? dataFolder, TextWriter stdout, TextWriter stderr)
     {
         this.engine = engine;
@@ -86,13 +94,27 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     /// <summary>What the process should exit with once <see cref="Microsoft.Xna.Framework.Game.Run()"/> returns.</summary>
     public int ExitCode { get; private set; } = HeadlessRunner.ExitOk;
 
+    private int backBufferLimit = CommandLine.MaxWindowSize;
+    private Sdl? sdl;
+
     /// <summary>True once the first frame has been drawn: failures before it mean the window never worked.</summary>
     public bool Started { get; private set; }
 
     protected override void Initialize()
     {
+        // The device exists by now: hold resizes to what it takes before anything else can run, content loading included.
+        sdl = Sdl.TryLoad(engine.Log);
+        backBufferLimit = BackBufferLimit.Query(sdl);
+        sdl?.SetWindowMaximumSize(Window.Handle, backBufferLimit, backBufferLimit);
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        engine.Log.Info("Back buffers up to " + backBufferLimit + "×" + backBufferLimit);
         base.Initialize();
-        var sdl = Sdl.TryLoad(engine.Log);
+        if (Stepped != null)
+        {
+            // One update per frame of the run's length; a slow machine catches up rather than stretching frames.
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromSeconds(Stepped.FrameTime);
+        }
         if (sdl != null)
         {
             // Touches are pointers of their own; SDL would also pretend each one is the mouse.
@@ -106,7 +128,6 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
             frameCap.Start(refreshRate);
             engine.Log.Info("Vsync off: frames held to " + refreshRate + " a second");
         }
-        Window.ClientSizeChanged += OnClientSizeChanged;
         // Text fields take what the keyboard composes (layouts, shift, repeats), not key names.
         Window.TextInput += (_, e) => engine.Input.AddTypedCharacter(e.Character);
     }
@@ -131,6 +152,11 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        if (Finish?.Invoke(engine, options) is { } failure)
+        {
+            stderr.WriteLine("OrbitBrawl: " + failure);
+            ExitCode = HeadlessRunner.ExitRunFailed;
+        }
         engine.Shutdown();
         engine.GetService<AudioSystem>()?.Dispose();
         renderer?.Dispose();
@@ -164,7 +190,17 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         TouchPanel.DisplayHeight = engine.Screen.Height;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        engine.RunFrame();
+        if (Stepped != null)
+        {
+            if (options.PlaybackControls) HandlePlaybackKeys(Stepped);
+            // A recorded run starts at the size it was asked for, as its playback will: no frame runs while
+            // the window is still growing from the size it was made at.
+            if (Started || heldFirstFrames >= MaxHeldFirstFrames || WindowIsItsBufferSize()) Stepped.RunUpdate(engine);
+        }
+        else
+        {
+            engine.RunFrame();
+        }
         updateSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         updateBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         if (engine.QuitRequested) Exit();
@@ -214,9 +250,7 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     {
         if (!Started && heldFirstFrames < MaxHeldFirstFrames)
         {
-            var bounds = Window.ClientBounds;
-            var pp = GraphicsDevice.PresentationParameters;
-            if (!graphics.IsFullScreen && (bounds.Width != pp.BackBufferWidth || bounds.Height != pp.BackBufferHeight))
+            if (!WindowIsItsBufferSize())
             {
                 heldFirstFrames++;
                 return false;
@@ -266,6 +300,23 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         }
     }
 
+    // A playback's own keys, read from the keyboard here because a paused playback runs no engine frames
+    // (and the game, fed the recording, never sees the real keys).
+    private void HandlePlaybackKeys(SteppedFrames stepped)
+    {
+        var keyboard = Keyboard.GetState();
+        bool pause = keyboard.IsKeyDown(Keys.Space), speed = keyboard.IsKeyDown(Keys.Right), leave = keyboard.IsKeyDown(Keys.Escape);
+        if (IsActive)
+        {
+            if (pause && !pauseKeyDown) stepped.TogglePause();
+            if (speed && !speedKeyDown) stepped.NextSpeed();
+            if (leave && !leaveKeyDown) engine.Quit();
+        }
+        pauseKeyDown = pause;
+        speedKeyDown = speed;
+        leaveKeyDown = leave;
+    }
+
     private void HandleFullscreenKeys()
     {
         var keyboard = Keyboard.GetState();
@@ -290,8 +341,9 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
             {
                 windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
                 var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
-                graphics.PreferredBackBufferWidth = mode.Width;
-                graphics.PreferredBackBufferHeight = mode.Height;
+                var (width, height) = BackBufferLimit.Clamp(mode.Width, mode.Height, backBufferLimit);
+                graphics.PreferredBackBufferWidth = width;
+                graphics.PreferredBackBufferHeight = height;
                 graphics.IsFullScreen = true;
             }
             graphics.ApplyChanges();
@@ -304,25 +356,40 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         engine.Log.Info(graphics.IsFullScreen ? "Fullscreen" : "Windowed");
     }
 
-    // A window dragged to a new size gets a back buffer of that size, so nothing is stretched.
+    // A window dragged to a new size gets a back buffer of that size, so nothing is stretched; past what
+    // the device can take, the window and its back buffer are held at the limit.
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (resizing || graphics.IsFullScreen) return;
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        var (width, height) = BackBufferLimit.Clamp(bounds.Width, bounds.Height, backBufferLimit);
         var pp = GraphicsDevice.PresentationParameters;
-        if (bounds.Width == pp.BackBufferWidth && bounds.Height == pp.BackBufferHeight) return;
+        if (width == bounds.Width && height == bounds.Height && width == pp.BackBufferWidth && height == pp.BackBufferHeight) return;
+        if (width != bounds.Width || height != bounds.Height)
+        {
+            // The driver sizes the window's own surface from the window: bring the window back before it draws again.
+            engine.Log.Info("Window resized to " + bounds.Width + "×" + bounds.Height + "; held at " + width + "×" + height + ", the most the device takes");
+            sdl?.SetWindowSize(Window.Handle, width, height);
+        }
         resizing = true;
         try
         {
-            graphics.PreferredBackBufferWidth = bounds.Width;
-            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.PreferredBackBufferWidth = width;
+            graphics.PreferredBackBufferHeight = height;
             graphics.ApplyChanges();
         }
         finally
         {
             resizing = false;
         }
+    }
+
+    private bool WindowIsItsBufferSize()
+    {
+        var bounds = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        return graphics.IsFullScreen || (bounds.Width == pp.BackBufferWidth && bounds.Height == pp.BackBufferHeight);
     }
 
     private void UpdateScreenSize()

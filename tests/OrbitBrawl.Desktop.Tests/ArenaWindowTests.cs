@@ -36,7 +36,7 @@ public class ArenaWindowTests
     }
 
     [SkippableFact]
-    public async Task A_quick_match_opens_the_arena_with_one_person_and_the_one_person_button()
+    public async Task A_one_car_quick_match_opens_the_single_player_arena_with_the_one_person_button()
     {
         Display.Require();
         using var temp = new TempFolder();
@@ -47,7 +47,8 @@ public class ArenaWindowTests
 
         Assert.True(code == 0, "exit " + code + ": " + stderr);
         // The log file has it all; the terminal is spared info lines without --verbose.
-        Assert.Contains("on scene " + ArenaScene.Name, File.ReadAllText(temp["data/orbit-brawl.log"]));
+        // One car needs enemies: the quick match opens the single-player arena.
+        Assert.Contains("on scene " + ArenaLevels.Solo.Name, File.ReadAllText(temp["data/orbit-brawl.log"]));
         Assert.DoesNotContain("on scene", stderr + stdout);
         var image = Image.Load(shot);
         Assert.True(image.DistinctColours() > 300, "only " + image.DistinctColours() + " colours: the arena is missing");
@@ -129,7 +130,7 @@ public class ArenaWindowTests
     }
 
     // The first launch asks for a profile over whatever opens first (see the last test); these look at what is under it.
-    private static void NotTheFirstLaunch(string dataFolder)
+    internal static void NotTheFirstLaunch(string dataFolder)
     {
         using var prefs = PreferencesStore.Open(dataFolder, GameHost.Storage, new DebugLog());
         prefs.SetInt(PreferenceKeys.FirstSocialLogin, 0);

@@ -63,6 +63,29 @@ internal static class ProgramRun
         return Process.Start(start)!;
     }
 
+    /// <summary>Runs a tool to its end and returns what it printed; null when it is not installed.</summary>
+    public static async Task<string?> Tool(string name, params string[] args)
+    {
+        var start = new ProcessStartInfo(name) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        Process? process;
+        try
+        {
+            process = Process.Start(start);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+        if (process == null) return null;
+        using (process)
+        {
+            string printed = await process.StandardOutput.ReadToEndAsync();
+            await process.WaitForExitAsync();
+            return printed;
+        }
+    }
+
     // The same dotnet that runs the tests, when the SDK says which; otherwise the one on the path.
     private static string DotnetHost()
     {

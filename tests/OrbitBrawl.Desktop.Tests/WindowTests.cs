@@ -94,7 +94,7 @@ public class WindowTests
         using var temp = new TempFolder();
         var (code, _, stderr) = await ProgramRun.Run(["--scene", "Nope", "--data-dir", temp["data"]]);
         Assert.Equal(1, code);
-        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, DrawTest", stderr);
+        Assert.Contains("Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, Keys, ClearStoredData, ServicesPreview, DrawTest", stderr);
     }
 
     [Fact]
@@ -107,6 +107,46 @@ public class WindowTests
         Assert.Contains("Solo\tsingle-player", lines);
         Assert.Equal("DrawTest\tother", lines[^1]);
         Assert.All(lines, static l => Assert.Matches("^[A-Za-z]+\t(arena|single-player|other)$", l));
+    }
+
+    [Fact]
+    public async Task A_screenshot_inside_the_data_folder_is_refused_before_anything_is_made()
+    {
+        using var temp = new TempFolder();
+        string shot = Path.Join(temp["data"], "orbit-brawl.db");
+        var (code, _, stderr) = await ProgramRun.Run(["--scene", "DrawTest", "--data-dir", temp["data"], "--screenshot", shot]);
+        Assert.Equal(2, code);
+        Assert.Contains("--screenshot \"" + shot + "\" is inside the data folder", stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
+    }
+
+    [SkippableFact]
+    public async Task A_window_resized_past_what_the_device_takes_is_held_at_the_limit()
+    {
+        Display.Require();
+        Skip.If(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "the window is resized with xdotool, an X11 tool");
+        Skip.If(await ProgramRun.Tool("xdotool", "version") == null, "no xdotool to resize the window with");
+        using var temp = new TempFolder();
+        using var program = ProgramRun.Start(["--scene", "DrawTest", "--seconds", "8", "--verbose", "--data-dir", temp["data"]]);
+        var stdout = program.StandardOutput.ReadToEndAsync();
+        // Resize once the window says it is running (the first scene loaded).
+        var said = new System.Text.StringBuilder();
+        for (string? line; (line = await program.StandardError.ReadLineAsync()) != null;)
+        {
+            said.Append(line).Append('\n');
+            if (line.Contains("Window open at", StringComparison.Ordinal)) break;
+        }
+        string? found = await ProgramRun.Tool("xdotool", "search", "--name", "Orbit Brawl");   // the window's title
+        foreach (string window in (found ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            await ProgramRun.Tool("xdotool", "windowsize", window, "32767", "32767");
+        var rest = program.StandardError.ReadToEndAsync();
+        await ProgramRun.WaitForExit(program, rest);
+        int code = program.ExitCode;
+        string stderr = said + await rest;
+        await stdout;
+
+        Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.Contains("Window resized to 32767×32767; held at ", stderr);
     }
 
     private static void AssertColour(Image image, float x, float y, (int R, int G, int B) expected, string what)

@@ -26,4 +26,6 @@ internal sealed class AdvertisingManager : Behaviour
         FinishedMatches++;
         Log.Info("Match finished (" + FinishedMatches + " this run)");
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

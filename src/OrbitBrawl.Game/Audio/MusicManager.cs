@@ -268,4 +268,6 @@ internal sealed class MusicManager : Behaviour
             }
         }
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

@@ -40,4 +40,6 @@ internal sealed class ControlSettingsManager : Behaviour
         Engine.Preferences.SetInt(PreferenceKeys.SelectedControls, id);
         LoadControlSettings();
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

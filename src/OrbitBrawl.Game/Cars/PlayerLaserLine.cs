@@ -77,7 +77,7 @@ internal sealed class PlayerLaserLine : Behaviour
             var car = o.GetBehaviour<PlayerMovement>();
             if (car != null && PlayerID.Of(car) != playerID && !car.isInvulnerable)
             {
-                car.KillPlayerTemporarly(playerID);
+                car.KillPlayerTemporarly(playerID, Arena.DeathCause.Laser);
                 Log.Info("i (" + o.Name + ") died by laser line");
                 ArenaCounters.Of(Engine).CountDeath(DeathCause.Laser);
             }

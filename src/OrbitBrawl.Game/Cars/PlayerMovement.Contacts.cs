@@ -40,7 +40,7 @@ internal sealed partial class PlayerMovement
         {
             Log.Info("i (" + Name + ") am higher, kill other");
             ArenaCounters.Of(Engine).CountDeath(DeathCause.Car);
-            otherCar.KillPlayerTemporarly(playerID);
+            otherCar.KillPlayerTemporarly(playerID, DeathCause.Car);
             Jump();
         }
     }
@@ -70,7 +70,7 @@ internal sealed partial class PlayerMovement
             else
             {
                 ArenaCounters.Of(Engine).CountDeath(DeathCause.Enemy);
-                KillPlayerTemporarly(-1);
+                KillPlayerTemporarly(-1, DeathCause.Enemy);
                 if (enemy != null) ActivateCollidedJumperOrEnemy(enemy);
                 Log.Info("i (" + Name + ") died by enemy");
             }
@@ -78,7 +78,7 @@ internal sealed partial class PlayerMovement
         if (o.CompareTag(ArenaTags.DeathEnemy) && canMove)
         {
             ArenaCounters.Of(Engine).CountDeath(DeathCause.DeathZone);
-            KillPlayerTemporarly(-1);
+            KillPlayerTemporarly(-1, DeathCause.DeathZone);
         }
     }
 
@@ -86,12 +86,19 @@ internal sealed partial class PlayerMovement
 
     /// <summary>
     /// Destroys this car for the rule of the match. <paramref name="killerPlayerID"/> is the player whose
-    /// car did it (they earn this car's worth times their multiplier), or −1 when nobody did.
+    /// car did it (they earn this car's worth times their multiplier), or −1 when nobody did;
+    /// <paramref name="cause"/> is what did it, for the match's story.
     /// </summary>
-    public void KillPlayerTemporarly(int killerPlayerID)
+    public void KillPlayerTemporarly(int killerPlayerID, DeathCause cause)
+        => Die(killerPlayerID, cause);
+
+    /// <summary>As above, the cause taken from the killer: another car, or an enemy when nobody did it.</summary>
+    public void KillPlayerTemporarly(int killerPlayerID) => Die(killerPlayerID, killerPlayerID >= 0 ? DeathCause.Car : DeathCause.Enemy);
+
+    private void Die(int killerPlayerID, DeathCause cause)
     {
         var roster = PlayerCountManager.Instance!;
-        ScoreManager.Instance?.CountDeath(killerPlayerID);
+        ScoreManager.Instance?.CountDeath(killerPlayerID, playerID, cause);
         if (roster.GetTotalPlayerCount() < 2)
         {
             GameManager.Instance!.EndGame();
@@ -117,7 +124,11 @@ internal sealed partial class PlayerMovement
         if (killerPlayerID >= 0) ScoreManager.Instance!.IncreasePlayerScore(points, killerPlayerID);
         PlaceDeathEffect(killerPlayerID, points, null);
         var scores = ScoreManager.Instance!;
-        if (scores.OnlyOnePlayerLeft() && scores.LastPlayerHasHighestScore()) GameManager.Instance!.EndGame();
+        if (scores.OnlyOnePlayerLeft())
+        {
+            if (scores.LastPlayerHasHighestScore()) GameManager.Instance!.EndGame();
+            else GameManager.Instance!.GiveLastCarItsChance();
+        }
         if (NoPlayersLeft()) GameManager.Instance!.EndGame();
     }
 

@@ -22,7 +22,7 @@ internal sealed class PlayerWeapon : Behaviour
         var o = other.SceneObject;
         if (o.Tag == ArenaTags.Player && o.GetBehaviour<PlayerMovement>() is { } car && PlayerID.Of(car) != playerID)
         {
-            car.KillPlayerTemporarly(playerID);
+            car.KillPlayerTemporarly(playerID, DeathCause.Projectile);
             Log.Info("i (" + o.Name + ") died by weapon");
             ArenaCounters.Of(Engine).CountDeath(DeathCause.Projectile);
             Destroy(SceneObject);

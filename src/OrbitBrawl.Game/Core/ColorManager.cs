@@ -103,4 +103,6 @@ internal sealed class ColorManager : Behaviour
         for (int i = 0; i < n; i++) playerColors[i] = originalColors[i];
         ResetCustomizeColors();
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

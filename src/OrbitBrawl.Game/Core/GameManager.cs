@@ -13,6 +13,12 @@ namespace OrbitBrawl.Game.Core;
 /// Ends a match, once: it stops the spawners, the cars and the drifting bonus objects, fills and opens the
 /// end panel that fits the mode, reports a single-player score to the leaderboard, fires the arena's own
 /// end reactions and, 1.5 s later, tells the advertising side a match has finished. It also holds the score race's target. One per arena.
+/// <para>
+/// Last man standing ends when the last car in play leads the ranking. A last car that does not lead
+/// gets <see cref="LastCarGrace"/> seconds of game time to take the lead (the countdown shows on
+/// screen); when they run out the match ends with the ranking as it stands, so no match is left with
+/// nothing that could end it.
+/// </para>
 /// </summary>
 internal sealed class GameManager : Behaviour
 {
@@ -34,14 +40,42 @@ internal sealed class GameManager : Behaviour
     /// <summary>The arena's own reactions to the end of a match, invoked once.</summary>
     public EventList eventsOnGameEnd = new();
 
+    /// <summary>Seconds of game time the last car in play has to take the lead.</summary>
+    public const float LastCarGrace = 20f;
+
     private readonly List<PlayerMovement> cars = new();
     private readonly List<ObjectSpawner> spawners = new();
     private readonly List<BonusObjectMovementScript> drifters = new();
+    private double? lastCarDeadline;
 
     public bool GameEnded => gameEnded;
 
     /// <summary>Game time at which the match ended, or null while it runs.</summary>
     public double? EndedAt { get; private set; }
+
+    /// <summary>Game time the last car has left to take the lead, while it is counting down; null otherwise.</summary>
+    public float? LastCarTimeLeft =>
+        lastCarDeadline is { } deadline && !gameEnded ? (float)Math.Max(0.0, deadline - Time.GameTimeSinceStart) : null;
+
+    /// <summary>
+    /// The last car in play does not lead: start its countdown (once), at whose end the match ends. Taking
+    /// the lead meanwhile ends it sooner, through the score increase.
+    /// </summary>
+    public void GiveLastCarItsChance()
+    {
+        if (gameEnded || lastCarDeadline != null) return;
+        lastCarDeadline = Time.GameTimeSinceStart + LastCarGrace;
+        Log.Info("last car has " + LastCarGrace + " s to take the lead");
+        StartRoutine(EndWhenLastCarRunsOut());
+    }
+
+    private IEnumerator<Wait> EndWhenLastCarRunsOut()
+    {
+        yield return Wait.Seconds(LastCarGrace);
+        if (gameEnded) yield break;
+        Log.Info("last car ran out of time");
+        EndGame();
+    }
 
     protected override void OnStart()
     {
@@ -98,4 +132,6 @@ internal sealed class GameManager : Behaviour
         yield return Wait.Seconds(1.5f);
         AdvertisingManager.Instance?.MatchFinished();
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

@@ -21,12 +21,13 @@ public static class GameStartup
         _ = Task.Run(() => Content.SoundEffects.Prepare(sampleRate));
     }
 
-    /// <summary>Registers the quick match's <see cref="RosterRequest"/> when the command line gave any of its options.</summary>
+    /// <summary>Sets up what the command line asked of replays (see <see cref="Replays.ReplaySession"/>) and registers the quick match's <see cref="RosterRequest"/> when it gave any of its options.</summary>
     public static void Configure(Engine engine, RunOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
 
+        Replays.ReplaySession.Install(engine, options);
         var match = GameOptions.Match(options);
         if (match.IsEmpty) return;
         engine.RegisterService(new RosterRequest
@@ -42,12 +43,14 @@ public static class GameStartup
 
     /// <summary>
     /// <see cref="Configure"/>, plus the game services kept on this computer: someone sits at the window to
-    /// sign in. (A headless run has nobody to type a name, so it stays on the offline client.)
+    /// sign in (a headless run has nobody to type a name, so it stays on the offline client); and the
+    /// stored fullscreen setting.
     /// </summary>
     public static void ConfigureWindow(Engine engine, RunOptions options)
     {
         Configure(engine, options);
         GameServicesSetup.Install(engine);
+        Menus.FullscreenSetting.Install(engine, options);
     }
 
     /// <summary>

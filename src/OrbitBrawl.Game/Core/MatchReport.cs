@@ -8,8 +8,8 @@ namespace OrbitBrawl.Game.Core;
 /// The "match" part of a headless run's report: the mode, whether and when the match ended, every
 /// player's score and multiplier by <c>playerID</c>, the cars still in play, the winner once it ended,
 /// how many cars were destroyed, the stored single-player high score (which the single-player end
-/// raises when its game beat it), and the arena's tallies over the run (spawns, pickups, gates passed,
-/// deaths by cause). Null when the scene holds no match.
+/// raises when its game beat it), the match's story (see <see cref="MatchStory"/>) and the arena's tallies
+/// over the run (spawns, pickups, gates passed, deaths by cause). Null when the scene holds no match.
 /// </summary>
 internal static class MatchReport
 {
@@ -48,6 +48,7 @@ internal static class MatchReport
         else writer.WriteNull("winner");
         writer.WriteNumber("kills", scores.CarDeaths);
         writer.WriteNumber("highScore", engine.Preferences.GetInt(PreferenceKeys.Highscore, 0));
+        scores.Story.Write(writer);
         writer.WritePropertyName("arena");
         ArenaCounters.Of(engine).Write(writer);
         writer.WriteEndObject();

@@ -54,4 +54,6 @@ internal sealed class PlayerCountManager : Behaviour
 
     /// <summary>The mode the roster makes of a match.</summary>
     public MatchMode Mode => GetTotalPlayerCount() == 1 ? MatchMode.SinglePlayer : isLastManStanding ? MatchMode.LastManStanding : MatchMode.ScoreRace;
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

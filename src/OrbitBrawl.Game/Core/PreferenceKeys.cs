@@ -37,6 +37,13 @@ internal static class PreferenceKeys
 
     /// <summary>int (bool), default 1: the music switch of the settings and the pause panel (a mixer switch's own key).</summary>
     public const string MusicOn = "MusicOn";
+
+    /// <summary>string, a scene name: the arena chosen last in the level menu; missing until one is chosen, and an arena this version lacks is read as the first arena.</summary>
+    public const string LastArena = "LastArena";
+
+    /// <summary>int (bool), default 0: the window starts in fullscreen; written whenever the window switches (the settings' switch, F11, Alt+Enter).</summary>
+    public const string Fullscreen = "Fullscreen";
+
     public const string AppAlreadyRated = "AppAlreadyRated";
     public const string AuthenticateUser = "AuthenticateUser";
     public const string FirstSocialLogin = "FirstSocialLogin";

@@ -2,7 +2,7 @@ using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Core;
 
-/// <summary>The rule every manager that lives for the whole run follows at its creation call.</summary>
+/// <summary>The rules every manager with a class-wide instance follows: claiming it, and letting go of it.</summary>
 internal static class RunWide
 {
     /// <summary>
@@ -19,5 +19,14 @@ internal static class RunWide
         instance = self;
         self.Engine.KeepAcrossSceneLoads(self.SceneObject);
         return true;
+    }
+
+    /// <summary>
+    /// Every manager with a class-wide instance lets go of it when it goes (its destroy call), so the
+    /// instance of a finished scene or run does not keep that scene's objects in memory until the next one.
+    /// </summary>
+    public static void Release<T>(T self, ref T? instance) where T : Behaviour
+    {
+        if (ReferenceEquals(instance, self)) instance = null;
     }
 }

@@ -31,11 +31,21 @@ internal sealed class ScoreManager : Behaviour
 
     private int[] playerKills = [];
 
-    /// <summary>Counts a car destroyed, and a kill for <paramref name="killerPlayerID"/> when a player's car did it.</summary>
-    internal void CountDeath(int killerPlayerID = -1)
+    /// <summary>The match's scores over time and its kills; made when the manager first runs.</summary>
+    public MatchStory Story { get; private set; } = new(0, 0);
+
+    /// <summary>
+    /// Counts a car destroyed, and a kill for <paramref name="killerPlayerID"/> when a player's car did it,
+    /// and adds it to the story.
+    /// </summary>
+    internal void CountDeath(int killerPlayerID = -1) => CountDeath(killerPlayerID, -1, killerPlayerID >= 0 ? Arena.DeathCause.Car : Arena.DeathCause.Enemy);
+
+    /// <inheritdoc cref="CountDeath(int)"/>
+    internal void CountDeath(int killerPlayerID, int victimPlayerID, Arena.DeathCause cause)
     {
         CarDeaths++;
         if ((uint)killerPlayerID < (uint)playerKills.Length) playerKills[killerPlayerID]++;
+        Story.AddKill(new KillEvent(Time.GameTimeSinceStart, killerPlayerID, victimPlayerID, cause));
     }
 
     /// <summary>Cars the player's car destroyed this match.</summary>
@@ -53,6 +63,14 @@ internal sealed class ScoreManager : Behaviour
         rankScores = new int[n];
         allScoreTexts = Engine.FindAllOfType<ScoreText>();
         for (int i = 0; i < n; i++) playerMultipliers[i] = 1;
+        Story = new MatchStory(n, Time.GameTimeSinceStart);
+        Story.SampleUpTo(Time.GameTimeSinceStart, playerScores);
+    }
+
+    protected override void OnUpdate()
+    {
+        // The timeline stops with the match; the end's scores are its last sample once the second comes round.
+        if (instance == this && GameManager.Instance is not { GameEnded: true }) Story.SampleUpTo(Time.GameTimeSinceStart, playerScores);
     }
 
     /// <summary>Adds <paramref name="totalValue"/> (the multiplier already applied) and checks whether that won the match.</summary>
@@ -192,4 +210,6 @@ internal sealed class ScoreManager : Behaviour
         cars.Clear();
         return count;
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

@@ -25,7 +25,9 @@ public static class GameHost
     {
         var options = new CommandLineExtensions { UsageName = "quick match options" };
         GameOptions.Register(options);
-        return new HostConfiguration { ProgramName = ProgramName, Version = Version, ApplicationId = ApplicationId, Storage = Storage, Background = Background, CommandLine = options };
+        return new HostConfiguration { ProgramName = ProgramName, Version = Version, ApplicationId = ApplicationId, Storage = Storage, Background = Background, CommandLine = options,
+            StartScene = Scenes.GameScenes.StartScene,
+            PrepareRun = Replays.ReplaySession.Prepare, FinishRun = Replays.ReplaySession.Finish };
     }
 
     /// <summary>The game's version (the build's, without the source revision the SDK appends).</summary>

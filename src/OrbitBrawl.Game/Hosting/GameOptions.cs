@@ -21,6 +21,15 @@ public static class GameOptions
     public static readonly CommandLineOption<bool> LastManStanding =
         CommandLineExtensions.Switch("--last-man-standing", "Quick match: last man standing instead of a score race.");
 
+    public static readonly CommandLineOption<string> Record =
+        new("--record", "FILE", "Record the run into the replay FILE (headless or in the window; its folder is made). Replays are kept only where this puts them.", FilePath);
+
+    public static readonly CommandLineOption<string> Replay =
+        new("--replay", "FILE", "Play the replay FILE back: its scene, seed, frame time and quick match replace the command line's. Headless, with --report, the report's match is the recorded run's; in the window Space pauses, Right arrow goes 1x/2x/4x/8x, Escape leaves.", FilePath);
+
+    public static readonly CommandLineOption<int> Monkey =
+        new("--monkey", "SEED", "Press and let go every person's control key at random from SEED, for a run with real input to record.", Seed);
+
     public static readonly CommandLineOption<bool> ListScenes =
         CommandLineExtensions.Switch("--list-scenes", "Print every scene, one a line: its name, a tab and its kind (arena, single-player or other); then exit.");
 
@@ -32,6 +41,9 @@ public static class GameOptions
         options.Add(Bots);
         options.Add(Cars);
         options.Add(LastManStanding);
+        options.Add(Record);
+        options.Add(Replay);
+        options.Add(Monkey);
         options.Add(ListScenes);
     }
 
@@ -53,6 +65,19 @@ public static class GameOptions
         expected = "a whole number of " + what + " from 1 to " + MatchOptions.MaxCars;
         return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1 && count <= MatchOptions.MaxCars;
     };
+
+    private static bool FilePath(string value, out string path, out string expected)
+    {
+        expected = "a file path";
+        path = "";
+        return !Path.EndsInDirectorySeparator(value) && CommandLine.TryFullPath(value, out path);
+    }
+
+    private static bool Seed(string value, out int seed, out string expected)
+    {
+        expected = "a whole number";
+        return int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed);
+    }
 
     private static bool OnOff(string value, out bool on, out string expected)
     {

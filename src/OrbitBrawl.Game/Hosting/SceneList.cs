@@ -20,14 +20,7 @@ public static class SceneList
         if (!CommandLine.TryParse(args, host.CommandLine, out var options, out _) || options.Find(GameOptions.ListScenes) != true) return null;
         var registry = new SceneRegistry();
         registerScenes(registry);
-        foreach (var scene in registry.All) stdout.Write(scene.Name + "\t" + KindName(GameScenes.KindOf(scene.Name)) + "\n");
+        foreach (var scene in registry.All) stdout.Write(scene.Name + "\t" + GameScenes.KindName(GameScenes.KindOf(scene.Name)) + "\n");
         return 0;
     }
-
-    internal static string KindName(SceneKind kind) => kind switch
-    {
-        SceneKind.Arena => "arena",
-        SceneKind.SinglePlayer => "single-player",
-        _ => "other",
-    };
 }

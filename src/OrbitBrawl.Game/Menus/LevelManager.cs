@@ -83,4 +83,6 @@ internal sealed class LevelManager : Behaviour
         string name = availableGameLevels[levelIndex];
         if (name.Length > 0) Engine.LoadScene(name);
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

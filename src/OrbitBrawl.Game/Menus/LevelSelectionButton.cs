@@ -12,7 +12,7 @@ internal sealed class LevelSelectionButton : Behaviour
 
     public void SelectMyLevel()
     {
-        if (LevelSelectionManager.Instance is { } manager) manager.selectedLevel = myLevel;
+        if (LevelSelectionManager.Instance is { } manager) manager.Choose(myLevel);
     }
 
     public void LoadCurrentlySelectedLevel() => LevelSelectionManager.Instance?.LoadSelectedLevel();

@@ -1,3 +1,4 @@
+using OrbitBrawl.Game.Core;
 using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Game.Menus;
@@ -32,4 +33,6 @@ internal sealed class RandomLevelManager : Behaviour
         string name = GetRandomScene();
         if (name.Length > 0) Engine.LoadScene(name);
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

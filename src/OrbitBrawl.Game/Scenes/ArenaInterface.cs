@@ -61,6 +61,7 @@ internal static class ArenaInterface
         BuildSingleScore(root);
         BuildControlButtons(root);
         BuildStartCard(root);
+        BuildLastCarCountdown(root);
         BuildFrozenView(engine, root);
         BuildMultiplayerEndPanel(engine, root, restart, load);
         BuildSingleplayerEndPanel(engine, root, restart, load);
@@ -242,6 +243,14 @@ internal static class ArenaInterface
             }, width: 320f);
         });
 
+    /// <summary>The last car's countdown of a last-man-standing match, above the centre; empty until it runs.</summary>
+    private static void BuildLastCarCountdown(SceneObject root) =>
+        root.Element("Last Car Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(620f, 64f), countdown =>
+        {
+            countdown.Add(Text("", 44f, FontFace.Display, Color.White.WithAlpha(0.95f)));
+            countdown.Add(new LastCarCountdown());
+        });
+
     /// <summary>
     /// A still picture of the arena as the match ended, over the whole window and under the end panels, so
     /// the objects still drifting and popping out there do not pull the eye from the result. Hidden until
@@ -282,7 +291,8 @@ internal static class ArenaInterface
     private static void BuildMultiplayerEndPanel(Engine engine, SceneObject root, RestartLevel restart, LoadLevel load)
     {
         const float rowHeight = 44f, rowGap = 6f;
-        var size = new Vector2(820f, 250f + ArenaTuning.CarCount * (rowHeight + rowGap) + 140f);
+        const float graphHeight = 150f, graphGap = 14f;
+        var size = new Vector2(820f, 250f + graphHeight + graphGap + ArenaTuning.CarCount * (rowHeight + rowGap) + 140f);
         var endTexts = new EndscoreTexts
         {
             scoreTexts = new Label[ArenaTuning.CarCount],
@@ -297,6 +307,7 @@ internal static class ArenaInterface
                 texts.playerWinsText = o.Add(Text("", 72f));
                 texts.winnerBotMark = BotMark(o, "Winner Bot", new Vector2(0.5f, 0.5f), Vector2.Zero, 40f);
             }, width: 760f, gapBelow: 30f);
+            rows.Row("Score Graph", graphHeight, o => o.Add(new ScoreGraph()), width: 700f, gapBelow: graphGap);
             for (int i = 0; i < ArenaTuning.CarCount; i++)
             {
                 int rank = i;

@@ -33,6 +33,7 @@ internal static class ArenaScene
         match.Add(new ScoreManager());
         match.Add(new GameManager { multiplayerTargetScore = level.TargetScore, leaderboardID = ArenaTuning.LeaderboardID });
         match.Add(new StartingGrid());
+        if (level.Kind == SceneKind.Arena) match.Add(new OneCarGameGuard());
 
         ArenaCameraRig.Build(engine, level.Look.Background);
         ArenaDressing.Starfield(engine, sprites, 40f, 160);

@@ -73,4 +73,6 @@ internal sealed class AchievementTracker : Behaviour
         asked = true;
         OfflineGameServicesClient.For(Engine).UnlockAchievement(achievement);
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

@@ -99,4 +99,6 @@ internal sealed class GooglePlayManager : Behaviour
             onSignInFailedDelegate?.Invoke();
         }
     }
+
+    protected override void OnDestroy() => RunWide.Release(this, ref instance);
 }

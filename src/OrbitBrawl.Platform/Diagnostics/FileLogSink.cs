@@ -46,6 +46,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>Called in a rotation just before the current file moves to NAME.1: where tests put a second writer's rotation.</summary>
+    internal Action? BeforeMovingCurrentFile { get; set; }
+
     /// <summary>
     /// Opens the program's log file in <paramref name="folder"/> (made if missing) and adds it to
     /// <paramref name="log"/>. When the file cannot be made the game carries on without it and the log
@@ -62,7 +65,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Cannot write the log file in {folder} ({e.Message}); logging without it.");
+            log.Error($"Cannot write the log file {Path.Join(folder, names.LogFile)} ({e.Message}); logging without it.");
             return null;
         }
     }
@@ -74,8 +77,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             int count = Format(line);
             if (stream is null || (stream.Length > 0 && stream.Length + count > maxBytes))
-                Rotate();
-            stream!.Write(buffer, 0, count);
+                Rotate(count);
+            // Another copy of the program may have written since: always add at the end, never over its lines.
+            stream!.Seek(0, SeekOrigin.End);
+            stream.Write(buffer, 0, count);
         }
     }
 
@@ -126,9 +131,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
         return i;
     }
 
-    private void Rotate()
+    // Another copy of the program may log into the same folder and rotate the same files, at any moment
+    // between our steps. So: when the file now at our path has room, another copy has rotated and we
+    // only follow it there; every move overwrites and a file already moved by the other is no failure.
+    private void Rotate(int count)
     {
         stream?.Dispose();
+        stream = null;
+        stream = OpenAppend();
+        if (stream.Length == 0 || stream.Length + count <= maxBytes) return;
+        stream.Dispose();
         stream = null;
         if (oldFiles == 0)
         {
@@ -137,17 +149,37 @@ public sealed class FileLogSink : ILogSink, IDisposable
         else
         {
             File.Delete(Numbered(oldFiles));
-            for (int i = oldFiles - 1; i >= 1; i--)
-                if (File.Exists(Numbered(i))) File.Move(Numbered(i), Numbered(i + 1));
-            if (File.Exists(FilePath)) File.Move(FilePath, Numbered(1));
+            for (int i = oldFiles - 1; i >= 1; i--) MoveIfThere(Numbered(i), Numbered(i + 1));
+            BeforeMovingCurrentFile?.Invoke();
+            var current = new FileInfo(FilePath);
+            if (!current.Exists || current.Length + count <= maxBytes)
+            {
+                stream = OpenAppend(); // the other writer has just rotated it
+                return;
+            }
+            MoveIfThere(FilePath, Numbered(1));
         }
         stream = OpenAppend();
+    }
+
+    private static void MoveIfThere(string from, string to)
+    {
+        try
+        {
+            File.Move(from, to, overwrite: true);
+        }
+        catch (FileNotFoundException)
+        {
+            // Moved by the other writer already.
+        }
     }
 
     private string Numbered(int i) => FilePath + "." + i.ToString(CultureInfo.InvariantCulture);
 
     private FileStream OpenAppend()
     {
+        // A pipe here would block the open for good, a folder cannot be appended to: refuse both.
+        FileKinds.RequireRegularOrMissing(FilePath);
         var options = new FileStreamOptions
         {
             Mode = FileMode.Append,

@@ -16,13 +16,19 @@ public static class CommandLine
 
     public const int MaxWindowSize = 16384;
 
+    /// <summary>
+    /// The longest headless frame: a second is far more than any real frame, and beyond it game time
+    /// runs to absurd values (an infinite time cannot go in the report, the physics step count overflows).
+    /// </summary>
+    public const double MaxFrameTime = 1.0;
+
     public static IReadOnlyList<CommandLineOption> Options { get; } =
     [
         new("--headless", null, "Run the engine without a window, on a clock that moves a fixed time each frame."),
         new("--scene", "NAME", "Load the scene NAME first."),
         new("--frames", "N", "Run N frames, then quit (0 or more; headless default 1, screenshot default 30)."),
         new("--seconds", "S", "Run for S seconds, then quit (headless: the frames that cover them); not together with --frames."),
-        new("--frame-time", "DT", "Headless: advance the clock DT seconds each frame (default 1/60)."),
+        new("--frame-time", "DT", "Headless: advance the clock DT seconds each frame (more than 0, at most 1; default 1/60)."),
         new("--seed", "N", "Seed the game's randomness with the integer N (default 1)."),
         new("--data-dir", "DIR", "Keep preferences and logs in DIR instead of the per-user folder."),
         new("--report", "FILE", "Headless: write the JSON report to FILE (its folder is made); without it the report goes to standard output."),
@@ -191,8 +197,8 @@ public static class CommandLine
                 options = options with { Seconds = seconds };
                 return true;
             case "--frame-time":
-                if (!TryParseNumber(value, out double frameTime) || frameTime <= 0)
-                    return Fail(name, value, "a number of seconds greater than 0", out error);
+                if (!TryParseNumber(value, out double frameTime) || frameTime <= 0 || frameTime > MaxFrameTime)
+                    return Fail(name, value, "a number of seconds greater than 0 and at most " + Format(MaxFrameTime), out error);
                 options = options with { FrameTime = frameTime };
                 return true;
             case "--seed":
@@ -246,7 +252,8 @@ public static class CommandLine
         double.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
             CultureInfo.InvariantCulture, out number) && double.IsFinite(number);
 
-    private static bool TryFullPath(string value, out string full)
+    /// <summary>The full path of a path the command line gave, or false when it is not a path.</summary>
+    public static bool TryFullPath(string value, out string full)
     {
         full = "";
         if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return false;

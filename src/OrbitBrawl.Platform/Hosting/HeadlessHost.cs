@@ -64,7 +64,7 @@ public sealed class HeadlessHost : IDisposable
     private const double FrameCountTolerance = 1e-9;
 
     private readonly ManualClock clock = new();
-    private readonly MemorySink memory = new();
+    private readonly LogCapture memory = new();
     private readonly List<InjectedPointer> pointers = new();
     private readonly PreferencesStore preferences;
     private readonly FileLogSink? logFile;
@@ -72,8 +72,8 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         options ??= new HeadlessHostOptions();
-        if (!double.IsFinite(options.FrameTime) || options.FrameTime <= 0)
-            throw new ArgumentOutOfRangeException(nameof(options), options.FrameTime, "The frame time must be a positive number of seconds.");
+        if (!double.IsFinite(options.FrameTime) || options.FrameTime <= 0 || options.FrameTime > CommandLine.MaxFrameTime)
+            throw new ArgumentOutOfRangeException(nameof(options), options.FrameTime, "The frame time must be a positive number of seconds, at most " + CommandLine.MaxFrameTime + ".");
 
         FrameTime = options.FrameTime;
 
@@ -145,8 +145,14 @@ public sealed class HeadlessHost : IDisposable
 
     public string ActiveSceneName => Engine.ActiveSceneName;
 
-    /// <summary>Every line written to the log since the host was built.</summary>
+    /// <summary>
+    /// The lines written to the log since the host was built, as far as memory keeps them: all of a short
+    /// run's, the first and the last of a long one's (see <see cref="CapturedLog"/>).
+    /// </summary>
     public IReadOnlyList<LogLine> LogLines => memory.Lines;
+
+    /// <summary>The run's log in bounded memory, with the count of every line and error.</summary>
+    public LogCapture CapturedLog => memory;
 
     public int ActiveObjectCount => Engine.ActiveObjectCount;
 

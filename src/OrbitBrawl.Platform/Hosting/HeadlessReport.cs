@@ -7,7 +7,7 @@ namespace OrbitBrawl.Platform.Hosting;
 
 /// <summary>
 /// What a headless run came to, taken at one moment: the scene, the frames and time run, the number of
-/// active objects, the game's own sections and every log line. Written as JSON with a fixed key order
+/// active objects, the game's own sections and the log (all of it, or a long run's first and last lines). Written as JSON with a fixed key order
 /// and "\n" line ends, so two identical runs give byte-identical files on any machine.
 /// </summary>
 public sealed class HeadlessReport
@@ -63,7 +63,7 @@ public sealed class HeadlessReport
         var sections = new List<KeyValuePair<string, JsonElement>>(host.ReportSections.Count);
         foreach (var (name, write) in host.ReportSections.All)
             sections.Add(new(name, CaptureSection(name, write, host)));
-        var log = host.LogLines.Select(static l => l.ToString()).ToArray();
+        var log = LogOf(host.CapturedLog);
         return new HeadlessReport(host.ActiveSceneName, host.FramesRun, host.FrameTime, host.GameTime, host.Engine.Time.TimeScale,
             host.Seed, host.ActiveObjectCount, sections, log);
     }
@@ -99,13 +99,25 @@ public sealed class HeadlessReport
 
     public string ToJson() => Encoding.UTF8.GetString(ToUtf8Json());
 
-    /// <summary>Writes the report to a file, making its folder if need be. Throws the file system's exceptions.</summary>
+    /// <summary>Writes the report to a file whole or not at all (<see cref="OutputFile.Write"/>), making its folder if need be. Throws the file system's exceptions.</summary>
     public void Save(string path)
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllBytes(full, ToUtf8Json());
+        byte[] json = ToUtf8Json();
+        OutputFile.Write(path, file => file.Write(json));
+    }
+
+    // The kept lines as they print; where a long run's middle was not kept, one line says how much is missing.
+    private static string[] LogOf(Diagnostics.LogCapture capture)
+    {
+        var kept = capture.Lines;
+        long leftOut = capture.LeftOut;
+        var log = new List<string>(kept.Count + 1);
+        for (int i = 0; i < kept.Count; i++)
+        {
+            if (i == capture.HeadCapacity && leftOut > 0) log.Add("... " + leftOut + " lines left out ...");
+            log.Add(kept[i].ToString());
+        }
+        return log.ToArray();
     }
 
     private static JsonElement CaptureSection(string name, ReportSectionWriter write, HeadlessHost host)

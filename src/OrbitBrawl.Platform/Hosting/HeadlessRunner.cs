@@ -42,10 +42,41 @@ public static class HeadlessRunner
             stdout.WriteLine(host.ProgramName + " " + host.Version);
             return ExitOk;
         }
+        if (host.PrepareRun != null)
+        {
+            var known = new SceneRegistry();
+            registerScenes(known);
+            if (!host.PrepareRun(options, known, out options, out error))
+            {
+                stderr.WriteLine(prefix + error);
+                return ExitUsage;
+            }
+        }
         if (!options.Headless)
         {
             if (openWindow != null) return openWindow(options);
             stderr.WriteLine(prefix + "this program runs only with --headless (see --help)");
+            return ExitUsage;
+        }
+
+        // Everything the command line can get wrong is checked before the run touches a file: a usage
+        // error leaves no data folder, database, lock or log behind.
+        var scenes = new SceneRegistry();
+        registerScenes(scenes);
+        if (options.Scene == null)
+        {
+            stderr.WriteLine(prefix + "--headless needs --scene NAME; " + HeadlessHost.KnownScenes(scenes));
+            return ExitUsage;
+        }
+        string scene = host.StartScene?.Invoke(scenes, options) ?? options.Scene;
+        if (!scenes.TryGet(scene, out _))
+        {
+            stderr.WriteLine(prefix + HeadlessHost.UnknownSceneMessage(scenes, scene));
+            return ExitRunFailed;
+        }
+        if (!OutputFile.TryCheckOutsideDataFolder("--report", options.ReportPath, options.DataDirectory, host.Storage, out error))
+        {
+            stderr.WriteLine(prefix + error);
             return ExitUsage;
         }
 
@@ -65,12 +96,7 @@ public static class HeadlessRunner
         if (options.Width != null || options.Height != null)
             run.Engine.Screen.SetSize(options.Width ?? run.Engine.Screen.Width, options.Height ?? run.Engine.Screen.Height);
 
-        if (options.Scene == null)
-        {
-            stderr.WriteLine(prefix + "--headless needs --scene NAME; " + HeadlessHost.KnownScenes(run.Engine.Scenes));
-            return ExitUsage;
-        }
-        if (!run.LoadScene(options.Scene, out error))
+        if (!run.LoadScene(scene, out error))
         {
             stderr.WriteLine(prefix + error);
             return ExitRunFailed;
@@ -78,6 +104,11 @@ public static class HeadlessRunner
 
         // The parser has already refused counts that do not fit.
         run.Step((int)options.FrameCount);
+        if (host.FinishRun?.Invoke(run.Engine, options) is { } failure)
+        {
+            stderr.WriteLine(prefix + failure);
+            return ExitRunFailed;
+        }
 
         var report = HeadlessReport.From(run);
         if (options.ReportPath == null)
@@ -100,10 +131,10 @@ public static class HeadlessRunner
         }
 
         // Behaviours' exceptions are caught and logged so a game keeps going; a headless run must not hide them.
-        var errors = run.LogLines.Where(static l => l.Level == LogLevel.Error).ToArray();
-        if (errors.Length > 0)
+        long errors = run.CapturedLog.ErrorCount;
+        if (errors > 0)
         {
-            stderr.WriteLine(prefix + "the run logged " + errors.Length + (errors.Length == 1 ? " error" : " errors") + "; the first: " + FirstLine(errors[0].Text));
+            stderr.WriteLine(prefix + "the run logged " + errors + (errors == 1 ? " error" : " errors") + "; the first: " + FirstLine(run.CapturedLog.FirstError!.Value.Text));
             return ExitRunFailed;
         }
         return ExitOk;

@@ -49,6 +49,12 @@ public sealed record RunOptions
 
     public int? Height { get; init; }
 
+    /// <summary>The window runs fixed frames of <see cref="FrameTime"/> (see <see cref="SteppedFrames"/>) instead of the real clock.</summary>
+    public bool FixedFrames { get; init; }
+
+    /// <summary>The window answers Space (pause), Right arrow (speed) and Escape (leave) itself, as a playback's controls.</summary>
+    public bool PlaybackControls { get; init; }
+
     /// <summary>The values of the game's own options that were given, by option.</summary>
     public IReadOnlyDictionary<CommandLineOption, object> Extensions { get; init; } = NoExtensions;
 

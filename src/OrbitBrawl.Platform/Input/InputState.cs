@@ -57,7 +57,30 @@ public sealed class InputState
     /// <summary>Key names are the device layer's (for example "Space", "A", "Escape").</summary>
     public bool IsKeyHeld(string key) => heldKeys.Contains(key);
 
+    /// <summary>Adds the name of every key held in this frame to <paramref name="into"/> (in no set order); allocates nothing of its own.</summary>
+    public void CopyHeldKeys(ICollection<string> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var k in heldKeys) into.Add(k);
+    }
+
     public bool IsButtonHeld(int pad, string button) => heldButtons.Contains((pad, button));
+
+    /// <summary>
+    /// Watches each frame once it is sampled, and may replace it (see <see cref="IInputTap"/>): a recorder or a
+    /// playback. Null for none.
+    /// </summary>
+    public IInputTap? Tap { get; set; }
+
+    /// <summary>
+    /// What the device layer wrote for the coming frame, before any playback replaced it: for the controls of a
+    /// playback itself, which must answer the real keys.
+    /// </summary>
+    public bool IsDeviceKeyHeld(string key) => nextKeys.Contains(key);
+
+    internal IReadOnlySet<string> HeldKeys => heldKeys;
+
+    internal IReadOnlySet<(int Pad, string Button)> HeldButtons => heldButtons;
 
     public IReadOnlyList<PointerState> Pointers => pointers;
 
@@ -185,6 +208,21 @@ public sealed class InputState
         typed.Clear();
         for (int i = 0; i < nextTyped.Count; i++) typed.Add(nextTyped[i]);
         nextTyped.Clear();
+        Tap?.Sampled(this);
+    }
+
+    /// <summary>Replaces the frame just sampled with another: what a playback feeds.</summary>
+    internal void ReplaceHeld(HashSet<string> keys, HashSet<(int Pad, string Button)> buttons, List<PointerState> frame, Vector2? mouse)
+    {
+        heldKeys.Clear();
+        foreach (var k in keys) heldKeys.Add(k);
+        heldButtons.Clear();
+        foreach (var b in buttons) heldButtons.Add(b);
+        pointers.Clear();
+        for (int i = 0; i < frame.Count; i++) pointers.Add(frame[i]);
+        MousePosition = mouse;
+        // Text typed at the devices is not the recording's.
+        typed.Clear();
     }
 
     private bool HasButtonNamed(string button)

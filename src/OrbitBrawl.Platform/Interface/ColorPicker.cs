@@ -10,12 +10,23 @@ namespace OrbitBrawl.Platform.Interface;
 /// Dragging in the square or the strip changes the colour and raises <see cref="onColorChanged"/> with it;
 /// so does setting <see cref="Color"/> to a different colour, while setting the colour it already shows
 /// raises nothing (an editor that writes the picker back from its own change handler does not loop).
+/// With the keyboard or a gamepad the picker is three stops, top to bottom: hue, saturation and value
+/// (<see cref="Channel"/>). Up and down move between them (past the first or the last the focus leaves the
+/// picker, so it never traps a pad), left and right change the one chosen; focus arriving from below
+/// starts at value. While focused the chosen one is marked: a frame round the strip for hue, a line along
+/// the square's axis for saturation or value.
 /// The square and the strip are drawn with vertex colours (a grid fine enough that the square's blend is
 /// off by less than one 8-bit step, and the strip's six spans, which are straight blends): no textures of
 /// their own, so the picker draws in one batch with the rest of the interface.
 /// </summary>
 public sealed class ColorPicker : Selectable, IUiDrawable
 {
+    /// <summary>What left and right change while the picker has the keyboard or pad focus.</summary>
+    public enum PickerChannel { Hue, Saturation, Value }
+
+    /// <summary>How far one press of left or right moves saturation or value.</summary>
+    public const float KeyStep = 0.05f;
+
     private const int SquareCells = 16;
     private const int StripSpans = 6;
 
@@ -37,6 +48,9 @@ public sealed class ColorPicker : Selectable, IUiDrawable
     public float Saturation => saturation;
 
     public float Brightness => brightness;
+
+    /// <summary>The stop keyboard and pad moves change.</summary>
+    public PickerChannel Channel { get; private set; }
 
     /// <summary>The colour shown; setting another colour raises <see cref="onColorChanged"/>.</summary>
     public Color Color
@@ -138,6 +152,29 @@ public sealed class ColorPicker : Selectable, IUiDrawable
         float hy = st.Y + st.Height * hue;
         Graphic.Quad(context, null, new PixelRect(st.X - 3f, hy - 3f, st.Width + 6f, 6f), Vector2.Zero, Vector2.One, dark);
         Graphic.Quad(context, null, new PixelRect(st.X - 1f, hy - 1f, st.Width + 2f, 2f), Vector2.Zero, Vector2.One, white);
+        if (IsFocused) DrawChannelMark(context, sq, st, p, white);
+    }
+
+    /// <summary>What left and right change: a frame round the strip (hue), a line across the square through the marker (saturation) or up it (value).</summary>
+    private void DrawChannelMark(UiDrawContext context, in PixelRect sq, in PixelRect st, Vector2 marker, Color white)
+    {
+        float w = MathF.Max(2f, 3f * context.CanvasScale);
+        switch (Channel)
+        {
+            case PickerChannel.Hue:
+                var f = new PixelRect(st.X - 2f * w, st.Y - 2f * w, st.Width + 4f * w, st.Height + 4f * w);
+                Graphic.Quad(context, null, new PixelRect(f.X, f.Y, f.Width, w), Vector2.Zero, Vector2.One, white);
+                Graphic.Quad(context, null, new PixelRect(f.X, f.Bottom - w, f.Width, w), Vector2.Zero, Vector2.One, white);
+                Graphic.Quad(context, null, new PixelRect(f.X, f.Y, w, f.Height), Vector2.Zero, Vector2.One, white);
+                Graphic.Quad(context, null, new PixelRect(f.Right - w, f.Y, w, f.Height), Vector2.Zero, Vector2.One, white);
+                break;
+            case PickerChannel.Saturation:
+                Graphic.Quad(context, null, new PixelRect(sq.X, marker.Y - w * 0.5f, sq.Width, w), Vector2.Zero, Vector2.One, white.WithAlpha(white.A * 0.7f));
+                break;
+            default:
+                Graphic.Quad(context, null, new PixelRect(marker.X - w * 0.5f, sq.Y, w, sq.Height), Vector2.Zero, Vector2.One, white.WithAlpha(white.A * 0.7f));
+                break;
+        }
     }
 
     protected internal override void OnPointerDown(Vector2 position)
@@ -178,8 +215,23 @@ public sealed class ColorPicker : Selectable, IUiDrawable
     protected internal override bool OnMoveHorizontal(int direction)
     {
         var before = Color;
-        hue = ((hue + direction / 36f) % 1f + 1f) % 1f;
+        switch (Channel)
+        {
+            case PickerChannel.Hue: hue = ((hue + direction / 36f) % 1f + 1f) % 1f; break;
+            case PickerChannel.Saturation: saturation = Math.Clamp(saturation + direction * KeyStep, 0f, 1f); break;
+            default: brightness = Math.Clamp(brightness + direction * KeyStep, 0f, 1f); break;
+        }
         FromHsv(before);
         return true;
     }
+
+    protected internal override bool OnMoveVertical(int direction)
+    {
+        int next = (int)Channel + Math.Sign(direction);
+        if (next < 0 || next > (int)PickerChannel.Value) return false;
+        Channel = (PickerChannel)next;
+        return true;
+    }
+
+    protected internal override void OnNavigatedTo(int vertical) => Channel = vertical < 0 ? PickerChannel.Value : PickerChannel.Hue;
 }

@@ -7,7 +7,7 @@ namespace OrbitBrawl.Platform.Interface;
 /// Keyboard and gamepad navigation over the laid-out selectables.
 /// <para>Rule: navigation goes to the topmost canvas with a navigable, interactable selectable. Arrows and
 /// the d-pad move the focus to the nearest selectable that way (left and right go to a focused slider or
-/// picker first), repeating while held; Tab goes to the next in draw order (Shift+Tab back); Enter and
+/// picker first, up and down to a focused picker first), repeating while held; Tab goes to the next in draw order (Shift+Tab back); Enter and
 /// pad A submit the focused one; Escape and pad B raise the topmost canvas's <see cref="Canvas.onBack"/>.
 /// The first key on a canvas with nothing focused only focuses (its <see cref="Canvas.firstSelected"/>,
 /// else the first in draw order). A key bound to a button is that button's, not navigation's, unless a
@@ -69,13 +69,20 @@ internal sealed class FocusNavigator
         if (tab)
         {
             bool backwards = input.IsKeyHeld(NavigationKeys.LeftShift) || input.IsKeyHeld(NavigationKeys.RightShift);
-            canvas.SetFocus(NextInOrder(selectables, canvas, focused, backwards ? -1 : 1));
+            MoveFocus(canvas, focused, NextInOrder(selectables, canvas, focused, backwards ? -1 : 1), backwards ? -1 : 1);
             return;
         }
         if ((left || right) && focused.OnMoveHorizontal(right ? 1 : -1)) return;
+        if ((up || down) && !(left || right) && focused.OnMoveVertical(down ? 1 : -1)) return;
         var direction = up ? new Vector2(0f, -1f) : down ? new Vector2(0f, 1f) : left ? new Vector2(-1f, 0f) : new Vector2(1f, 0f);
         var next = Nearest(selectables, canvas, focused, direction);
-        if (next != null) canvas.SetFocus(next);
+        if (next != null) MoveFocus(canvas, focused, next, up ? -1 : 1);
+    }
+
+    private static void MoveFocus(Canvas canvas, Selectable from, Selectable to, int vertical)
+    {
+        canvas.SetFocus(to);
+        if (to != from) to.OnNavigatedTo(vertical);
     }
 
     private static bool NavDown(Nav nav, InputState input, ButtonBindings bindings)

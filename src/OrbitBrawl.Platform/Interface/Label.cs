@@ -23,9 +23,18 @@ public sealed class Label : Graphic
     public VerticalAlignment verticalAlignment = VerticalAlignment.Middle;
     public bool wrap = true;
     public bool richText = true;
+    /// <summary>
+    /// Above 0 and below <see cref="fontSize"/>: text whose wrapped lines run taller than the rectangle is
+    /// drawn smaller, down to this size at most, until they fit (a headline of any length stays in its box).
+    /// </summary>
+    public float minFontSize;
 
     private readonly RichText rich = new();
     private readonly TextLayout layout = new();
+    // The size the text was fitted at, kept until the text, the size or the rectangle changes.
+    private string? fittedText;
+    private int fittedVersion = -1;
+    private float fittedFor = -1f, fittedWidth = -1f, fittedHeight = -1f, fittedSize;
 
     public Label() => raycastTarget = false;
 
@@ -37,7 +46,7 @@ public sealed class Label : Graphic
         var c = DrawColor(context);
         if (c.A <= 0f || string.IsNullOrEmpty(text)) return;
         rich.Parse(text, richText);
-        float pixelSize = fontSize * context.CanvasScale;
+        float pixelSize = FittedSize(context, fontSize * context.CanvasScale);
         layout.Update(text, rich, context.Measurer, face, pixelSize, context.LocalRect, wrap, horizontalAlignment, verticalAlignment);
 
         var t = context.Transform;
@@ -47,6 +56,29 @@ public sealed class Label : Graphic
             var pc = piece.HasColor ? piece.Color.WithAlpha(piece.Color.A * c.A) : c;
             context.Frame.AddText(text, piece.Start, piece.Length, face, drawSize, t.Apply(piece.Position), pc);
         }
+    }
+
+    /// <summary>The size to draw at: <paramref name="full"/>, or smaller while the text runs taller than its rectangle (see <see cref="minFontSize"/>).</summary>
+    private float FittedSize(UiDrawContext context, float full)
+    {
+        if (minFontSize <= 0f || minFontSize >= fontSize) return full;
+        var rect = context.LocalRect;
+        if (ReferenceEquals(fittedText, text) && fittedVersion == rich.Version && fittedFor == full && fittedWidth == rect.Width && fittedHeight == rect.Height)
+            return fittedSize;
+        float floor = full * minFontSize / fontSize, size = full;
+        while (true)
+        {
+            layout.Update(text, rich, context.Measurer, face, size, rect, wrap, horizontalAlignment, verticalAlignment);
+            if (size <= floor || layout.LineCount * context.Measurer.LineHeight(face, size) <= rect.Height) break;
+            size = MathF.Max(floor, size * 0.94f);
+        }
+        fittedText = text;
+        fittedVersion = rich.Version;
+        fittedFor = full;
+        fittedWidth = rect.Width;
+        fittedHeight = rect.Height;
+        fittedSize = size;
+        return size;
     }
 }
 

@@ -100,6 +100,10 @@ public abstract class Selectable : Behaviour
     protected internal virtual void OnSubmit() { }
     /// <summary>Left (-1) or right (+1) while focused; true when the control used it instead of moving focus.</summary>
     protected internal virtual bool OnMoveHorizontal(int direction) => false;
+    /// <summary>Up (-1) or down (+1) while focused; true when the control used it instead of moving focus.</summary>
+    protected internal virtual bool OnMoveVertical(int direction) => false;
+    /// <summary>Keyboard or gamepad focus arrived here going up (-1) or down (+1) (Tab counts as down, Shift+Tab as up).</summary>
+    protected internal virtual void OnNavigatedTo(int vertical) { }
 
     internal Graphic? ResolveTarget() => targetGraphic ??= GetBehaviour<Graphic>();
 

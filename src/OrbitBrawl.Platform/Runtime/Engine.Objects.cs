@@ -38,6 +38,16 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>Number of live objects, active or not (templates aside): what a leak would make grow.</summary>
+    public int LiveObjectCount
+    {
+        get
+        {
+            EnsureOrder();
+            return ordered.Count;
+        }
+    }
+
     /// <summary>Counts moves of objects under new parents; the physics re-homes colliders when it changes.</summary>
     internal int HierarchyVersion { get; private set; }
 

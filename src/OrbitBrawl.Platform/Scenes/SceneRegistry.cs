@@ -2,8 +2,14 @@ using OrbitBrawl.Platform.Runtime;
 
 namespace OrbitBrawl.Platform.Scenes;
 
-/// <summary>A scene: code that builds its objects. Its build index is its place in the registry.</summary>
-public sealed record SceneDefinition(string Name, int BuildIndex, Action<Engine> Build);
+/// <summary>
+/// A scene: code that builds its objects. Its build index is its place in the registry; its kind, when
+/// the game gives one, is what the game looks scenes up by ("single-player", say), never by name.
+/// </summary>
+public sealed record SceneDefinition(string Name, int BuildIndex, Action<Engine> Build)
+{
+    public string? Kind { get; init; }
+}
 
 /// <summary>The scenes the game knows, by name and by build index (the order they were registered in).</summary>
 public sealed class SceneRegistry
@@ -12,13 +18,21 @@ public sealed class SceneRegistry
 
     public IReadOnlyList<SceneDefinition> All => scenes;
 
-    public SceneRegistry Register(string name, Action<Engine> build)
+    public SceneRegistry Register(string name, Action<Engine> build, string? kind = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
         if (TryGet(name, out _)) throw new ArgumentException("A scene named " + name + " is registered already", nameof(name));
-        scenes.Add(new SceneDefinition(name, scenes.Count, build));
+        scenes.Add(new SceneDefinition(name, scenes.Count, build) { Kind = kind });
         return this;
+    }
+
+    /// <summary>The first scene registered with <paramref name="kind"/>, or null.</summary>
+    public SceneDefinition? FindOfKind(string kind)
+    {
+        foreach (var s in scenes)
+            if (s.Kind == kind) return s;
+        return null;
     }
 
     public bool TryGet(string name, out SceneDefinition scene)

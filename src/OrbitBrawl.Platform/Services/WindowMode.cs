@@ -22,6 +22,14 @@ public sealed class WindowMode
         apply(fullscreen);
     }
 
+    /// <summary>Raised with the new state whenever the window reports a change, whoever asked for it (a switch, F11, Alt+Enter).</summary>
+    public event Action<bool>? Changed;
+
     /// <summary>The window reports what it became.</summary>
-    public void Report(bool fullscreen) => IsFullscreen = fullscreen;
+    public void Report(bool fullscreen)
+    {
+        if (fullscreen == IsFullscreen) return;
+        IsFullscreen = fullscreen;
+        Changed?.Invoke(fullscreen);
+    }
 }

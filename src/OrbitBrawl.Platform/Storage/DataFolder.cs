@@ -56,8 +56,10 @@ public static class DataFolder
     }
 
     /// <summary>
-    /// Creates the folder if it is missing (user-only, 0700, on Unix) and tightens one that looks like ours
-    /// (holds only files named for <paramref name="names"/>). Returns the path. Throws when the folder cannot be created.
+    /// Creates the folder if it is missing (user-only, 0700, on Unix, and so are the parents it has to
+    /// make) and tightens one that looks like ours (holds only files named for <paramref name="names"/>):
+    /// what others may do is cleared, what the user may do is never added. Returns the path. Throws when
+    /// the folder cannot be created.
     /// </summary>
     public static string EnsureExists(string path, StorageNames names)
     {
@@ -69,8 +71,7 @@ public static class DataFolder
 
         if (!Directory.Exists(path))
         {
-            // The mode is given at creation so there is no moment when others can look in.
-            Directory.CreateDirectory(path, UserOnly);
+            CreateUserOnly(path);
             return path;
         }
 
@@ -79,7 +80,7 @@ public static class DataFolder
         {
             try
             {
-                File.SetUnixFileMode(path, UserOnly);
+                File.SetUnixFileMode(path, mode & UserOnly);
             }
             catch (UnauthorizedAccessException)
             {
@@ -87,6 +88,17 @@ public static class DataFolder
             }
         }
         return path;
+    }
+
+    // Each missing folder from the first existing parent down is made with the mode given at creation, so
+    // there is no moment when others can look in (Directory.CreateDirectory gives parents the default mode).
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void CreateUserOnly(string path)
+    {
+        string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+        var missing = new Stack<string>();
+        for (string? p = full; !string.IsNullOrEmpty(p) && !Directory.Exists(p); p = Path.GetDirectoryName(p)) missing.Push(p);
+        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), UserOnly);
     }
 
     /// <summary>Resolves and prepares the data folder in one go.</summary>

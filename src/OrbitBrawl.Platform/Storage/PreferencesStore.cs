@@ -210,6 +210,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         {
             return null; // opening will fail on its own and say why
         }
+        if (ReadOnlyByMode(dataFolder)) return null; // nothing will be set up in a folder we keep as it is
         return SetupLock.Acquire(path + ".lock", TimeSpan.FromSeconds(10));
     }
 
@@ -250,6 +251,8 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         }
         catch (Exception e) when (IsEnvironmentFailure(e))
         {
+            // A file we may not write (or whose folder we may not write) can often still be read.
+            if (FileKinds.Of(path) == FileKind.Regular && TryAttachReadOnly(path)) return;
             cache.Clear();
             log.Error($"Preferences file {path} cannot be opened ({e.Message}); starting on defaults, and settings last only until the game closes.");
         }
@@ -261,6 +264,13 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     private void Attach(string path)
     {
         cache.Clear();
+        FileKinds.RequireRegularOrMissing(path);
+        if (File.Exists(path) && (ReadOnlyByMode(path) || ReadOnlyByMode(Path.GetDirectoryName(path)!)))
+        {
+            // Its owner made it (or its folder) read-only: keep it so, even where we could write anyway.
+            AttachReadOnly(path);
+            return;
+        }
         CreateUserOnly(path);
         CheckHeader(path);
         var conn = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -286,9 +296,8 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 
             if (raw.sqlite3_db_readonly(conn.Handle, "main") == 1)
             {
-                // We can still play with what is saved; we just cannot save more.
-                log.Error($"Preferences file {path} is read-only; settings changed this session last only until the game closes.");
                 conn.Dispose();
+                LogReadOnly(path);
                 return;
             }
 
@@ -321,6 +330,65 @@ public sealed class PreferencesStore : IPreferences, IDisposable
             CloseConnection();
             conn.Dispose();
             throw;
+        }
+    }
+
+    // We can still play with what is saved; we just cannot save more.
+    private void LogReadOnly(string path) =>
+        log.Error($"Preferences file {path} is read-only (or its folder is); keeping its values, and settings changed this session last only until the game closes.");
+
+    private static bool ReadOnlyByMode(string path) =>
+        !OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+
+    private bool TryAttachReadOnly(string path)
+    {
+        try
+        {
+            AttachReadOnly(path);
+            return true;
+        }
+        catch (Exception e) when (IsEnvironmentFailure(e))
+        {
+            cache.Clear();
+            return false;
+        }
+    }
+
+    // Loads the file's values without writing anything: not the file, not a journal beside it. A file left
+    // in write-ahead-log mode needs its shared-memory file to be read normally; where that cannot be made
+    // (a read-only folder) the file is read as it stands on disk.
+    private void AttachReadOnly(string path)
+    {
+        cache.Clear();
+        CheckHeader(path);
+        try
+        {
+            ReadOnlyPass(path);
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is not (SqliteCorrupt or SqliteNotADatabase))
+        {
+            cache.Clear();
+            ReadOnlyPass(new Uri(path).AbsoluteUri + "?immutable=1");
+        }
+        LogReadOnly(path);
+    }
+
+    private void ReadOnlyPass(string dataSource)
+    {
+        using var conn = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        conn.Open();
+        try
+        {
+            Inspect(conn);
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
+        {
+            throw new NotOurDatabaseException(e.Message);
         }
     }
 
@@ -415,7 +483,8 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     }
 
     // Made before SQLite sees it so the file is never readable by others; SQLite gives its
-    // -wal and -shm companions the same mode as the main file.
+    // -wal and -shm companions the same mode as the main file. An existing file loses what others may
+    // do with it and gains nothing: a file its owner made read-only stays read-only.
     private static void CreateUserOnly(string path)
     {
         if (OperatingSystem.IsWindows()) return;
@@ -424,7 +493,8 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         {
             try
             {
-                if (File.GetUnixFileMode(path) != userOnly) File.SetUnixFileMode(path, userOnly);
+                var mode = File.GetUnixFileMode(path);
+                if ((mode & ~userOnly) != 0) File.SetUnixFileMode(path, mode & userOnly);
             }
             catch (UnauthorizedAccessException)
             {

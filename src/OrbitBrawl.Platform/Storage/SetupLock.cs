@@ -11,18 +11,35 @@ namespace OrbitBrawl.Platform.Storage;
 /// </summary>
 internal sealed class SetupLock : IDisposable
 {
+    // What the system says when another open file holds the lock: EWOULDBLOCK (EAGAIN), or Windows' sharing violation.
+    private static readonly int HeldResult =
+        OperatingSystem.IsWindows() ? unchecked((int)0x80070020) : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11;
+
     private readonly FileStream? stream;
 
-    private SetupLock(FileStream? stream) => this.stream = stream;
+    private SetupLock(FileStream? stream, int attempts)
+    {
+        this.stream = stream;
+        Attempts = attempts;
+    }
+
+    /// <summary>Whether this launch holds the lock (it goes ahead without it otherwise).</summary>
+    public bool IsHeld => stream != null;
+
+    /// <summary>How many times the lock was tried for.</summary>
+    public int Attempts { get; }
 
     /// <summary>
-    /// Waits up to <paramref name="patience"/> for the lock. A launch that cannot get it (a lock that
-    /// cannot be made, or another launch stuck) goes ahead without it rather than not start.
+    /// Takes the lock, waiting up to <paramref name="patience"/> only while another launch holds it. A lock
+    /// that cannot be made at all (a read-only or missing folder, a pipe or folder in its place) is not
+    /// waited for: the launch goes ahead without it at once, as it does when the other launch is stuck.
     /// </summary>
     public static SetupLock Acquire(string path, TimeSpan patience)
     {
+        var kind = FileKinds.Of(path);
+        if (kind is FileKind.Directory or FileKind.Special) return new SetupLock(null, 1);
         var waited = Stopwatch.StartNew();
-        while (true)
+        for (int attempts = 1; ; attempts++)
         {
             try
             {
@@ -33,15 +50,15 @@ internal sealed class SetupLock : IDisposable
                     Share = FileShare.None,
                 };
                 if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-                return new SetupLock(new FileStream(path, options));
+                return new SetupLock(new FileStream(path, options), attempts);
             }
-            catch (IOException) when (waited.Elapsed < patience)
+            catch (IOException e) when (e.GetType() == typeof(IOException) && e.HResult == HeldResult && waited.Elapsed < patience)
             {
                 Thread.Sleep(10);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return new SetupLock(null);
+                return new SetupLock(null, attempts);
             }
         }
     }

@@ -61,6 +61,9 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>The time scale this frame's game time moved on at (0 for a frame that stood still paused).</summary>
+    public float FrameTimeScale { get; private set; }
+
     /// <summary>The global multiplier of game time. 0 freezes physics and game-time waits.</summary>
     public float TimeScale
     {
@@ -90,6 +93,7 @@ public sealed class GameTime
     {
         // Clocks add up in double so a long match does not drift; behaviours see floats.
         double scaled = unscaledDelta * timeScale;
+        FrameTimeScale = timeScale;
         FrameDeltaTime = (float)scaled;
         GameTimeSinceStart += scaled;
         physicsAccumulator += scaled;

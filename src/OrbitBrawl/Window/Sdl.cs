@@ -4,7 +4,7 @@ using OrbitBrawl.Platform.Diagnostics;
 namespace OrbitBrawl.Window;
 
 /// <summary>
-/// The few SDL2 calls MonoGame does not wrap (the window icon, a hint), bound at run time to the SDL
+/// The few SDL2 calls MonoGame does not wrap (the window icon, a hint, a size limit, a GL query), bound at run time to the SDL
 /// library MonoGame ships. Looked up by hand rather than with [DllImport] and an import resolver: the
 /// library's file name differs per platform and an assembly can have only one resolver.
 /// </summary>
@@ -41,6 +41,17 @@ internal sealed class Sdl
     private readonly CreateRgbSurfaceFrom createSurface;
     private readonly GetWindowDisplayIndexFn getWindowDisplayIndex;
     private readonly GetCurrentDisplayModeFn getCurrentDisplayMode;
+    private delegate IntPtr GlGetProcAddressFn(IntPtr name);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetWindowMaximumSizeFn(IntPtr window, int width, int height); // also SDL_SetWindowSize's shape
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void GlGetIntegervFn(int name, [Out] int[] values);
+
+    private readonly GlGetProcAddressFn glGetProcAddress;
+    private readonly SetWindowMaximumSizeFn setWindowMaximumSize;
+    private readonly SetWindowMaximumSizeFn setWindowSize;
     private readonly SetWindowIconFn setWindowIcon;
     private readonly FreeSurface freeSurface;
     private readonly SetHintFn setHint;
@@ -53,6 +64,9 @@ internal sealed class Sdl
         setHint = Get<SetHintFn>(library, "SDL_SetHint");
         getWindowDisplayIndex = Get<GetWindowDisplayIndexFn>(library, "SDL_GetWindowDisplayIndex");
         getCurrentDisplayMode = Get<GetCurrentDisplayModeFn>(library, "SDL_GetCurrentDisplayMode");
+        glGetProcAddress = Get<GlGetProcAddressFn>(library, "SDL_GL_GetProcAddress");
+        setWindowMaximumSize = Get<SetWindowMaximumSizeFn>(library, "SDL_SetWindowMaximumSize");
+        setWindowSize = Get<SetWindowMaximumSizeFn>(library, "SDL_SetWindowSize");
     }
 
     /// <summary>The refresh rate in hertz of the display the window is on, or null when SDL does not know it.</summary>
@@ -61,6 +75,33 @@ internal sealed class Sdl
         int index = getWindowDisplayIndex(window);
         if (index < 0 || getCurrentDisplayMode(index, out var mode) != 0) return null;
         return mode.RefreshRate > 0 ? mode.RefreshRate : null;
+    }
+
+    /// <summary>Resizes the window's client area.</summary>
+    public void SetWindowSize(IntPtr window, int width, int height) => setWindowSize(window, width, height);
+
+    /// <summary>Asks the window manager to keep the window within this size.</summary>
+    public void SetWindowMaximumSize(IntPtr window, int width, int height) => setWindowMaximumSize(window, width, height);
+
+    /// <summary>
+    /// The GL integers named (for example GL_MAX_TEXTURE_SIZE), read from the current context, each
+    /// followed by as many values as it has; null when GL cannot be asked.
+    /// </summary>
+    public int[]? GetGlIntegers(int name, int count)
+    {
+        IntPtr n = Marshal.StringToCoTaskMemUTF8("glGetIntegerv");
+        try
+        {
+            IntPtr fn = glGetProcAddress(n);
+            if (fn == IntPtr.Zero) return null;
+            var values = new int[Math.Max(count, 4)];
+            Marshal.GetDelegateForFunctionPointer<GlGetIntegervFn>(fn)(name, values);
+            return values;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(n);
+        }
     }
 
     /// <summary>The SDL MonoGame loaded, or null (logged) when it cannot be found.</summary>

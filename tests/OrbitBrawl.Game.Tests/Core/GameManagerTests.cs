@@ -110,4 +110,25 @@ public class GameManagerTests
         Assert.Single(host.LogLines, l => l.Text is Reported or NotReported);
         Assert.Contains(host.LogLines, l => l.Text == line);
     }
+
+    [Fact]
+    public void A_finished_run_leaves_no_manager_behind_to_keep_its_objects_in_memory()
+    {
+        var host = TestHost.New();
+        foreach (string scene in new[] { OrbitBrawl.Game.Scenes.Menus.MenuScenes.MainMenu, OrbitBrawl.Game.Scenes.ArenaScene.Name })
+        {
+            Assert.True(host.LoadScene(scene));
+            host.Step(3);
+        }
+        Assert.NotNull(GameManager.Instance);
+        host.Dispose();
+
+        // Every class-wide instance of a behaviour, whatever the class: none may outlive its run.
+        var instances = typeof(GameManager).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic))
+            .Where(f => f.IsDefined(typeof(ThreadStaticAttribute), false) && typeof(Platform.Runtime.Behaviour).IsAssignableFrom(f.FieldType))
+            .ToList();
+        Assert.Contains(instances, f => f.DeclaringType == typeof(GameManager));
+        Assert.All(instances, f => Assert.True(f.GetValue(null) == null, f.DeclaringType!.Name + " still holds its instance"));
+    }
 }

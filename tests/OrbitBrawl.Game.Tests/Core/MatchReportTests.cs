@@ -18,7 +18,7 @@ public class MatchReportTests
         var scores = ScoreManager.Instance!;
 
         var running = Section(host);
-        Assert.Equal(["mode", "ended", "endedAt", "scores", "multipliers", "carsInPlay", "winner", "kills", "highScore", "arena"], running.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["mode", "ended", "endedAt", "scores", "multipliers", "carsInPlay", "winner", "kills", "highScore", "timeline", "events", "arena"], running.EnumerateObject().Select(p => p.Name));
         // Every kind is there from the start, at 0.
         Assert.Equal(
             """{"spawned":{"jumper":0,"enemy":0,"deathZone":0,"pickup":0,"projectile":0,"gate":0,"bonus":0},"pickups":{"fastMovement":0,"laser":0,"quickCircle":0,"sizeUpgrade":0,"megaJump":0,"projectiles":0},"gatesPassed":0,"deaths":{"car":0,"enemy":0,"deathZone":0,"laser":0,"projectile":0}}""",
@@ -41,6 +41,49 @@ public class MatchReportTests
         Assert.Equal(2, ended.GetProperty("carsInPlay").GetInt32()); // a car waiting to come back still counts
         Assert.Equal(1, ended.GetProperty("winner").GetInt32());
         Assert.Equal(1, ended.GetProperty("kills").GetInt32());
+    }
+
+    [Fact]
+    public void The_timeline_samples_every_score_each_second_and_the_events_tell_each_kill()
+    {
+        using var host = new TestMatch { PlayerCount = 3, Cars = 3, TargetScore = 10_000, Setup = AddSection }.Start();
+        host.RunFor(1.5);
+        TestMatch.CarOf(host, 0).KillPlayerTemporarly(1, Arena.DeathCause.Car);   // player 1 earns 20
+        TestMatch.CarOf(host, 2).KillPlayerTemporarly(-1, Arena.DeathCause.Enemy); // nobody earns
+        host.RunFor(1.0);
+
+        var match = Section(host);
+        var timeline = match.GetProperty("timeline").EnumerateArray().Select(p => p.EnumerateArray().Select(e => e.GetInt32()).ToArray()).ToArray();
+        // Seconds 0, 1 and 2: the kill came between the second and the third sample.
+        Assert.Equal([[0, 0, 0], [0, 0, 20], [0, 0, 0]], timeline);
+        var kills = match.GetProperty("events").GetProperty("kills").EnumerateArray().ToArray();
+        Assert.Equal(2, kills.Length);
+        Assert.Equal(1, kills[0].GetProperty("killer").GetInt32());
+        Assert.Equal(0, kills[0].GetProperty("victim").GetInt32());
+        Assert.Equal("car", kills[0].GetProperty("cause").GetString());
+        Assert.Equal(JsonValueKind.Null, kills[1].GetProperty("killer").ValueKind);
+        Assert.Equal("enemy", kills[1].GetProperty("cause").GetString());
+        Assert.True(kills[0].GetProperty("time").GetDouble() is > 1.4 and < 1.6);
+        Assert.Equal(0, match.GetProperty("events").GetProperty("dropped").GetInt32());
+    }
+
+    [Fact]
+    public void A_match_without_players_still_counts_its_seconds()
+    {
+        // An empty roster once looped for ever taking samples that held nothing.
+        var story = new MatchStory(0, 0);
+        story.SampleUpTo(2.5, []);
+        Assert.Equal(3, story.SampleCount);
+    }
+
+    [Fact]
+    public void Kills_past_the_cap_are_counted_not_kept()
+    {
+        var story = new MatchStory(2, 0);
+        for (int i = 0; i < MatchStory.MaxEvents + 7; i++) story.AddKill(new KillEvent(i, 0, 1, Arena.DeathCause.Car));
+        Assert.Equal(MatchStory.MaxEvents, story.Events.Count);
+        Assert.Equal(7, story.DroppedEvents);
+        Assert.Equal(MatchStory.MaxEvents - 1, story.Events[^1].Time);
     }
 
     [Fact]

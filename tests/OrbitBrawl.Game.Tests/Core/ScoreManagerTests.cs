@@ -108,4 +108,28 @@ public class ScoreManagerTests
         Assert.Equal(1, scores.GetPlayerIDByRank(0));
         Assert.Equal(1, TestMatch.EndCalls(host));
     }
+
+    [Fact]
+    public void A_last_car_that_does_not_take_the_lead_in_time_ends_the_match_with_the_ranking_as_it_stands()
+    {
+        using var host = new TestMatch { PlayerCount = 3, LastManStanding = true, Cars = 3 }.Start();
+        var scores = ScoreManager.Instance!;
+        var game = GameManager.Instance!;
+        scores.playerScores[0] = 50;
+        TestMatch.CarOf(host, 0).KillPlayerTemporarly(-1);
+        TestMatch.CarOf(host, 2).KillPlayerTemporarly(1);
+        Assert.Equal(GameManager.LastCarGrace, game.LastCarTimeLeft!.Value, 3);
+
+        // One step short of the grace the match still runs and the countdown shows what is left.
+        int graceFrames = (int)Math.Round(GameManager.LastCarGrace / TestHost.FrameTime);
+        host.Step(graceFrames - 1);
+        Assert.False(game.GameEnded);
+        Assert.InRange(game.LastCarTimeLeft!.Value, 0.001f, 0.05f);
+
+        host.Step(2);
+        Assert.True(game.GameEnded);
+        Assert.Equal(0, scores.GetPlayerIDByRank(0));
+        Assert.Equal(1, TestMatch.EndCalls(host));
+        Assert.Null(game.LastCarTimeLeft);
+    }
 }

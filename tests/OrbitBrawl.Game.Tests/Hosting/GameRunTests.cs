@@ -74,12 +74,12 @@ public class GameRunTests
 
         var unknown = RunnerHarness.Run(["--headless", "--scene", "Nope", "--frames", "3"], Register);
         Assert.Equal(HeadlessRunner.ExitRunFailed, unknown.Code);
-        Assert.Equal("OrbitBrawl: Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, Empty\n", unknown.Stderr.ReplaceLineEndings("\n"));
+        Assert.Equal("OrbitBrawl: Scene \"Nope\" is not known; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, Keys, ClearStoredData, ServicesPreview, Empty\n", unknown.Stderr.ReplaceLineEndings("\n"));
         Assert.Equal("", unknown.Stdout);
 
         var missing = RunnerHarness.Run(["--headless", "--frames", "3"], Register);
         Assert.Equal(HeadlessRunner.ExitUsage, missing.Code);
-        Assert.Contains("--headless needs --scene NAME; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, ClearStoredData, ServicesPreview, Empty", missing.Stderr);
+        Assert.Contains("--headless needs --scene NAME; known scenes: Sandbox, Showcase, Arena, Spinner, GateGarden, Sweeper, LaserRush, CometBelt, Solo, Pickups, MainMenu, Lobby, Levels, Colors, Settings, Keys, ClearStoredData, ServicesPreview, Empty", missing.Stderr);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class GameRunTests
         var (code, stdout, stderr) = RunnerHarness.Run(["--help"]);
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        string[] expected = ["--headless", "--scene NAME", "--frames N", "--seconds S", "--frame-time DT", "--seed N", "--data-dir DIR", "--report FILE", "--screenshot FILE", "--windowed", "--fullscreen", "--width N", "--height N", "--players N", "--bots on|off", "--cars N", "--last-man-standing", "--list-scenes", "--no-vsync", "--verbose", "--version", "--help"];
+        string[] expected = ["--headless", "--scene NAME", "--frames N", "--seconds S", "--frame-time DT", "--seed N", "--data-dir DIR", "--report FILE", "--screenshot FILE", "--windowed", "--fullscreen", "--width N", "--height N", "--players N", "--bots on|off", "--cars N", "--last-man-standing", "--record FILE", "--replay FILE", "--monkey SEED", "--list-scenes", "--no-vsync", "--verbose", "--version", "--help"];
         var lines = stdout.Split('\n');
         foreach (string option in expected)
         {

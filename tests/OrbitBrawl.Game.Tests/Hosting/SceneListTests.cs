@@ -16,7 +16,7 @@ public class SceneListTests
         }));
 
         Assert.Equal(
-            "Sandbox\tother\nShowcase\tother\nArena\tarena\nSpinner\tarena\nGateGarden\tarena\nSweeper\tarena\nLaserRush\tarena\nCometBelt\tarena\nSolo\tsingle-player\nPickups\tother\nMainMenu\tother\nLobby\tother\nLevels\tother\nColors\tother\nSettings\tother\nClearStoredData\tother\nServicesPreview\tother\nExtra\tother\n",
+            "Sandbox\tother\nShowcase\tother\nArena\tarena\nSpinner\tarena\nGateGarden\tarena\nSweeper\tarena\nLaserRush\tarena\nCometBelt\tarena\nSolo\tsingle-player\nPickups\tother\nMainMenu\tother\nLobby\tother\nLevels\tother\nColors\tother\nSettings\tother\nKeys\tother\nClearStoredData\tother\nServicesPreview\tother\nExtra\tother\n",
             output.ToString());
     }
 

@@ -45,6 +45,53 @@ public class ColourEditorTests
     }
 
     [Fact]
+    public void Keys_and_pad_reach_hue_saturation_and_brightness_and_up_and_down_still_leave_the_picker()
+    {
+        using var host = Editor();
+        var picker = Get<PlayerCustomizationScript>(host).colorPicker!;
+        var hint = On<OrbitBrawl.Platform.Interface.Label>(host, "Picker Keys");
+        FocusOn(host, "Picker");
+        Assert.Equal(PickerChannelHint.HueHint, hint.text);
+        float hue = picker.Hue, saturation = picker.Saturation, brightness = picker.Brightness;
+
+        Tap(host, "Right");
+        Assert.NotEqual(hue, picker.Hue);
+        Assert.Equal((saturation, brightness), (picker.Saturation, picker.Brightness));
+
+        // Each stop changes its own value only; the editor hears every change.
+        (string Down, string Less, Func<float> Value)[] stops =
+        [
+            ("Down", "Left", () => picker.Saturation),
+            ("Down", "Left", () => picker.Brightness),
+        ];
+        foreach (var (down, less, value) in stops)
+        {
+            Tap(host, down);
+            Assert.Equal("Picker", Focused(host));
+            float before = value(), hueNow = picker.Hue;
+            Tap(host, less, 2);
+            Assert.Equal(before - 2 * OrbitBrawl.Platform.Interface.ColorPicker.KeyStep, value(), 3);
+            Assert.Equal(hueNow, picker.Hue);
+        }
+        Assert.Equal(PickerChannelHint.ValueHint, hint.text);
+        Assert.Equal(picker.Color, ColorManager.Instance!.GetCustomizeColor(0));
+
+        // Past the last stop the focus goes on down; coming back up arrives at brightness.
+        Tap(host, "Down");
+        Assert.NotEqual("Picker", Focused(host));
+        Assert.Equal("", hint.text);
+        Tap(host, "Up");
+        Assert.Equal("Picker", Focused(host));
+        Assert.Equal(OrbitBrawl.Platform.Interface.ColorPicker.PickerChannel.Value, picker.Channel);
+
+        // The pad's d-pad does the same.
+        TapPad(host, 0, "DPadUp");
+        float s = picker.Saturation;
+        TapPad(host, 0, "DPadRight");
+        Assert.Equal(s + OrbitBrawl.Platform.Interface.ColorPicker.KeyStep, picker.Saturation, 3);
+    }
+
+    [Fact]
     public void Discard_brings_the_live_colours_back_into_the_editor()
     {
         using var host = Editor();

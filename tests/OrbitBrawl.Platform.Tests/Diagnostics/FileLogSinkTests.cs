@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using OrbitBrawl.Platform.Diagnostics;
+using OrbitBrawl.Platform.Storage;
 using OrbitBrawl.Platform.Tests.Storage;
 
 namespace OrbitBrawl.Platform.Tests.Diagnostics;
@@ -134,5 +135,50 @@ public sealed partial class FileLogSinkTests : IDisposable
         var log = DebugLogFactory.CreateDefault(Path.Join(blocker, "data"), TestStorage.Names, out var fileSink, toStandardError: false);
         Assert.Null(fileSink);
         log.Info("still running");
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public async Task SomethingOtherThanAFileInTheLogsPlaceIsLeftAloneAndNotWaitedOn(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        if (kind == "fifo") Fifo.Make(LogPath);
+        else Directory.CreateDirectory(LogPath);
+        var memory = new MemorySink();
+        var log = new DebugLog();
+        log.AddSink(memory);
+
+        var sink = await Fifo.WithoutBlocking(() => FileLogSink.TryAddTo(log, folder.Path, TestStorage.Names), kind == "fifo" ? LogPath : null);
+        Assert.Null(sink);
+        var error = Assert.Single(memory.Lines);
+        Assert.Contains(kind == "fifo" ? "not a regular file" : "folder, not a file", error.Text);
+        Assert.Equal(kind == "fifo" ? FileKind.Special : FileKind.Directory, FileKinds.Of(LogPath));
+    }
+
+    [Fact]
+    public void TwoWritersRotatingTheSameLogBothKeepLogging()
+    {
+        const long max = 300;
+        using var first = new FileLogSink(folder.Path, TestStorage.Names.LogFile, max, oldFiles: 2);
+        using var second = new FileLogSink(folder.Path, TestStorage.Names.LogFile, max, oldFiles: 2);
+        for (int i = 0; i < 6; i++) first.Write(new LogLine(LogLevel.Info, $"first {i:D3} lap"));   // 270 of 300 bytes
+
+        // The first copy rotates in the middle of the second one's rotation, the worst moment.
+        second.BeforeMovingCurrentFile = () =>
+        {
+            second.BeforeMovingCurrentFile = null;
+            first.Write(new LogLine(LogLevel.Info, "first rotates meanwhile"));
+        };
+        second.Write(new LogLine(LogLevel.Info, "second writes and rotates"));
+        second.Write(new LogLine(LogLevel.Info, "second still logs"));
+        first.Write(new LogLine(LogLevel.Info, "first still logs"));
+
+        Assert.Null(second.BeforeMovingCurrentFile);
+        var all = Directory.GetFiles(folder.Path).SelectMany(Texts).ToList();
+        Assert.Contains("second still logs", all);
+        Assert.Contains("first still logs", all);
+        for (int i = 0; i < 6; i++) Assert.Contains($"first {i:D3} lap", all);
+        Assert.All(Directory.GetFiles(folder.Path), f => Assert.InRange(new FileInfo(f).Length, 1, max));
     }
 }

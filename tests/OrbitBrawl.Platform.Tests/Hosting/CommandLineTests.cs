@@ -54,6 +54,8 @@ public class CommandLineTests
     [InlineData("--frame-time -0.1", "--frame-time needs a number of seconds greater than 0")]
     [InlineData("--frame-time NaN", "--frame-time needs a number of seconds greater than 0")]
     [InlineData("--frame-time Infinity", "--frame-time needs a number of seconds greater than 0")]
+    [InlineData("--frame-time 1e308", "--frame-time needs a number of seconds greater than 0 and at most 1, not \"1e308\"")]
+    [InlineData("--frame-time 1.001", "--frame-time needs a number of seconds greater than 0 and at most 1")]
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--frames 3 --seconds 1", "--frames and --seconds cannot be used together")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]

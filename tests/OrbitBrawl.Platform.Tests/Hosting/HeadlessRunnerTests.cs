@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using OrbitBrawl.Platform.Diagnostics;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Scenes;
+using OrbitBrawl.Platform.Storage;
 
 namespace OrbitBrawl.Platform.Tests.Hosting;
 
@@ -161,6 +163,63 @@ public class HeadlessRunnerTests
         using var json = JsonDocument.Parse(File.ReadAllBytes(temp["r.json"]));
         var log = json.RootElement.GetProperty("log").EnumerateArray().Select(static l => l.GetString()!).ToList();
         Assert.Equal(3, log.Count(static l => l.StartsWith("ERROR Exception in Thrower.Update", StringComparison.Ordinal)));
+    }
+
+    // Whatever the command line gets wrong, the run stops before it makes or touches a file.
+    [Theory]
+    [InlineData("--headless --frames 3", HeadlessRunner.ExitUsage, "--headless needs --scene NAME")]
+    [InlineData("--headless --scene Nope", HeadlessRunner.ExitRunFailed, "Scene \"Nope\" is not known")]
+    [InlineData("--headless --scene Empty --report DATA/tester.db", HeadlessRunner.ExitUsage, "--report \"DATA/tester.db\" is inside the data folder")]
+    [InlineData("--headless --scene Empty --report DATA", HeadlessRunner.ExitUsage, "is inside the data folder")]
+    public void A_usage_error_creates_nothing(string args, int exitCode, string message)
+    {
+        using var temp = new TempFolder();
+        string data = temp["data"];
+        var argv = Split(args).Select(a => a.Replace("DATA", data, StringComparison.Ordinal)).Append("--data-dir").Append(data).ToArray();
+
+        var (code, _, stderr) = RunnerHarness.Run(argv);
+
+        Assert.Equal(exitCode, code);
+        Assert.Contains(message.Replace("DATA", data, StringComparison.Ordinal), stderr);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
+    }
+
+    [Fact]
+    public async Task A_report_replaces_what_stands_at_its_path_whole_even_a_pipe()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        string report = temp["r.json"];
+        Fifo.Make(report);
+
+        var (code, _, stderr) = await Fifo.WithoutBlocking(
+            () => RunnerHarness.Run(["--headless", "--scene", RunnerHarness.EmptyScene, "--data-dir", temp["data"], "--report", report]), report);
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal(FileKind.Regular, FileKinds.Of(report));
+        using var json = JsonDocument.Parse(File.ReadAllBytes(report));
+        Assert.Equal(RunnerHarness.EmptyScene, json.RootElement.GetProperty("scene").GetString());
+        Assert.False(File.Exists(report + OutputFile.PartialSuffix));
+    }
+
+    [Fact]
+    public void A_long_run_keeps_its_log_bounded_but_counts_every_error()
+    {
+        using var temp = new TempFolder();
+        const int frames = 10_000;
+        void Register(SceneRegistry scenes) => scenes.Register("Chatty", static e => e.CreateObject("Talker").AddBehaviour<Chatter>());
+
+        var (code, _, stderr) = RunnerHarness.Run(["--headless", "--scene", "Chatty", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--data-dir", temp["data"], "--report", temp["r.json"]], Register);
+
+        Assert.Equal(HeadlessRunner.ExitRunFailed, code);
+        Assert.StartsWith("tester: the run logged " + frames / Chatter.ErrorEvery + " errors; the first: frame 1 went wrong", stderr);
+        using var json = JsonDocument.Parse(File.ReadAllBytes(temp["r.json"]));
+        var log = json.RootElement.GetProperty("log").EnumerateArray().Select(static l => l.GetString()!).ToList();
+        Assert.Equal(LogCapture.DefaultHead + LogCapture.DefaultTail + 1, log.Count);
+        Assert.Contains(log, l => l.StartsWith("... ", StringComparison.Ordinal) && l.EndsWith(" lines left out ...", StringComparison.Ordinal));
+        Assert.Equal("frame " + frames, log[^1]);
     }
 
     private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -37,3 +37,18 @@ internal sealed class Thrower : Behaviour
 {
     protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
 }
+
+/// <summary>Logs a line every frame ("frame N") and, every <see cref="ErrorEvery"/>th frame from the first, an error.</summary>
+internal sealed class Chatter : Behaviour
+{
+    public const int ErrorEvery = 100;
+
+    private int frame;
+
+    protected internal override void OnUpdate()
+    {
+        frame++;
+        if (frame % ErrorEvery == 1) Log.Error("frame " + frame + " went wrong");
+        else Log.Info("frame " + frame);
+    }
+}

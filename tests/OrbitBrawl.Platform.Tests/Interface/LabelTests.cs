@@ -26,6 +26,32 @@ public class LabelTests
         ui.Engine.DrawFrame.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Text)
             .Select(c => (c.Text!.Substring(c.TextStart, c.TextLength), c.ScreenPosition, c.Color)).ToArray();
 
+    [Theory]
+    [InlineData(10f, true)]   // room to shrink: the lines fit the 40 px box
+    [InlineData(19f, false)]  // the floor comes first: drawn at it, still too tall
+    public void A_label_with_a_minimum_size_shrinks_until_its_lines_fit_the_height_and_grows_back_for_a_short_text(float minimum, bool fits)
+    {
+        Label label = null!;
+        var ui = new UiScene(s =>
+        {
+            label = s.Element("L", 100f, 50f, 150f, 40f).AddBehaviour<Label>();
+            label.text = "PLAYER 3 WINS THE MATCH"; // two lines at 20 px: 50 px
+            label.fontSize = 20f;
+            label.minFontSize = minimum;
+            label.verticalAlignment = VerticalAlignment.Top;
+        });
+        ui.Step();
+        var lines = ui.Engine.DrawFrame.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Text).ToArray();
+        float size = lines[0].PixelSize;
+        Assert.InRange(size, minimum, 19.99f);
+        Assert.Equal(fits, lines.Length * size * 1.25f <= 40f);
+        Assert.Equal(label.Layout.LineCount, lines.Length);
+
+        label.text = "GO";
+        ui.Step();
+        Assert.Equal(20f, Assert.Single(ui.Engine.DrawFrame.Commands.ToArray(), c => c.Kind == DrawCommandKind.Text).PixelSize);
+    }
+
     [Fact]
     public void Words_wrap_within_the_width_and_each_line_and_colour_is_one_text_command_in_window_pixels()
     {

@@ -48,12 +48,34 @@ public class DataFolderTests
     public void EnsureExistsCreatesAUserOnlyFolder()
     {
         using var temp = new TempFolder();
-        string path = Path.Join(temp.Path, "a", "some-app");
+        string path = Path.Join(temp.Path, "a", "b", "some-app");
         Assert.Equal(path, DataFolder.EnsureExists(path, Names));
         Assert.True(Directory.Exists(path));
         Assert.Equal(path, DataFolder.EnsureExists(path, Names));   // a second call is fine
         if (OperatingSystem.IsWindows()) return;
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(path));
+        // The parents it had to make are the user's only too, as the XDG rules ask; the folder that was there is left alone.
+        foreach (string made in new[] { path, Path.Join(temp.Path, "a"), Path.Join(temp.Path, "a", "b") })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(made));
+    }
+
+    [Fact]
+    public void EnsureExistsNeverAddsPermissions()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        string ours = Path.Join(temp.Path, "ours");
+        Directory.CreateDirectory(ours);
+        File.WriteAllText(Path.Join(ours, Names.PreferencesFile), "");
+        File.SetUnixFileMode(ours, (UnixFileMode)0b101_101_101);   // 0555: read-only for everyone
+        try
+        {
+            DataFolder.EnsureExists(ours, Names);
+            Assert.Equal((UnixFileMode)0b101_000_000, File.GetUnixFileMode(ours));
+        }
+        finally
+        {
+            File.SetUnixFileMode(ours, (UnixFileMode)0b111_000_000);
+        }
     }
 
     [Fact]

@@ -266,6 +266,62 @@ public sealed class PreferencesStoreTests : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    public static TheoryData<string> FilesNotToWrite => ["fifo", "directory", "read-only file", "read-only folder"];
+
+    // Things in the store's place that are not a damaged database: nothing is moved aside or changed,
+    // start-up does not block, and whatever can be read is kept for the run, in memory.
+    [Theory]
+    [MemberData(nameof(FilesNotToWrite))]
+    public async Task FileThatCannotBeWrittenIsLeftAsItIs(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        bool readable = kind.StartsWith("read-only", StringComparison.Ordinal);
+        if (readable)
+        {
+            using (var store = Open()) store.SetString("kept", "yes");
+        }
+        sink.Clear();
+        string watched = kind == "read-only folder" ? folder.Path : DbPath;
+        switch (kind)
+        {
+            case "fifo":
+                Fifo.Make(DbPath);
+                break;
+            case "directory":
+                Directory.CreateDirectory(DbPath);
+                break;
+            case "read-only file":
+                File.SetUnixFileMode(DbPath, UnixFileMode.UserRead);
+                break;
+            case "read-only folder":
+                File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                break;
+        }
+        var modeBefore = File.GetUnixFileMode(watched);
+        byte[]? bytesBefore = readable ? File.ReadAllBytes(DbPath) : null;
+
+        try
+        {
+            using var store = await Fifo.WithoutBlocking(Open, kind == "fifo" ? DbPath : null);
+            Assert.False(store.IsPersistent);
+            Assert.Equal(readable ? "yes" : "", store.GetString("kept"));
+            var error = Assert.Single(Errors);
+            Assert.Contains(DbPath, error.Text);
+            if (kind == "directory") Assert.Contains("folder, not a file", error.Text);
+            if (kind == "fifo") Assert.Contains("not a regular file", error.Text);
+            store.SetString("kept", "changed");
+            Assert.Equal("changed", store.GetString("kept"));
+
+            Assert.Empty(MovedAside());
+            Assert.Equal(modeBefore, File.GetUnixFileMode(watched));
+            if (bytesBefore != null) Assert.Equal(bytesBefore, File.ReadAllBytes(DbPath));
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     [Fact]
     public void EmptyFileIsSetUpRatherThanMovedAside()
     {

@@ -39,14 +39,19 @@ internal static class ArenaTutorials
         });
     }
 
-    /// <summary>A bubble with a headline, a line under it and how to go on; switched off until its moment.</summary>
+    /// <summary>
+    /// A bubble with a headline, a line under it and how to go on; switched off until its moment. The
+    /// headline has room for two lines and shrinks when even two are not enough, so a long one never runs
+    /// into the line below.
+    /// </summary>
     private static SceneObject Tip(SceneObject parent, string name, string headline, string detail)
     {
-        var tip = Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(980f, 250f));
+        var tip = Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(980f, 330f));
         Box(tip, new Color(0.09f, 0.11f, 0.22f, 0.94f), 1.6f).raycastTarget = false;
-        Caption(tip, "Headline", headline, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(920f, 76f), 58f, FontFace.Display, Title);
-        Caption(tip, "Detail", detail, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(920f, 50f), 34f, FontFace.Menu, Color.White);
-        Caption(tip, "Go On", "click or press any key", new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(920f, 40f), 26f);
+        var title = Caption(tip, "Headline", headline, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(920f, 150f), 58f, FontFace.Display, Title);
+        title.minFontSize = 30f;
+        Caption(tip, "Detail", detail, new Vector2(0.5f, 0f), new Vector2(0f, 182f), new Vector2(920f, 56f), 34f, FontFace.Menu, Color.White).minFontSize = 22f;
+        Caption(tip, "Go On", "click or press any key", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(920f, 40f), 26f);
         tip.SetActive(false);
         return tip;
     }

@@ -11,7 +11,9 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 /// <summary>
 /// The colour editor: choose a player, drag their colour in the picker (the car shows it), and apply
 /// (live and stored), discard or go back to the factory colours. A line under the picker warns when the
-/// colour comes too close to another player's for anyone to tell apart.
+/// colour comes too close to another player's for anyone to tell apart. With the keyboard or a pad the
+/// picker's hue, saturation and brightness are stops of their own; a line under it says which one left
+/// and right change.
 /// </summary>
 internal static class ColorsScene
 {
@@ -32,10 +34,12 @@ internal static class ColorsScene
         var name = Caption(chooserRow, "Name", "Player 1", new Vector2(360f, ButtonHeight), 52f, FontFace.Display, Color.White);
         var next = ArrowButton(chooserRow, "Next", 1, Secondary);
 
-        var preview = Element(column, "Preview", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 120f));
+        var preview = Element(column, "Preview", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 96f));
         var car = preview.Add(new Image { sprite = sprites.Car, raycastTarget = false });
 
-        var picker = Element(column, "Picker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 380f)).Add(new ColorPicker());
+        var picker = Element(column, "Picker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 364f)).Add(new ColorPicker());
+        var channel = Caption(column, "Picker Keys", "", new Vector2(SafeWidth, 30f), 24f);
+        root.Add(new PickerChannelHint { picker = picker, label = channel });
         var warning = Caption(column, "Warning", "", new Vector2(SafeWidth, 44f), 30f);
 
         var editor = root.Add(new PlayerCustomizationScript { selectedPlayerID = 0, myImage = car, colorPicker = picker });

@@ -206,4 +206,30 @@ internal static class MenuKit
         slider.SetValueWithoutNotify(value);
         return slider;
     }
+
+    /// <summary>
+    /// A panel asked over the screen: on a modal canvas of its own (above the screen, dimming it), switched
+    /// on only while it is open; Escape and pad B close it. Its parts go under <paramref name="content"/>.
+    /// </summary>
+    public static ConfirmPanel ModalPanel(Engine engine, string name, Vector2 size, out SceneObject content)
+    {
+        var root = engine.CreateObject(name);
+        var canvas = root.Add(new Canvas { sortingOrder = 10, modal = true });
+        var confirm = root.Add(new ConfirmPanel());
+        canvas.onBack.Add(confirm, nameof(ConfirmPanel.Close));
+        root.Child("Dim", dim =>
+        {
+            dim.Add(new UiRect().Stretch());
+            dim.Add(new Image { color = PauseMenu.Dim });
+        });
+        var panel = root.CreateChild("Question");
+        panel.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size));
+        panel.Add(new CanvasGroup());
+        panel.Add(new Animator { controller = AnimationClips.Panel(), unscaledTime = true });
+        confirm.panel = panel.Add(new AnimationManager());
+        content = panel.CreateChild(AnimationClips.PanelContent);
+        content.Add(new UiRect().Stretch());
+        Box(content, PanelFill, 1.6f);
+        return confirm;
+    }
 }

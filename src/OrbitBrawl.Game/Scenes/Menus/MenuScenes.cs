@@ -11,6 +11,7 @@ internal static class MenuScenes
     public const string Levels = "Levels";
     public const string Colors = "Colors";
     public const string Settings = "Settings";
+    public const string Keys = "Keys";
     public const string ClearStoredData = "ClearStoredData";
 
     public static void Register(SceneRegistry registry)
@@ -21,6 +22,7 @@ internal static class MenuScenes
         registry.Register(Levels, LevelChoiceScene.Build);
         registry.Register(Colors, ColorsScene.Build);
         registry.Register(Settings, SettingsScene.Build);
+        registry.Register(Keys, KeysScene.Build);
         registry.Register(ClearStoredData, ClearStoredDataScene.Build);
     }
 }

@@ -5,7 +5,7 @@ namespace OrbitBrawl.Game.Scenes.Menus;
 
 /// <summary>
 /// The level manager (the arena list and the escape panel) and the level selection (the arena chosen
-/// last, the first arena until one is chosen), for every scene that can run first. Later copies remove
+/// last, kept in the store; the first arena until one is chosen), for every scene that can run first. Later copies remove
 /// themselves when they first run.
 /// </summary>
 internal static class SceneFlowManagers
@@ -18,6 +18,6 @@ internal static class SceneFlowManagers
             availableGameLevels = Array.ConvertAll(levels, l => (SceneReference)l),
             escapeCanvasTemplate = PauseMenu.Template(engine),
         });
-        engine.CreateObject("Level Selection Manager").Add(new LevelSelectionManager { selectedLevel = levels[0] });
+        engine.CreateObject("Level Selection Manager").Add(new LevelSelectionManager { selectedLevel = levels[0], knownLevels = levels });
     }
 }

@@ -11,7 +11,7 @@ using static OrbitBrawl.Game.Scenes.Menus.MenuKit;
 namespace OrbitBrawl.Game.Scenes.Menus;
 
 /// <summary>
-/// The settings: the control scheme, sound, fullscreen, the tutorials again, and clearing every stored
+/// The settings: the control scheme, sound, fullscreen, the way to each player's key (the key screen), the tutorials again, and clearing every stored
 /// value behind a question that must be answered first.
 /// </summary>
 internal static class SettingsScene
@@ -40,9 +40,11 @@ internal static class SettingsScene
 
         SoundSettings(column);
 
-        var fullscreen = Switch(column, "Fullscreen", "FULLSCREEN", new Vector2(440f, ButtonHeight));
+        var screenRow = Row(column, "Window And Keys", new Vector2(SafeWidth, ButtonHeight), 24f);
+        var fullscreen = Switch(screenRow, "Fullscreen", "FULLSCREEN", new Vector2(440f, ButtonHeight));
         var window = fullscreen.SceneObject.Add(new FullscreenToggle { myToggle = fullscreen });
         fullscreen.onValueChanged.Add(window, nameof(FullscreenToggle.HandleToggleSwitch));
+        SceneButton(screenRow, load, "Keys", "KEYS", MenuScenes.Keys, new Vector2(440f, ButtonHeight), Secondary);
 
         var replayLabel = Caption(column, "Tutorials Note", "", new Vector2(SafeWidth, 40f), 28f);
         var replay = root.Add(new ReplayTutorials { doneLabel = replayLabel });
@@ -65,23 +67,7 @@ internal static class SettingsScene
     /// <summary>The question before clearing: on its own canvas above the settings, switched on only while it is asked.</summary>
     private static ConfirmPanel Confirmation(Engine engine, LoadLevel load)
     {
-        var root = engine.CreateObject(ConfirmName);
-        var canvas = root.Add(new Canvas { sortingOrder = 10, modal = true });
-        var confirm = root.Add(new ConfirmPanel());
-        canvas.onBack.Add(confirm, nameof(ConfirmPanel.Close));
-        root.Child("Dim", dim =>
-        {
-            dim.Add(new UiRect().Stretch());
-            dim.Add(new Image { color = PauseMenu.Dim });
-        });
-        var panel = root.CreateChild("Question");
-        panel.Add(new UiRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 420f)));
-        panel.Add(new CanvasGroup());
-        panel.Add(new Animator { controller = AnimationClips.Panel(), unscaledTime = true });
-        var anim = panel.Add(new AnimationManager());
-        var content = panel.CreateChild(AnimationClips.PanelContent);
-        content.Add(new UiRect().Stretch());
-        Box(content, PanelFill, 1.6f);
+        var confirm = ModalPanel(engine, ConfirmName, new Vector2(860f, 420f), out var content);
         Caption(content, "Title", "CLEAR STORED DATA?", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(800f, 70f), 56f, FontFace.Display, Title);
         Caption(content, "Detail", "Player count, bots, colours, controls, high score and tutorials all go back to new.",
             new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(760f, 100f), 30f);
@@ -90,7 +76,6 @@ internal static class SettingsScene
         var cancel = Button(row, "Cancel", "CANCEL", new Vector2(300f, ButtonHeight), Secondary);
         cancel.onClick.Add(confirm, nameof(ConfirmPanel.Close));
         SceneButton(row, load, "Clear", "CLEAR", MenuScenes.ClearStoredData, new Vector2(300f, ButtonHeight), Danger);
-        confirm.panel = anim;
         confirm.firstSelected = cancel;
         return confirm;
     }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Platform.Rendering;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Game.Replays;
+
+/// <summary>
+/// The "REPLAY" banner over a playback in the window: the word in the bottom left corner on a dark box (the scores have the top, the people's buttons the sides, the end panel the middle), the
+/// speed beside it, and the keys that control it underneath. Drawn on top of everything, at a size taken from
+/// the screen's short side so it reads the same in a wide and a tall window.
+/// </summary>
+internal sealed class ReplayBanner : IFrameSystem
+{
+    public const string Title = "REPLAY";
+    public const string Keys = "SPACE PAUSE   RIGHT ARROW SPEED   ESC LEAVE";
+    public const string EndedText = "END";
+
+    private static readonly string[] SpeedTexts = Array.ConvertAll(SteppedFrames.Speeds, s => s + "×");
+    private static readonly Color Band = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Ink = new(1f, 0.86f, 0.3f);
+    private static readonly Color Soft = new(1f, 1f, 1f, 0.75f);
+
+    private readonly Engine engine;
+
+    private ReplayBanner(Engine engine) => this.engine = engine;
+
+    public static void Install(Engine engine) => engine.AddSystem(new ReplayBanner(engine));
+
+    public void Run(FramePhase phase)
+    {
+        if (phase != FramePhase.Draw) return;
+        var frame = engine.DrawFrame;
+        int w = engine.Screen.Width, h = engine.Screen.Height;
+        if (w <= 0 || h <= 0) return;
+        var measure = engine.GetService<ITextMeasurer>() ?? ApproximateTextMeasurer.Instance;
+        var stepped = engine.GetService<SteppedFrames>();
+        string state = stepped == null ? SpeedTexts[0] : stepped.Ended ? EndedText : SpeedTexts[Array.IndexOf(SteppedFrames.Speeds, stepped.ChosenSpeed)];
+
+        float size = Math.Clamp(MathF.Min(w, h) * 0.05f, 20f, 48f);
+        float small = size * 0.4f;
+        float pad = size * 0.3f;
+        float titleHeight = measure.LineHeight(TextFace.Display, size);
+        float titleWidth = measure.MeasureWidth(TextFace.Display, size, Title);
+        float stateWidth = measure.MeasureWidth(TextFace.Display, size * 0.6f, state);
+        float keysWidth = measure.MeasureWidth(TextFace.Text, small, Keys);
+        float gap = size * 0.3f;
+        float width = MathF.Max(titleWidth + gap + stateWidth, keysWidth) + 2f * pad;
+        float height = titleHeight + measure.LineHeight(TextFace.Text, small) + 2f * pad;
+
+        frame.BeginPass(new DrawPass
+        {
+            Name = "Replay banner",
+            ViewProjection = Matrix4x4.CreateOrthographicOffCenter(0f, w, h, 0f, -1f, 1f),
+            ViewportWidth = w,
+            ViewportHeight = h,
+        });
+        float left = pad, top = h - height - pad;
+        frame.AddQuad(null, BlendMode.Alpha, new Vector2(left, top + height), new Vector2(left + width, top + height), new Vector2(left + width, top), new Vector2(left, top),
+            Vector2.Zero, Vector2.One, Band);
+        float x = left + pad, y = top + pad;
+        frame.AddText(Title, 0, Title.Length, TextFace.Display, size, new Vector2(x, y), Ink);
+        frame.AddText(state, 0, state.Length, TextFace.Display, size * 0.6f, new Vector2(x + titleWidth + gap, y + size * 0.3f), Soft);
+        frame.AddText(Keys, 0, Keys.Length, TextFace.Text, small, new Vector2(x, y + titleHeight), Soft);
+    }
+}
