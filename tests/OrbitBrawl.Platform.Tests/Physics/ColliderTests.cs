@@ -106,6 +106,31 @@ public class ColliderTests
     }
 
     [Fact]
+    public void A_stretched_box_keeps_its_fixture_and_is_met_at_its_new_size()
+    {
+        var scene = new PhysicsScene();
+        var obj = scene.Object("bar", new Vector2(10f, 3f));
+        var box = scene.Box(obj, new Vector2(1f, 1f));
+        var hits = new List<Collider2D>();
+        scene.Frames(1);
+        var fixture = Assert.Single(box.Fixtures);
+
+        // Stretched along x, as a border fitted to a wider view is: the same fixture, the new extent.
+        obj.Transform.LocalScale = new Vector3(6f, 1f, 1f);
+        scene.Frames(1);
+        Assert.Same(fixture, Assert.Single(box.Fixtures));
+        Assert.Equal(new Vector2(6f, 1f), Round(box.Bounds.Size));
+        Assert.Equal(1, scene.Physics.OverlapCircle(new Vector2(12.9f, 3f), 0.05f, hits));
+
+        // And back: the far end is empty again.
+        obj.Transform.LocalScale = Vector3.One;
+        scene.Frames(1);
+        Assert.Same(fixture, Assert.Single(box.Fixtures));
+        hits.Clear();
+        Assert.Equal(0, scene.Physics.OverlapCircle(new Vector2(12.9f, 3f), 0.05f, hits));
+    }
+
+    [Fact]
     public void A_concave_polygon_collides_where_it_has_material_and_not_in_its_notch()
     {
         var scene = new PhysicsScene();
