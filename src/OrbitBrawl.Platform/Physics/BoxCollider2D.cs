@@ -43,7 +43,42 @@ public sealed class BoxCollider2D : Collider2D
         corners[2] = PhysicsMath.ToAether(frame.Apply(new NVector2(h.X, h.Y)));
         corners[3] = PhysicsMath.ToAether(frame.Apply(new NVector2(-h.X, h.Y)));
         if (MathF.Abs(corners.GetArea()) < 1e-8f) return false;
+        if (TryStretchInPlace(polygon, corners)) return true;
         polygon.Vertices = corners;
+        return true;
+    }
+
+    /// <summary>
+    /// A box stretched along its own axes keeps its edges' directions, so its corners can be moved where they
+    /// stand; only the convex hull a new set of corners goes through allocates. Not for a body with mass,
+    /// whose mass data would go stale.
+    /// </summary>
+    private bool TryStretchInPlace(PolygonShape polygon, Vertices corners)
+    {
+        if (Body is { } body && body.bodyType == RigidBodyType2D.Dynamic) return false;
+        var current = polygon.Vertices;
+        var normals = polygon.Normals;
+        // The shape may start its corners anywhere: find the turn of the new corners whose edges run along the
+        // old ones, each the same way round against its normal as the old edge is.
+        for (int k = 0; k < 4; k++)
+            if (RunsAlong(current, normals, corners, k))
+            {
+                for (int i = 0; i < 4; i++) current[i] = corners[(i + k) % 4];
+                return true;
+            }
+        return false;
+    }
+
+    private static bool RunsAlong(Vertices current, Vertices normals, Vertices corners, int k)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var edge = corners[(i + k + 1) % 4] - corners[(i + k) % 4];
+            var old = current[(i + 1) % 4] - current[i];
+            var n = normals[i];
+            if (MathF.Abs(edge.X * n.X + edge.Y * n.Y) > 1e-5f * edge.Length()) return false;
+            if (MathF.Sign(edge.X * n.Y - edge.Y * n.X) != MathF.Sign(old.X * n.Y - old.Y * n.X)) return false;
+        }
         return true;
     }
 
