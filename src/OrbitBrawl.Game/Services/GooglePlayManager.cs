@@ -1,4 +1,5 @@
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Scenes;
 using OrbitBrawl.Platform.Runtime;
 using OrbitBrawl.Platform.Services;
 
@@ -45,9 +46,23 @@ internal sealed class GooglePlayManager : Behaviour
     {
         if (!RunWide.Claim(this, ref instance)) return;
         var prefs = Engine.Preferences;
-        if (prefs.GetInt(PreferenceKeys.AuthenticateUser, 0) == 1 || prefs.GetInt(PreferenceKeys.FirstSocialLogin, 1) == 1) SignInNow();
+        bool firstLaunch = prefs.GetInt(PreferenceKeys.FirstSocialLogin, 1) == 1;
+        if (firstLaunch && prefs.GetInt(PreferenceKeys.AuthenticateUser, 0) == 0 && StartsInAMatch())
+        {
+            // A quick match straight into an arena: asking for a name now would take the very keys the people
+            // are about to drive with. The first launch through the menus asks instead, so nothing is marked.
+            Log.Info(FirstSignInLeftLine);
+            return;
+        }
+        if (prefs.GetInt(PreferenceKeys.AuthenticateUser, 0) == 1 || firstLaunch) SignInNow();
         prefs.SetInt(PreferenceKeys.FirstSocialLogin, 0);
     }
+
+    internal const string FirstSignInLeftLine = "Game services: the first sign-in waits for a launch through the menus";
+
+    /// <summary>Whether the run began in a match (a quick match's arena) rather than in the menus.</summary>
+    private bool StartsInAMatch() =>
+        Engine.Scenes.TryGet(Engine.ActiveSceneName, out var scene) && scene.Kind is GameScenes.ArenaKind or GameScenes.SinglePlayerKind;
 
     /// <summary>Starts a sign-in unless the player is signed in already.</summary>
     public void SignInNow()

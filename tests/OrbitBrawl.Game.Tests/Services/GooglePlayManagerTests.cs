@@ -38,6 +38,26 @@ public class GooglePlayManagerTests
     }
 
     [Fact]
+    public void A_first_launch_straight_into_a_match_asks_nothing_and_leaves_the_asking_to_the_menus()
+    {
+        using var folder = new TempFolder();
+        using (var quick = ServicesLaunch.Start(folder.Path, kind: GameScenes.ArenaKind))
+        {
+            quick.Host.Step();
+            Assert.Null(quick.SignInScreen);
+            Assert.False(quick.Logged(LoggingIn));
+            Assert.True(quick.Logged(GooglePlayManager.FirstSignInLeftLine));
+            Assert.Equal(1, quick.Prefs.GetInt(PreferenceKeys.FirstSocialLogin, 1));
+        }
+
+        // The next launch, through the menus, is the first one that asks.
+        using var menu = ServicesLaunch.Start(folder.Path);
+        Assert.True(menu.Logged(LoggingIn));
+        Assert.NotNull(menu.SignInScreen);
+        Assert.Equal(0, menu.Prefs.GetInt(PreferenceKeys.FirstSocialLogin, 1));
+    }
+
+    [Fact]
     public void Later_launches_sign_in_again_only_when_the_player_was_signed_in_and_the_button_signs_out()
     {
         using var folder = new TempFolder();

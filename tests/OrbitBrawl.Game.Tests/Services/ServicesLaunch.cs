@@ -19,11 +19,11 @@ internal sealed class ServicesLaunch : IDisposable
 {
     public const string SceneName = "Menu";
 
-    private ServicesLaunch(string folder, Action<IPreferences>? before, Func<Engine, IGameServicesClient>? client)
+    private ServicesLaunch(string folder, Action<IPreferences>? before, Func<Engine, IGameServicesClient>? client, string? kind)
     {
         Host = new HeadlessHost(new HeadlessHostOptions
         {
-            RegisterScenes = r => r.Register(SceneName, Build),
+            RegisterScenes = r => r.Register(SceneName, Build, kind),
             DataDirectory = folder,
             UseDataFolder = true,
             Host = GameHost.Configuration(),
@@ -49,8 +49,9 @@ internal sealed class ServicesLaunch : IDisposable
     public GooglePlayManager Manager => GooglePlayManager.Instance!;
 
     /// <summary>Loads the menu: the creation calls have run when this returns, no frame has.</summary>
-    public static ServicesLaunch Start(string folder, Action<IPreferences>? before = null, Func<Engine, IGameServicesClient>? client = null) =>
-        new(folder, before, client);
+    /// <paramref name="kind"/> is the scene's kind: an arena's, for a launch straight into a match.
+    public static ServicesLaunch Start(string folder, Action<IPreferences>? before = null, Func<Engine, IGameServicesClient>? client = null, string? kind = null) =>
+        new(folder, before, client, kind);
 
     public bool Logged(string line) => Host.LogLines.Any(l => l.Text == line);
 
