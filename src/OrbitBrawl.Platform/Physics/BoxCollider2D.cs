@@ -15,15 +15,8 @@ public sealed class BoxCollider2D : Collider2D
     internal override void CreateShapes(in ShapeFrame frame, float density, List<Shape> shapes)
     {
         if (!(size.X > 0f && size.Y > 0f)) return;
-        var h = size * 0.5f;
-        var corners = new Vertices(4)
-        {
-            PhysicsMath.ToAether(frame.Apply(new NVector2(-h.X, -h.Y))),
-            PhysicsMath.ToAether(frame.Apply(new NVector2(h.X, -h.Y))),
-            PhysicsMath.ToAether(frame.Apply(new NVector2(h.X, h.Y))),
-            PhysicsMath.ToAether(frame.Apply(new NVector2(-h.X, h.Y))),
-        };
-        if (MathF.Abs(corners.GetArea()) < 1e-8f) return;
+        var corners = new Vertices(4) { default, default, default, default };
+        if (!PlaceCorners(frame, corners)) return;
         shapes.Add(new PolygonShape(corners, density));
     }
 
@@ -36,16 +29,22 @@ public sealed class BoxCollider2D : Collider2D
     internal override bool TryRefit(in ShapeFrame frame)
     {
         if (!(size.X > 0f && size.Y > 0f) || Fixtures.Count != 1 || Fixtures[0].Shape is not PolygonShape polygon || polygon.Vertices.Count != 4) return false;
-        var h = size * 0.5f;
         var corners = refitCorners ??= new Vertices(4) { default, default, default, default };
+        if (!PlaceCorners(frame, corners)) return false;
+        if (TryStretchInPlace(polygon, corners)) return true;
+        polygon.Vertices = corners;
+        return true;
+    }
+
+    /// <summary>Writes the box's four corners in the frame into <paramref name="corners"/>; false when they enclose no area.</summary>
+    private bool PlaceCorners(in ShapeFrame frame, Vertices corners)
+    {
+        var h = size * 0.5f;
         corners[0] = PhysicsMath.ToAether(frame.Apply(new NVector2(-h.X, -h.Y)));
         corners[1] = PhysicsMath.ToAether(frame.Apply(new NVector2(h.X, -h.Y)));
         corners[2] = PhysicsMath.ToAether(frame.Apply(new NVector2(h.X, h.Y)));
         corners[3] = PhysicsMath.ToAether(frame.Apply(new NVector2(-h.X, h.Y)));
-        if (MathF.Abs(corners.GetArea()) < 1e-8f) return false;
-        if (TryStretchInPlace(polygon, corners)) return true;
-        polygon.Vertices = corners;
-        return true;
+        return MathF.Abs(corners.GetArea()) >= 1e-8f;
     }
 
     /// <summary>
