@@ -14,6 +14,9 @@ namespace OrbitBrawl.Game.Cameras;
 /// The interface's score chips and control buttons (<see cref="ViewCover"/>) count too: a side of the view
 /// they cover is that much less room for the cars, so the size grows until every car sits in the part of
 /// the view left free; with nothing covering the view the size is exactly the one described above.
+/// Easing needs the game clock: while it stands still (the start card waiting for the first press, the
+/// pause panel) no physics step runs, so each frame sets the size at once instead, and the cars and their
+/// name tags are framed from the first picture rather than sitting under the score chips until the start.
 /// </summary>
 internal sealed class MultitargetCameraOrthographic : Behaviour
 {
@@ -50,6 +53,15 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
         RefreshTargets();
         MeasureCovers();
         Zoom();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Time.FrameDeltaTime != 0f || m_Camera == null) return;
+        RefreshTargets();
+        MeasureCovers();
+        m_Camera.orthographicSize = FindRequiredSize();
+        m_ZoomSpeed = 0f;
     }
 
     private void GatherPlayers()

@@ -69,7 +69,7 @@ public class ScreenShapeTests
         a.X < b.Right - slack && b.X < a.Right - slack && a.Y < b.Bottom - slack && b.Y < a.Bottom - slack;
 
     /// <summary>The pieces that sit over the arena: score chips and their tags, the single score and its caption, the control buttons, the start hint.</summary>
-    private static List<(string Name, PixelRect Rect)> Pieces(Engine engine)
+    private static List<(string Name, PixelRect Rect)> Pieces(Engine engine, bool hint = true)
     {
         var pieces = new List<(string, PixelRect)>();
         void Add(SceneObject o)
@@ -82,7 +82,8 @@ public class ScreenShapeTests
             for (int i = 0; i < score.Transform.ChildCount; i++) Add(score.Transform.GetChild(i).SceneObject);
         }
         foreach (var button in engine.FindAllOfType<PlayerControlButton>()) Add(button.SceneObject);
-        foreach (var hint in engine.FindAllOfType<WaitingForInputHint>()) Add(hint.SceneObject);
+        if (hint)
+            foreach (var waiting in engine.FindAllOfType<WaitingForInputHint>()) Add(waiting.SceneObject);
         return pieces;
     }
 
@@ -143,11 +144,12 @@ public class ScreenShapeTests
         Assert.True(texts > 2, when + ": only " + texts + " texts drawn");
     }
 
-    private static void AssertCarsInViewAndClear(Engine engine, string when)
+    /// <param name="startCard">The start card is up: the cars show through it, and only the interface round the edges must leave them clear.</param>
+    private static void AssertCarsInViewAndClear(Engine engine, string when, bool startCard = false)
     {
         var camera = Camera.Main(engine)!;
         int w = engine.Screen.Width, h = engine.Screen.Height;
-        var pieces = Pieces(engine);
+        var pieces = Pieces(engine, hint: !startCard);
         foreach (var car in engine.FindAllOfType<PlayerMovement>())
         {
             if (car.BodySprite is not { Enabled: true }) continue;
@@ -170,6 +172,8 @@ public class ScreenShapeTests
         host.Step(3);
         AssertInterfaceFits(host.Engine, shape + " before the start");
         AssertPiecesApart(host.Engine, shape + " before the start");
+        // The start card waits with the game clock stopped: the cars are framed already.
+        AssertCarsInViewAndClear(host.Engine, shape + " before the start", startCard: true);
         if (width == 800) AssertTextReadable(host.Engine, shape + " before the start");
 
         Start(host);
