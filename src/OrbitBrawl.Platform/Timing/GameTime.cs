@@ -33,6 +33,12 @@ public sealed class GameTime
 
     public float MaxFrameTime { get; set; } = DefaultMaxFrameTime;
 
+    /// <summary>
+    /// Sees every frame's real time as it is measured and gives the time the frame runs on: a recorder
+    /// rounds it and keeps it, a playback gives the recorded one instead. Null runs on the clock as it is.
+    /// </summary>
+    public IFrameTimeTap? FrameTimes { get; set; }
+
     public int MaxPhysicsStepsPerFrame { get; set; } = DefaultMaxPhysicsStepsPerFrame;
 
     /// <summary>Frames begun so far; the first frame is number 1.</summary>
@@ -77,11 +83,29 @@ public sealed class GameTime
         double now = clock.Now;
         double real = Math.Max(0, now - lastClockReading);
         lastClockReading = now;
+        if (FrameTimes != null) real = Math.Max(0, FrameTimes.FrameTime(real));
         FrameCount++;
         RealTimeSinceStart += real;
         unscaledDelta = Math.Min(real, MaxFrameTime);
         UnscaledDeltaTime = (float)unscaledDelta;
         FrameDeltaTime = 0f;
+    }
+
+    /// <summary>
+    /// The clocks start again as at the start of a run: game time, real time and the physics time at 0,
+    /// nothing accumulated toward the next physics step, the time scale at 1. The frame count goes on (a
+    /// wait for the next frame still ends at the next frame). Returns how far game time and real time went
+    /// back, so waits already running can be moved back with them.
+    /// </summary>
+    internal (double Game, double Real) Restart()
+    {
+        var back = (GameTimeSinceStart, RealTimeSinceStart);
+        GameTimeSinceStart = 0;
+        RealTimeSinceStart = 0;
+        PhysicsTime = 0;
+        physicsAccumulator = 0;
+        timeScale = 1f;
+        return back;
     }
 
     /// <summary>

@@ -114,7 +114,8 @@ public class ReplayRunTests
         var data = new TheoryData<string, string>();
         for (int i = 1; i <= 10; i++) data.Add("cut" + i, "is damaged or cut short");
         foreach (var at in new[] { "head", "middle", "tail" }) data.Add("flip-" + at, "is damaged");
-        data.Add("version", "is format version 2; this build plays version 1");
+        data.Add("version", "is format version 3; this build plays version 2");
+        data.Add("old-version", "is format version 1; this build plays version 2");
         data.Add("scene", "is for scene \"Nowhere\", which this build does not have");
         data.Add("empty", "is empty");
         data.Add("folder", "is a folder, not a replay file");
@@ -141,7 +142,8 @@ public class ReplayRunTests
             bytes[damage == "flip-head" ? 8 : damage == "flip-middle" ? bytes.Length / 2 : bytes.Length - 3] ^= 0x40;
             File.WriteAllBytes(path, bytes);
         }
-        else if (damage == "version") File.WriteAllBytes(path, replay.ToBytes(formatVersion: 2));
+        else if (damage == "version") File.WriteAllBytes(path, replay.ToBytes(formatVersion: ReplayFile.FormatVersion + 1));
+        else if (damage == "old-version") File.WriteAllBytes(path, replay.ToBytes(formatVersion: 1));
         else if (damage == "scene")
             File.WriteAllBytes(path, new ReplayFile { Scene = "Nowhere", Seed = 1, FrameTime = 1 / 60.0, Frames = 10 }.ToBytes());
         else if (damage == "empty") File.WriteAllBytes(path, []);
