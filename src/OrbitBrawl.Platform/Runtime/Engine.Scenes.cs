@@ -6,8 +6,9 @@ namespace OrbitBrawl.Platform.Runtime;
 /// Scene loads replace every live object, except those kept across scene loads, with the objects the
 /// new scene builds. A load asked for during a frame happens at its end; the last request wins.
 /// A scene that starts fresh (<see cref="SceneDefinition.StartsFresh"/>) is built on a fresh start: once the
-/// old objects are gone, the random source is reseeded from a seed drawn for it and the clocks restart
-/// (<see cref="GameTime"/>), waits of the survivors keeping the time they had left. The first fresh start of a
+/// old objects are gone, the random source is reseeded from a seed drawn for it, the clocks restart
+/// (<see cref="GameTime"/>), waits of the survivors keeping the time they had left, and an empty physics
+/// world is made anew. The first fresh start of a
 /// run takes the run's <see cref="Seed"/>; each later one draws its seed from the random source as it stands,
 /// unless <see cref="SeedNextFreshStart"/> named it (a playback).
 /// </summary>
@@ -124,5 +125,6 @@ public sealed partial class Engine
         Random.Reseed(seed);
         var (game, real) = Time.Restart();
         Routines.MoveBack(game, real);
+        Physics.StartFresh();
     }
 }

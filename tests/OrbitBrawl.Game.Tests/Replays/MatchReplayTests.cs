@@ -1,0 +1,220 @@
+using System.Text.Json;
+using OrbitBrawl.Game.Cars;
+using OrbitBrawl.Game.Core;
+using OrbitBrawl.Game.Menus;
+using OrbitBrawl.Game.Replays;
+using OrbitBrawl.Game.Scenes;
+using OrbitBrawl.Game.Scenes.Menus;
+using OrbitBrawl.Game.Services;
+using OrbitBrawl.Game.Tests.Hosting;
+using OrbitBrawl.Game.Tests.Services;
+using OrbitBrawl.Platform.Hosting;
+using OrbitBrawl.Platform.Scenes;
+using OrbitBrawl.Platform.Services;
+
+namespace OrbitBrawl.Game.Tests.Replays;
+
+/// <summary>
+/// Matches as the window plays them: reached through a menu that has used the random source and the clocks,
+/// on uneven real-clock frames, recorded from the arena's load to its end panel, then played again (in a new
+/// run and in the same one, WATCH REPLAY).
+/// </summary>
+public class MatchReplayTests
+{
+    /// <summary>The game's scenes, with the arenas' score race shortened and, when asked, the cars jumping higher.</summary>
+    private sealed class Scenes
+    {
+        public float JumpScale = 1f;
+
+        public void Register(SceneRegistry registry)
+        {
+            var plain = new SceneRegistry();
+            GameScenes.Register(plain);
+            foreach (var s in plain.All)
+            {
+                var build = s.Build;
+                registry.Register(s.Name, !s.StartsFresh ? build : engine =>
+                {
+                    build(engine);
+                    if (engine.FindOfType<GameManager>() is { } game) game.multiplayerTargetScore = 60;
+                    var cars = new List<PlayerMovement>();
+                    engine.FindAllInMemory(cars);
+                    foreach (var car in cars) car.jumpForce *= JumpScale;
+                }, s.Kind, s.StartsFresh);
+            }
+        }
+    }
+
+    private sealed class Run : IDisposable
+    {
+        private readonly Random clock = new(3);
+
+        public Run(TempFolder temp, Scenes scenes, int players, bool client = false)
+        {
+            Folder = temp.Path;
+            Host = TestHost.New(scenes.Register, seed: 7, setup: h =>
+            {
+                h.Engine.RegisterService(new RosterRequest { PlayerCount = players, BotEnabled = players > 1, MinPlayersBotFillCount = players > 1 ? 6 : 1 });
+                Recorder = MatchRecorder.Install(h.Engine, new ReplayArchive(temp.Path, h.Engine.Log));
+                ControlsMonkey.Install(h.Engine, 11);
+                if (!client) return;
+                Client = new ScriptedClient(h.Engine, signInWorks: true);
+                h.Engine.RegisterService<IGameServicesClient>(Client);
+            });
+        }
+
+        public string Folder { get; }
+
+        public HeadlessHost Host { get; }
+
+        public MatchRecorder Recorder { get; private set; } = null!;
+
+        public ScriptedClient? Client { get; private set; }
+
+        public ReplayArchive Archive => new(Folder, Host.Engine.Log);
+
+        /// <summary>A frame of a real clock: about 60 a second, unevenly, with the odd hitch.</summary>
+        public void Frame() => Host.StepBy(clock.Next(40) == 0 ? 0.05 + clock.NextDouble() * 0.05 : 1 / 60.0 + (clock.NextDouble() - 0.5) * 0.004);
+
+        /// <summary>Some time in the main menu, drawing on the random source, then the arena as a menu loads it.</summary>
+        public void ThroughTheMenuTo(string arena)
+        {
+            Assert.True(Host.LoadScene(MenuScenes.MainMenu));
+            for (int i = 0; i < 90; i++) Frame();
+            for (int i = 0; i < 5; i++) Host.Engine.Random.NextUInt();
+            Assert.True(Host.Engine.LoadScene(arena));
+            Frame();
+            Assert.Equal(arena, Host.ActiveSceneName);
+        }
+
+        public void PlayToTheEnd()
+        {
+            for (int i = 0; i < 60 * 240 && GameManager.Instance is not { GameEnded: true }; i++) Frame();
+            Assert.True(GameManager.Instance is { GameEnded: true }, "the match did not end");
+        }
+
+        /// <summary>WATCH REPLAY, run until the game is handed back; the message it ended with.</summary>
+        public string? Watch()
+        {
+            bool back = false;
+            string? said = null;
+            Assert.True(Recorder.TryWatchLast(m => { back = true; said = m; }, out string refused), refused);
+            for (int i = 0; i < Recorder.Last!.Frames + 10 && !back; i++) Host.StepBy(0.03); // the recording's times, not these
+            Assert.True(back, "the replay never handed the game back");
+            return said;
+        }
+
+        public string MatchJson() => MatchReplayTests.MatchJson(Host.Engine);
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private static string MatchJson(Platform.Runtime.Engine engine)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream)) MatchReport.Write(writer, engine);
+        return Normal(JsonDocument.Parse(stream.ToArray()).RootElement);
+    }
+
+    private static string Normal(JsonElement e) => JsonSerializer.Serialize(e);
+
+    // The game's run-wide managers are one per thread: a second run beside a living one takes a thread of its own.
+    private static T OnItsOwnThread<T>(Func<T> run)
+    {
+        T result = default!;
+        var thread = new Thread(() => result = run());
+        thread.Start();
+        thread.Join();
+        return result;
+    }
+
+    [Fact]
+    public void A_match_reached_through_the_menu_on_uneven_frames_plays_back_the_same_in_a_new_run_and_in_the_same_one()
+    {
+        using var temp = new TempFolder();
+        var scenes = new Scenes();
+        using var run = new Run(temp, scenes, players: 3);
+        run.ThroughTheMenuTo(ArenaScene.Name);
+        run.PlayToTheEnd();
+        string live = run.MatchJson();
+
+        // Kept from the arena's load to the frame the end panel opened, on the frame times it ran on.
+        var kept = Assert.Single(run.Archive.Files());
+        Assert.True(ReplayFile.TryLoad(kept, out var file, out string error), error);
+        Assert.Equal(ArenaScene.Name, file.Scene);
+        // The run's first match takes the run's seed, whatever the menu drew before it.
+        Assert.Equal(run.Host.Seed, file.Seed);
+        Assert.NotNull(file.FrameTimes);
+        Assert.True(Enumerable.Range(0, file.Frames).Select(i => file.FrameTimes![i]).Distinct().Count() > 10);
+        Assert.Equal(3, file.Match.Players);
+        Assert.Contains(file.Input.Frames, f => f.Changes.Any(c => c.Name == ControlKeys.DefaultKeys[0]));
+
+        // A new run from the file alone: no divergence, the same match.
+        var replay = OnItsOwnThread(() => RunnerHarness.Run(["--headless", "--replay", kept, "--report", Path.Join(temp.Path, "b.json")], scenes.Register, GameStartup.ConfigureHeadless));
+        Assert.True(replay.Code == 0, replay.Stderr);
+        using (var b = JsonDocument.Parse(File.ReadAllBytes(Path.Join(temp.Path, "b.json"))))
+            Assert.Equal(live, Normal(b.RootElement.GetProperty("match")));
+
+        // The same run, after the end panel: the same match again, and the panel is back as it was.
+        Assert.Null(run.Watch());
+        Assert.Equal(live, run.MatchJson());
+        Assert.Single(run.Archive.Files());
+        Assert.Null(run.Host.Engine.GetService<SteppedFrames>());
+
+        // The panel works: PLAY AGAIN starts a match that is recorded, and leaving it half-way keeps it too.
+        run.Host.Engine.FindOfType<RestartLevel>()!.RestartNow();
+        for (int i = 0; i < 120; i++) run.Frame();
+        Assert.True(run.Recorder.Recording);
+        run.Host.Engine.LoadScene(MenuScenes.MainMenu);
+        run.Frame();
+        run.Frame();
+        Assert.False(run.Recorder.Recording);
+        Assert.Equal(2, run.Archive.Files().Count);
+        Assert.True(ReplayFile.TryLoad(run.Archive.Files()[1], out var halfWay, out error), error);
+        Assert.InRange(halfWay.Frames, 120, 121);
+        Assert.Equal(0, run.Host.CapturedLog.ErrorCount);
+    }
+
+    [Fact]
+    public void Watching_a_single_player_game_again_shows_its_tips_and_writes_no_score()
+    {
+        using var temp = new TempFolder();
+        using var run = new Run(temp, new Scenes(), players: 1, client: true);
+        var client = run.Client!;
+        run.ThroughTheMenuTo(ArenaLevels.SinglePlayer);
+        // A first game: the tutorial's tips freeze it until the monkey's keys let it go.
+        Assert.True(run.Host.Engine.FindOfType<Tutorial>() is { IsAlive: true });
+        run.PlayToTheEnd();
+        string live = run.MatchJson();
+        var prefs = run.Host.Engine.Preferences;
+        Assert.Equal(1, prefs.GetInt(PreferenceKeys.TutorialDone));
+        Assert.Single(client.Reports);
+
+        // Had the replay written anything, these would change.
+        prefs.SetInt(PreferenceKeys.Highscore, 0);
+        prefs.SetInt(PreferenceKeys.TutorialDone, 0);
+        Assert.Null(run.Watch());
+
+        Assert.Equal(live.Replace("\"highScore\":" + JsonDocument.Parse(live).RootElement.GetProperty("highScore").GetInt32(), "\"highScore\":0"), run.MatchJson());
+        Assert.Equal(0, prefs.GetInt(PreferenceKeys.Highscore));
+        Assert.Equal(0, prefs.GetInt(PreferenceKeys.TutorialDone));
+        Assert.Single(client.Reports);
+        Assert.Single(run.Archive.Files());
+    }
+
+    [Fact]
+    public void A_replay_that_goes_another_way_stops_with_one_line_and_ends_on_the_panel_with_a_message()
+    {
+        using var temp = new TempFolder();
+        var scenes = new Scenes();
+        using var run = new Run(temp, scenes, players: 3);
+        run.ThroughTheMenuTo(ArenaScene.Name);
+        run.PlayToTheEnd();
+
+        scenes.JumpScale = 1.05f;
+        Assert.Equal(ReplayPlayer.DivergedNote, run.Watch());
+        Assert.Single(run.Host.LogLines, l => l.Text.StartsWith("replay diverged at ", StringComparison.Ordinal));
+        Assert.True(GameManager.Instance is { GameEnded: true });
+        Assert.Null(run.Host.Engine.GetService<SteppedFrames>());
+    }
+}
