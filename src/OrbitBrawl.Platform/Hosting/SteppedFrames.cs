@@ -70,9 +70,20 @@ public sealed class SteppedFrames
     /// <summary>Runs no more frames (a playback that ended early, or handed the window back).</summary>
     public void Stop() => stopped = true;
 
+    /// <summary>
+    /// A window update that ran no frame while paused: what is drawn over the picture (the playback's banner)
+    /// is drawn again, so it shows the pause.
+    /// </summary>
+    public event Action? Held;
+
     /// <summary>One window update's frames.</summary>
     public void RunUpdate(Engine engine)
     {
+        if (Paused && !Skipping && !Ended)
+        {
+            Held?.Invoke();
+            return;
+        }
         long start = Stopwatch.GetTimestamp();
         for (int i = Speed; i > 0 && !Ended && !engine.QuitRequested; i--)
         {

@@ -218,3 +218,46 @@ public class MatchReplayTests
         Assert.Null(run.Host.Engine.GetService<SteppedFrames>());
     }
 }
+
+/// <summary>The banner over a playback in the window.</summary>
+public class ReplayBannerTests
+{
+    private static List<string> Texts(Platform.Runtime.Engine engine)
+    {
+        var texts = new List<string>();
+        foreach (var c in engine.DrawFrame.Commands)
+            if (c.Kind == Platform.Rendering.DrawCommandKind.Text) texts.Add(c.Text!.Substring(c.TextStart, c.TextLength));
+        return texts;
+    }
+
+    [Fact]
+    public void A_paused_playback_runs_no_frame_but_its_banner_says_paused_and_the_speed()
+    {
+        using var host = TestHost.With(_ => { }, setup: h => ReplayBanner.Install(h.Engine));
+        var pace = new SteppedFrames(1 / 60.0) { IsPlayback = true, EscapeSkips = true };
+        host.Engine.RegisterService(pace);
+        pace.NextSpeed();
+        pace.RunUpdate(host.Engine);
+        Assert.Contains("2×", Texts(host.Engine));
+        Assert.Contains(ReplayBanner.SkipKeys, Texts(host.Engine));
+        long drawn = host.Engine.DrawFrame.FrameNumber;
+
+        pace.TogglePause();
+        pace.RunUpdate(host.Engine);
+        pace.RunUpdate(host.Engine);
+        Assert.Equal(drawn, host.Engine.DrawFrame.FrameNumber);
+        Assert.Equal(2, pace.FramesRun);
+        var texts = Texts(host.Engine);
+        Assert.Single(texts, t => t == "2×  " + ReplayBanner.PausedText);
+        Assert.DoesNotContain("2×", texts);
+        Assert.Single(texts, t => t == ReplayBanner.Title);
+
+        pace.TogglePause();
+        pace.RunUpdate(host.Engine);
+        Assert.Contains("2×", Texts(host.Engine));
+        // Nothing is drawn over a run that is not a playback.
+        host.Engine.RemoveService<SteppedFrames>();
+        host.Step();
+        Assert.DoesNotContain(ReplayBanner.Title, Texts(host.Engine));
+    }
+}

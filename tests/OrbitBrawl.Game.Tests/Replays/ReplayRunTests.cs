@@ -9,6 +9,8 @@ using OrbitBrawl.Game.Tests.Hosting;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Input;
 using OrbitBrawl.Platform.Scenes;
+using OrbitBrawl.Platform.Storage;
+using OrbitBrawl.Platform.Timing;
 using OrbitBrawl.Platform.Tests;
 
 namespace OrbitBrawl.Game.Tests.Replays;
@@ -77,6 +79,32 @@ public class ReplayRunTests
             "--record", temp["r.obrp"], "--report", temp["a.json"], "--data-dir", temp["data"]]);
         Assert.True(run.Code == 0, run.Stderr);
         Assert.InRange(new FileInfo(temp["r.obrp"]).Length, 1, 64 * 1024);
+
+        // Played in the window, on a real clock's frames (a few hundred microseconds either way, the odd
+        // hitch) and with the settings it read, it fits as well.
+        Assert.True(ReplayFile.TryLoad(temp["r.obrp"], out var headless, out string error), error);
+        var random = new Random(5);
+        var times = new FrameTimeTape();
+        for (int i = 0; i < headless.Frames; i++)
+            times.Add(random.Next(100) == 0 ? random.Next(20_000, 120_000) : 16_667 + random.Next(-600, 600));
+        using var store = PreferencesStore.InMemory();
+        for (int i = 0; i < ControlKeys.PlayerCount; i++)
+        {
+            store.SetString(PreferenceKeys.ControlKey(i), "OemComma");
+            store.SetString(PreferenceKeys.ColorPlayer(i), "#FF8800FF");
+        }
+        store.SetInt(PreferenceKeys.TutorialDone, 1);
+        var window = new ReplayFile
+        {
+            Scene = headless.Scene, Match = headless.Match, Seed = headless.Seed, FrameTime = headless.FrameTime, Frames = headless.Frames,
+            FrameTimes = times, Preferences = MatchSettings.Take(store),
+            Input = headless.Input, Checkpoints = headless.Checkpoints,
+        };
+        byte[] bytes = window.ToBytes();
+        Assert.InRange(bytes.Length, 1, 64 * 1024);
+        Assert.True(ReplayFile.TryRead(bytes, out var back, out error), error);
+        Assert.Equal(Enumerable.Range(0, times.Count).Select(i => times[i]), Enumerable.Range(0, back.FrameTimes!.Count).Select(i => back.FrameTimes[i]));
+        Assert.Equal(window.Preferences, back.Preferences);
     }
 
     [Fact]

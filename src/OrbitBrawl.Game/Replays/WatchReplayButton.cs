@@ -1,0 +1,42 @@
+using OrbitBrawl.Platform.Interface;
+using OrbitBrawl.Platform.Runtime;
+
+namespace OrbitBrawl.Game.Replays;
+
+/// <summary>
+/// The end panel's "WATCH REPLAY": plays the match just ended again in the window (<see cref="MatchRecorder.TryWatchLast"/>),
+/// which comes back to this panel as it stood. A replay that cannot play (none kept, too long, gone another
+/// way) says so in <see cref="note"/>, on the panel the people are looking at.
+/// </summary>
+internal sealed class WatchReplayButton : Behaviour
+{
+    public const string Caption = "WATCH REPLAY";
+    public const string NoRecorderMessage = "Matches are recorded in the game window only";
+
+    /// <summary>The line under the buttons that tells why a replay could not play; empty otherwise.</summary>
+    public Label? note;
+
+    public void Watch()
+    {
+        if (Engine.GetService<MatchRecorder>() is not { } recorder)
+        {
+            Say(NoRecorderMessage);
+            return;
+        }
+        var engine = Engine;
+        if (recorder.TryWatchLast(message => Tell(engine, message), out string refused)) return;
+        if (refused.Length > 0) Say(refused);
+    }
+
+    // The panel the playback comes back to is the replayed match's own: its button shows the message.
+    private static void Tell(Engine engine, string? message)
+    {
+        if (message != null) engine.FindOfType<WatchReplayButton>()?.Say(message);
+    }
+
+    private void Say(string message)
+    {
+        if (note != null) note.text = message;
+        Log.Info("WATCH REPLAY: " + message);
+    }
+}
