@@ -54,6 +54,9 @@ internal sealed class ReplayPlayer
         startsBefore = engine.FreshStarts;
     }
 
+    /// <summary>A replay holds the game now: what the match ends with was told to everyone when it was played.</summary>
+    public static bool IsPlaying(Engine engine) => engine.GetService<MatchRecorder>()?.Playing != null;
+
     /// <summary>Frames played so far.</summary>
     public int Frames => frames;
 

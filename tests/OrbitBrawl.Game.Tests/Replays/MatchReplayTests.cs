@@ -1,4 +1,5 @@
 using System.Text.Json;
+using OrbitBrawl.Game.Advertising;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Menus;
@@ -94,12 +95,16 @@ public class MatchReplayTests
         }
 
         /// <summary>WATCH REPLAY, run until the game is handed back; the message it ended with.</summary>
-        public string? Watch()
+        public string? Watch(Action<int>? eachFrame = null)
         {
             bool back = false;
             string? said = null;
             Assert.True(Recorder.TryWatchLast(m => { back = true; said = m; }, out string refused), refused);
-            for (int i = 0; i < Recorder.Last!.Frames + 10 && !back; i++) Host.StepBy(0.03); // the recording's times, not these
+            for (int i = 0; i < Recorder.Last!.Frames + 10 && !back; i++)
+            {
+                eachFrame?.Invoke(i);
+                Host.StepBy(0.03); // the recording's times, not these
+            }
             Assert.True(back, "the replay never handed the game back");
             return said;
         }
@@ -186,14 +191,23 @@ public class MatchReplayTests
         Assert.True(run.Host.Engine.FindOfType<Tutorial>() is { IsAlive: true });
         run.PlayToTheEnd();
         string live = run.MatchJson();
+        for (int i = 0; i < 120; i++) run.Frame();
         var prefs = run.Host.Engine.Preferences;
         Assert.Equal(1, prefs.GetInt(PreferenceKeys.TutorialDone));
         Assert.Single(client.Reports);
+        Assert.Equal(1, AdvertisingManager.Instance!.FinishedMatches);
 
         // Had the replay written anything, these would change.
         prefs.SetInt(PreferenceKeys.Highscore, 0);
         prefs.SetInt(PreferenceKeys.TutorialDone, 0);
-        Assert.Null(run.Watch());
+        // Escape, held to skip, is still down when the panel comes back: it is no press on the panel.
+        Assert.Null(run.Watch(frame => { if (frame == 30) run.Host.HoldKey("Escape"); }));
+        for (int i = 0; i < 120; i++) run.Frame();
+        Assert.Null(LevelManager.Instance!.EscapeCanvas);
+        run.Host.ReleaseKey("Escape");
+        for (int i = 0; i < 120; i++) run.Frame();
+        Assert.Null(LevelManager.Instance!.EscapeCanvas);
+        Assert.Equal(1, AdvertisingManager.Instance!.FinishedMatches);
 
         Assert.Equal(live.Replace("\"highScore\":" + JsonDocument.Parse(live).RootElement.GetProperty("highScore").GetInt32(), "\"highScore\":0"), run.MatchJson());
         Assert.Equal(0, prefs.GetInt(PreferenceKeys.Highscore));
