@@ -6,7 +6,7 @@ using OrbitBrawl.Platform.Runtime;
 namespace OrbitBrawl.Game.Replays;
 
 /// <summary>
-/// The "REPLAY" banner over a playback in the window: the word in the bottom left corner on a dark box (the scores have the top, the people's buttons the sides, the end panel the middle), the
+/// The "REPLAY" banner over a playback in the window: the word in the bottom left corner on a dark box (the scores have the top, the people's buttons the sides, the end panel the middle; in a tall window, where the buttons fill the bottom, under the scores instead), the
 /// speed beside it ("PAUSED" after it while paused), and the keys that control it underneath. Drawn on top of
 /// everything, at a size taken from the screen's short side so it reads the same in a wide and a tall
 /// window, while a playback holds the window (<see cref="SteppedFrames.IsPlayback"/>). A paused playback runs
@@ -22,6 +22,9 @@ internal sealed class ReplayBanner : IFrameSystem
 
     private static readonly string[] SpeedTexts = Array.ConvertAll(SteppedFrames.Speeds, s => s + "×");
     private static readonly string[] PausedTexts = Array.ConvertAll(SteppedFrames.Speeds, s => s + "×  " + PausedText);
+    /// <summary>Where the banner's top sits in a tall window, as a share of its height: below the score chips.</summary>
+    public const float TallTop = 0.1f;
+
     private static readonly Color Band = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Ink = new(1f, 0.86f, 0.3f);
     private static readonly Color Soft = new(1f, 1f, 1f, 0.75f);
@@ -95,7 +98,9 @@ internal sealed class ReplayBanner : IFrameSystem
             ViewportWidth = w,
             ViewportHeight = h,
         });
-        float left = pad, top = h - height - pad;
+        // Wide, the people's buttons sit at the sides and the bottom left corner is free; tall, they fill the
+        // bottom, so the banner goes under the score chips instead.
+        float left = pad, top = h > w ? h * TallTop : h - height - pad;
         frame.AddQuad(null, BlendMode.Alpha, new Vector2(left, top + height), new Vector2(left + width, top + height), new Vector2(left + width, top), new Vector2(left, top),
             Vector2.Zero, Vector2.One, Band);
         float x = left + pad, y = top + pad;
