@@ -1,5 +1,6 @@
 using System.Text.Json;
 using OrbitBrawl.Game.Advertising;
+using OrbitBrawl.Game.Audio;
 using OrbitBrawl.Game.Cars;
 using OrbitBrawl.Game.Core;
 using OrbitBrawl.Game.Menus;
@@ -160,8 +161,13 @@ public class MatchReplayTests
         using (var b = JsonDocument.Parse(File.ReadAllBytes(Path.Join(temp.Path, "b.json"))))
             Assert.Equal(live, Normal(b.RootElement.GetProperty("match")));
 
-        // The same run, after the end panel: the same match again, and the panel is back as it was.
-        Assert.Null(run.Watch());
+        // The same run, after the end panel: the same match again, and the panel is back as it was; the
+        // arena music plays on through it.
+        var music = MusicManager.Instance!;
+        var track = music.Source.clip;
+        Assert.NotNull(track);
+        Assert.Null(run.Watch(frame => { if (frame < 300) Assert.Same(track, music.Source.clip); }));
+        Assert.Equal(SceneAudio.ArenaPlaylistName, music.Playlist is { IsAlive: true } list ? list.Name : null);
         Assert.Equal(live, run.MatchJson());
         Assert.Single(run.Archive.Files());
         Assert.Null(run.Host.Engine.GetService<SteppedFrames>());
