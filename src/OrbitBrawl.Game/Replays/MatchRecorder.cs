@@ -21,6 +21,7 @@ namespace OrbitBrawl.Game.Replays;
 internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
 {
     public const string TooLongMessage = "This match was too long to keep, so it cannot be watched again";
+    public const string NothingKeptMessage = "There is no replay of this match";
 
     private sealed class Take(string scene, int sceneIndex, int seed, MatchOptions roster, KeyValuePair<string, object?>[] settings, int width, int height, ReplayCheckpoints checkpoints)
     {
@@ -128,7 +129,7 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
         if (Playing != null) return false;
         if (Last == null)
         {
-            message = LastProblem ?? "There is no replay of this match";
+            message = LastProblem ?? NothingKeptMessage;
             return false;
         }
         Keep();

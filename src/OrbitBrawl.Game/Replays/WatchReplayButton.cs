@@ -28,10 +28,16 @@ internal sealed class WatchReplayButton : Behaviour
         if (refused.Length > 0) Say(refused);
     }
 
-    // The panel the playback comes back to is the replayed match's own: its button shows the message.
+    // The panel the playback comes back to is the replayed match's own, perhaps not open yet: its buttons
+    // (one on each end panel) show the message.
     private static void Tell(Engine engine, string? message)
     {
-        if (message != null) engine.FindOfType<WatchReplayButton>()?.Say(message);
+        if (message == null) return;
+        var buttons = new List<WatchReplayButton>();
+        engine.FindAllInMemory(buttons);
+        foreach (var button in buttons)
+            if (button.IsAlive && button.note != null) button.note.text = message;
+        engine.Log.Info("WATCH REPLAY: " + message);
     }
 
     private void Say(string message)

@@ -231,11 +231,42 @@ public class MatchReplayTests
         run.ThroughTheMenuTo(ArenaScene.Name);
         run.PlayToTheEnd();
 
+        // WATCH REPLAY, on a build that differs by one tuning value.
         scenes.JumpScale = 1.05f;
-        Assert.Equal(ReplayPlayer.DivergedNote, run.Watch());
+        run.Host.Engine.FindOfType<WatchReplayButton>()!.Watch();
+        for (int i = 0; i < run.Recorder.Last!.Frames && run.Recorder.Playing == null; i++) run.Frame();
+        Assert.NotNull(run.Host.Engine.GetService<SteppedFrames>());
+        for (int i = 0; i < run.Recorder.Last!.Frames && run.Recorder.Playing != null; i++) run.Frame();
+
         Assert.Single(run.Host.LogLines, l => l.Text.StartsWith("replay diverged at ", StringComparison.Ordinal));
         Assert.True(GameManager.Instance is { GameEnded: true });
         Assert.Null(run.Host.Engine.GetService<SteppedFrames>());
+        // The panel it stopped on says so, and the game goes on.
+        run.Frame();
+        Assert.Equal(ReplayPlayer.DivergedNote, run.Host.Engine.FindOfType<WatchReplayButton>()!.note!.text);
+        for (int i = 0; i < 60; i++) run.Frame();
+        Assert.Equal(0, run.Host.CapturedLog.ErrorCount);
+    }
+
+    [Fact]
+    public void Without_a_recording_the_button_says_why_on_the_panel()
+    {
+        using var host = TestHost.New();
+        host.Engine.RegisterService(new RosterRequest { PlayerCount = 2 });
+        Assert.True(host.LoadScene(ArenaScene.Name));
+        host.Step(5);
+        GameManager.Instance!.EndGame();
+        host.Step();
+        var button = host.Engine.FindOfType<WatchReplayButton>()!;
+        button.Watch();
+        Assert.Equal(WatchReplayButton.NoRecorderMessage, button.note!.text);
+
+        // A recorder that has kept nothing yet.
+        MatchRecorder.Install(host.Engine, null);
+        button.Watch();
+        Assert.Equal(MatchRecorder.NothingKeptMessage, button.note!.text);
+        host.Step(5);
+        Assert.Equal(ArenaScene.Name, host.ActiveSceneName);
     }
 }
 
