@@ -23,8 +23,10 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
     public const string TooLongMessage = "This match was too long to keep, so it cannot be watched again";
     public const string NothingKeptMessage = "There is no replay of this match";
 
-    private sealed class Take(string scene, int sceneIndex, int seed, MatchOptions roster, KeyValuePair<string, object?>[] settings, int width, int height, ReplayCheckpoints checkpoints)
+    private sealed class Take(string scene, int sceneIndex, int seed, MatchOptions roster, KeyValuePair<string, object?>[] settings, int[] padLinks, int width, int height,
+        ReplayCheckpoints checkpoints)
     {
+        public readonly int[] PadLinks = padLinks;
         public readonly string Scene = scene;
         public readonly int SceneIndex = sceneIndex;
         public readonly int Seed = seed;
@@ -146,6 +148,7 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
     {
         var roster = PlayerCountManager.Instance is { IsAlive: true } r ? r : null;
         take = new Take(engine.ActiveSceneName, engine.ActiveSceneIndex, engine.FreshSeed, MatchSettings.Roster(roster), MatchSettings.Take(engine.Preferences),
+            engine.GetService<Cars.PadLinks>()?.Snapshot() ?? [],
             Math.Clamp(engine.Screen.Width, 1, ushort.MaxValue), Math.Clamp(engine.Screen.Height, 1, ushort.MaxValue), ReplayCheckpoints.ForMatch(engine, null));
     }
 
@@ -165,6 +168,7 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
             ScreenHeight = t.Height,
             FrameTimes = t.Times.Tape,
             Preferences = t.Settings,
+            PadLinks = t.PadLinks,
             Input = t.Input.Tape,
             Checkpoints = t.Checkpoints.Taken,
         };

@@ -12,8 +12,8 @@ internal readonly record struct ReplayCheckpoint(int Frame, double Time, ulong H
 /// <summary>
 /// Everything a match needs to run again: the format and game versions, the scene, the quick match's options,
 /// the seed, the frame time, the number of frames, the screen size, each frame's time when the frames were
-/// not all one length, the stored settings the match read (keys, tips seen, colours), the input as changes
-/// only, and the world's checksum once a second. Stored little-endian behind the marker "OBRP" and closed by an FNV-1a hash of all that comes before it.
+/// not all one length, the stored settings the match read (keys, tips seen, colours), which pad drove
+/// whom, the input as changes only, and the world's checksum once a second. Stored little-endian behind the marker "OBRP" and closed by an FNV-1a hash of all that comes before it.
 /// Reading takes outside bytes: every length and count is bounded, the version and the hash are checked first,
 /// and a file that fails anything is refused with one line that says why.
 /// </summary>
@@ -21,6 +21,8 @@ internal sealed class ReplayFile
 {
     /// <summary>2: each frame's own time and the settings the match read.</summary>
     public const int FormatVersion = 2;
+
+    private const int PadLinkCount = 2 * Cars.PadLinks.MaxPads;
 
     /// <summary>Most stored settings one replay carries.</summary>
     public const int MaxPreferences = 64;
@@ -60,6 +62,9 @@ internal sealed class ReplayFile
 
     /// <summary>The stored settings as the match found them at its start: ints, floats and strings by key, null for one not stored.</summary>
     public IReadOnlyList<KeyValuePair<string, object?>> Preferences { get; init; } = [];
+
+    /// <summary>Which pad drove which person as the match started (see <see cref="Cars.PadLinks.Snapshot"/>); empty when not kept.</summary>
+    public IReadOnlyList<int> PadLinks { get; init; } = [];
 
     public InputTape Input { get; init; } = new();
 
@@ -111,6 +116,9 @@ internal sealed class ReplayFile
                         throw new ArgumentException("A setting holds an int, a float or a string: " + key);
                 }
             }
+            if (PadLinks.Count is not (0 or PadLinkCount)) throw new ArgumentException("Pad links for " + Cars.PadLinks.MaxPads + " pads, or none");
+            w.Write((byte)PadLinks.Count);
+            foreach (int person in PadLinks) w.Write((sbyte)person);
             Input.Write(w);
             w.Write7BitEncodedInt(Checkpoints.Count);
             foreach (var c in Checkpoints)
@@ -241,6 +249,14 @@ internal sealed class ReplayFile
                 };
                 preferences[i] = new(key, value);
             }
+            int links = r.ReadByte();
+            if (links is not (0 or PadLinkCount)) throw new InvalidDataException(links + " pad links");
+            var padLinks = new int[links];
+            for (int i = 0; i < links; i++)
+            {
+                padLinks[i] = r.ReadSByte();
+                if (padLinks[i] < -1 || padLinks[i] >= MatchOptions.MaxCars) throw new InvalidDataException("a pad linked to no person");
+            }
             var input = InputTape.Read(r, frames);
             int count = r.Read7BitEncodedInt();
             if (count < 0 || count > frames) throw new InvalidDataException("more checksums than frames");
@@ -270,6 +286,7 @@ internal sealed class ReplayFile
                 ScreenHeight = screenHeight,
                 FrameTimes = frameTimes,
                 Preferences = preferences,
+                PadLinks = padLinks,
                 Input = input,
                 Checkpoints = checkpoints,
             };

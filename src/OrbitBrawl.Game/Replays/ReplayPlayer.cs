@@ -11,7 +11,7 @@ namespace OrbitBrawl.Game.Replays;
 
 /// <summary>
 /// Plays a recorded match again in the running game (WATCH REPLAY): the match's scene loads on a fresh start
-/// with the recorded seed, the recorded roster and settings, and is fed the recorded input and frame times,
+/// with the recorded seed, the recorded roster, settings and pad links, and is fed the recorded input and frame times,
 /// under the "REPLAY" banner with the window's playback keys (<see cref="SteppedFrames"/>). At the recording's
 /// last frame, the end panel stands as it stood, and the game is handed back to the people at it.
 /// <para>
@@ -37,6 +37,7 @@ internal sealed class ReplayPlayer
     private IPreferences? keptPreferences;
     private IGameServicesClient? keptClient;
     private ArenaCounters? keptCounters;
+    private int[]? keptLinks;
     private bool begun;
     private int frames;
 
@@ -75,6 +76,12 @@ internal sealed class ReplayPlayer
         engine.RegisterService<IGameServicesClient>(new ReplayGameServices(real, engine.Log));
         player.keptCounters = engine.RemoveService<ArenaCounters>();
         if (PlayerCountManager.Instance is { IsAlive: true } roster) MatchSettings.Restore(roster, file.Match);
+        if (file.PadLinks.Count > 0)
+        {
+            var links = Cars.PadLinks.For(engine);
+            player.keptLinks = links.Snapshot();
+            links.Restore(file.PadLinks);
+        }
         engine.RegisterService(player.pace);
         engine.SeedNextFreshStart(file.Seed);
         engine.LoadScene(file.Scene);
@@ -116,6 +123,7 @@ internal sealed class ReplayPlayer
         if (keptClient != null) engine.RegisterService(keptClient);
         engine.RemoveService<ArenaCounters>();
         if (keptCounters != null) engine.RegisterService(keptCounters);
+        if (keptLinks != null) Cars.PadLinks.For(engine).Restore(keptLinks);
         // The keys someone held to steer the playback are not presses on the panel.
         engine.Input.IgnoreHeldUntilReleased();
         engine.Log.Info(message == null ? "Replay watched to its end; the end panel is back" : "Replay stopped: " + message);

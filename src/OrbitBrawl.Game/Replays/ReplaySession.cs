@@ -74,6 +74,7 @@ internal sealed class ReplaySession
             // A match from the window: its own frame times, and the settings it found, written nowhere.
             if (replay.FrameTimes is { } times) engine.Time.FrameTimes = new FrameTimePlayback(times);
             if (replay.Preferences.Count > 0) engine.UsePreferences(new PreferencesOverlay(engine.Preferences, replay.Preferences));
+            if (replay.PadLinks.Count > 0) Cars.PadLinks.For(engine).Restore(replay.PadLinks);
             session.checkpoints = ReplayCheckpoints.Checking(engine, replay.Checkpoints);
             if (!options.Headless) ReplayBanner.Install(engine);
             engine.GetService<SteppedFrames>()?.LimitTo(replay.Frames);

@@ -233,8 +233,9 @@ public sealed class InputState
     }
 
     /// <summary>Replaces the frame just sampled with another: what a playback feeds.</summary>
-    internal void ReplaceHeld(HashSet<string> keys, HashSet<(int Pad, string Button)> buttons, List<PointerState> frame, Vector2? mouse)
+    internal void ReplaceHeld(HashSet<string> keys, HashSet<(int Pad, string Button)> buttons, List<PointerState> frame, Vector2? mouse, int connectedPads)
     {
+        for (int pad = 0; pad < MaxPads; pad++) padsConnected[pad] = (connectedPads & (1 << pad)) != 0;
         heldKeys.Clear();
         foreach (var k in keys) heldKeys.Add(k);
         heldButtons.Clear();

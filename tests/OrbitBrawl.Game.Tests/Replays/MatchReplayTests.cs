@@ -140,9 +140,13 @@ public class MatchReplayTests
         using var temp = new TempFolder();
         var scenes = new Scenes();
         using var run = new Run(temp, scenes, players: 3);
+        var pads = PadLinks.For(run.Host.Engine);
+        run.Host.Engine.Input.SetPadConnected(0, true);
+        pads.Link(0, 1);
         run.ThroughTheMenuTo(ArenaScene.Name);
         run.PlayToTheEnd();
         string live = run.MatchJson();
+        pads.Link(2, 0);
 
         // Kept from the arena's load to the frame the end panel opened, on the frame times it ran on.
         var kept = Assert.Single(run.Archive.Files());
@@ -154,6 +158,8 @@ public class MatchReplayTests
         Assert.True(Enumerable.Range(0, file.Frames).Select(i => file.FrameTimes![i]).Distinct().Count() > 10);
         Assert.Equal(3, file.Match.Players);
         Assert.Contains(file.Input.Frames, f => f.Changes.Any(c => c.Name == ControlKeys.DefaultKeys[0]));
+        Assert.Equal(1, file.PadLinks[0]);
+        Assert.Equal(-1, file.PadLinks[2]);
 
         // A new run from the file alone: no divergence, the same match.
         var replay = OnItsOwnThread(() => RunnerHarness.Run(["--headless", "--replay", kept, "--report", Path.Join(temp.Path, "b.json")], scenes.Register, GameStartup.ConfigureHeadless));
@@ -166,7 +172,13 @@ public class MatchReplayTests
         var music = MusicManager.Instance!;
         var track = music.Source.clip;
         Assert.NotNull(track);
-        Assert.Null(run.Watch(frame => { if (frame < 300) Assert.Same(track, music.Source.clip); }));
+        Assert.Null(run.Watch(frame =>
+        {
+            if (frame < 300) Assert.Same(track, music.Source.clip);
+            // The pads as the match began: the one linked after it is not.
+            Assert.Equal((1, -1), (pads.PlayerOf(0), pads.PlayerOf(2)));
+        }));
+        Assert.Equal((1, 0), (pads.PlayerOf(0), pads.PlayerOf(2)));
         Assert.Equal(SceneAudio.ArenaPlaylistName, music.Playlist is { IsAlive: true } list ? list.Name : null);
         Assert.Equal(live, run.MatchJson());
         Assert.Single(run.Archive.Files());
