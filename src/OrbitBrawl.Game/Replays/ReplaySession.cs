@@ -13,6 +13,7 @@ namespace OrbitBrawl.Game.Replays;
 /// (scene, seed, frame time, frames, screen size, quick match), feeds its input back and checks its checksums; --record FILE
 /// takes the input the engine samples and the checksums and writes the file when the run ends; --monkey SEED
 /// gives a run without people real input to record. Kept by the engine as a service for the run's end.
+/// Without either in the window, every match played is recorded and archived (<see cref="MatchRecorder"/>).
 /// </summary>
 internal sealed class ReplaySession
 {
