@@ -141,7 +141,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Frames run by this host so far.</summary>
     public int FramesRun { get; private set; }
 
-    public double GameTime => Engine.Time.GameTimeSinceStart;
+    /// <summary>Game time of the whole run, across the fresh starts of its matches.</summary>
+    public double GameTime => Engine.Time.RunGameTime;
 
     public string ActiveSceneName => Engine.ActiveSceneName;
 

@@ -22,6 +22,7 @@ public sealed class GameTime
     private readonly IClock clock;
     private double lastClockReading;
     private double physicsAccumulator;
+    private double gameTimeBeforeRestarts;
     private double unscaledDelta;
     private float timeScale = 1f;
 
@@ -56,10 +57,13 @@ public sealed class GameTime
     /// <summary>Game seconds of this frame, wherever it is asked.</summary>
     public float FrameDeltaTime { get; private set; }
 
-    /// <summary>Game seconds since the run began (frozen while the time scale is 0).</summary>
+    /// <summary>Game seconds since the run began or last started afresh (frozen while the time scale is 0).</summary>
     public double GameTimeSinceStart { get; private set; }
 
-    /// <summary>Real seconds since the run began, uncapped.</summary>
+    /// <summary>Game seconds of the whole run, fresh starts and all (what a run's report counts).</summary>
+    public double RunGameTime => gameTimeBeforeRestarts + GameTimeSinceStart;
+
+    /// <summary>Real seconds since the run began or last started afresh, uncapped.</summary>
     public double RealTimeSinceStart { get; private set; }
 
     /// <summary>Game time of the physics step being run, or of the last one.</summary>
@@ -100,6 +104,7 @@ public sealed class GameTime
     internal (double Game, double Real) Restart()
     {
         var back = (GameTimeSinceStart, RealTimeSinceStart);
+        gameTimeBeforeRestarts += GameTimeSinceStart;
         GameTimeSinceStart = 0;
         RealTimeSinceStart = 0;
         PhysicsTime = 0;

@@ -57,6 +57,8 @@ public class FreshStartTests
         Assert.Equal(0, engine.Time.GameTimeSinceStart);
         Assert.Equal(0, engine.Time.RealTimeSinceStart);
         Assert.Equal(1f, engine.Time.TimeScale);
+        // The run's own count goes on: 61 frames in the menu, and this one (whose time the restart took back).
+        Assert.Equal(61 / 60.0, engine.Time.RunGameTime, 9);
 
         // Each wait had 1 - 31/60 s left at the load (30 frames, then the frame that loaded): it ends that far into the match.
         world.Frames(40, 1 / 60.0);
