@@ -22,6 +22,7 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
 {
     public const string TooLongMessage = "This match was too long to keep, so it cannot be watched again";
     public const string NothingKeptMessage = "There is no replay of this match";
+    public const string NotSavedMessage = "This match could not be saved in the replays folder; it can still be watched now";
 
     private sealed class Take(string scene, int sceneIndex, int seed, MatchOptions roster, KeyValuePair<string, object?>[] settings, int[] padLinks, int width, int height,
         ReplayCheckpoints checkpoints)
@@ -71,6 +72,9 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
 
     /// <summary>Where the archive keeps the last match, or null when it was not written.</summary>
     public string? LastPath { get; private set; }
+
+    /// <summary>The last match is held for WATCH REPLAY but the archive could not write it (a full disk, say).</summary>
+    public bool LastNotSaved => Last != null && archive != null && LastPath == null;
 
     /// <summary>A match is being recorded.</summary>
     public bool Recording => take != null;

@@ -6,7 +6,8 @@ namespace OrbitBrawl.Game.Replays;
 /// <summary>
 /// The end panel's "WATCH REPLAY": plays the match just ended again in the window (<see cref="MatchRecorder.TryWatchLast"/>),
 /// which comes back to this panel as it stood. A replay that cannot play (none kept, too long, gone another
-/// way) says so in <see cref="note"/>, on the panel the people are looking at.
+/// way) says so in <see cref="note"/>, on the panel the people are looking at; so does a match the replays
+/// folder could not take, which can still be watched from memory.
 /// </summary>
 internal sealed class WatchReplayButton : Behaviour
 {
@@ -15,6 +16,16 @@ internal sealed class WatchReplayButton : Behaviour
 
     /// <summary>The line under the buttons that tells why a replay could not play; empty otherwise.</summary>
     public Label? note;
+
+    private bool toldNotSaved;
+
+    // A match the archive could not write can still be watched now: the panel says it is not kept.
+    protected override void OnUpdate()
+    {
+        if (toldNotSaved || note == null || Engine.GetService<MatchRecorder>() is not { LastNotSaved: true, Recording: false, Playing: null }) return;
+        toldNotSaved = true;
+        if (note.text.Length == 0) note.text = MatchRecorder.NotSavedMessage;
+    }
 
     public void Watch()
     {

@@ -261,6 +261,24 @@ public class MatchReplayTests
     }
 
     [Fact]
+    public void A_match_the_replays_folder_cannot_take_is_not_kept_but_can_still_be_watched()
+    {
+        using var temp = new TempFolder();
+        // A file where the folder should be: nothing can be written under it.
+        File.WriteAllText(Path.Join(temp.Path, ReplayArchive.FolderName), "in the way");
+        using var run = new Run(temp, new Scenes(), players: 3);
+        run.ThroughTheMenuTo(ArenaScene.Name);
+        run.PlayToTheEnd();
+        run.Frame();
+        run.Frame();
+
+        Assert.Single(run.Host.LogLines, l => l.Text.StartsWith("Replay not kept: ", StringComparison.Ordinal));
+        var button = run.Host.Engine.FindOfType<WatchReplayButton>()!;
+        Assert.Equal(MatchRecorder.NotSavedMessage, button.note!.text);
+        Assert.Null(run.Watch());
+    }
+
+    [Fact]
     public void Without_a_recording_the_button_says_why_on_the_panel()
     {
         using var host = TestHost.New();
