@@ -58,11 +58,6 @@ internal sealed class ReplayPlayer
     /// <summary>A replay holds the game now: what the match ends with was told to everyone when it was played.</summary>
     public static bool IsPlaying(Engine engine) => engine.GetService<MatchRecorder>()?.Playing != null;
 
-    /// <summary>Frames played so far.</summary>
-    public int Frames => frames;
-
-    public SteppedFrames Pace => pace;
-
     /// <summary>
     /// Asks for the match's scene to load and takes the window over. <paramref name="ended"/> runs once the
     /// game is handed back, then <paramref name="done"/> with a message to show, or null when it played to its end.
