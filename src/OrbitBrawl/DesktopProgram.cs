@@ -76,7 +76,7 @@ public static class DesktopProgram
         try
         {
             // A recording or a playback runs on fixed frames, as a headless run does; otherwise the real clock.
-            var stepped = options.FixedFrames ? new SteppedFrames(options.FrameTime) : null;
+            var stepped = options.FixedFrames ? new SteppedFrames(options.FrameTime) { IsPlayback = options.PlaybackControls } : null;
             var engine = new Engine(new EngineOptions { Clock = stepped?.Clock ?? (IClock)new SystemClock(), Log = log, Scenes = scenes, Seed = options.Seed, Preferences = new PendingPreferences(opening) });
             if (stepped != null) engine.RegisterService(stepped);
             return RunWindow(engine, options, scene, dataFolder, stdout, stderr, probe, configure, stepped, finish);

@@ -190,12 +190,16 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         TouchPanel.DisplayHeight = engine.Screen.Height;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        if (Stepped != null)
+        // A run on fixed frames, or a playback the game started in the window (WATCH REPLAY).
+        var stepped = Stepped ?? engine.GetService<SteppedFrames>();
+        if (stepped != null)
         {
-            if (options.PlaybackControls) HandlePlaybackKeys(Stepped);
+            if (stepped.IsPlayback) HandlePlaybackKeys(stepped);
             // A recorded run starts at the size it was asked for, as its playback will: no frame runs while
             // the window is still growing from the size it was made at.
-            if (Started || heldFirstFrames >= MaxHeldFirstFrames || WindowIsItsBufferSize()) Stepped.RunUpdate(engine);
+            if (Started || heldFirstFrames >= MaxHeldFirstFrames || WindowIsItsBufferSize()) stepped.RunUpdate(engine);
+            // Skipped frames are not drawn: the picture moves on once the skip has ended.
+            if (stepped.Skipping && !stepped.Ended) SuppressDraw();
         }
         else
         {
@@ -272,7 +276,8 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
     private bool RunIsOver()
     {
         if (options.WindowFrames is { } frames) return framesDrawn >= Math.Max(frames, 1);
-        return options.Seconds is { } seconds && engine.Time.RealTimeSinceStart >= seconds;
+        // On the run's clock: the engine's own real time starts again with every match.
+        return options.Seconds is { } seconds && engine.Clock.Now >= seconds;
     }
 
     private void SaveScreenshot(string path, int width, int height)
@@ -310,7 +315,11 @@ internal sealed class GameWindow : Microsoft.Xna.Framework.Game
         {
             if (pause && !pauseKeyDown) stepped.TogglePause();
             if (speed && !speedKeyDown) stepped.NextSpeed();
-            if (leave && !leaveKeyDown) engine.Quit();
+            if (leave && !leaveKeyDown)
+            {
+                if (stepped.EscapeSkips) stepped.SkipToEnd();
+                else engine.Quit();
+            }
         }
         pauseKeyDown = pause;
         speedKeyDown = speed;

@@ -11,11 +11,11 @@ internal sealed class TestWorld
     public readonly MemorySink LogLines = new();
     public readonly Engine Engine;
 
-    public TestWorld()
+    public TestWorld(int seed = 0)
     {
         var log = new DebugLog();
         log.AddSink(LogLines);
-        Engine = new Engine(new EngineOptions { Clock = Clock, Log = log });
+        Engine = new Engine(new EngineOptions { Clock = Clock, Log = log, Seed = seed });
     }
 
     /// <summary>Registers a scene built by <paramref name="build"/> and loads it now.</summary>

@@ -7,7 +7,8 @@ namespace OrbitBrawl.Game.Audio;
 /// A scene's music: the tracks and how to play them. At its first update it hands itself to the music
 /// manager (when <see cref="ActivateOnAwake"/>), stays across scene loads and removes every other playlist,
 /// so the newest scene's list is the one that lives on; loading a scene with a list therefore restarts the
-/// music from it, even when it is the same music.
+/// music from it, even when it is the same music. A list that does not take over but bears the name of the
+/// one playing becomes the manager's list in its place, the music going on.
 /// </summary>
 internal sealed class MusicPlaylist : Behaviour
 {
@@ -23,7 +24,12 @@ internal sealed class MusicPlaylist : Behaviour
 
     protected override void OnStart()
     {
-        if (ActivateOnAwake && MusicManager.Instance is { IsAlive: true } manager) manager.ChangePlaylist(this);
+        if (MusicManager.Instance is { IsAlive: true } manager)
+        {
+            if (ActivateOnAwake) manager.ChangePlaylist(this);
+            // A list of the same name as the one playing takes its place without starting the music over.
+            else if (manager.Playlist is { } playing && playing.Name == Name) manager.Playlist = this;
+        }
         Engine.KeepAcrossSceneLoads(SceneObject);
         foreach (var other in Engine.FindAllOfType<MusicPlaylist>())
             if (other.SceneObject != SceneObject) Destroy(other.SceneObject);

@@ -72,6 +72,22 @@ internal sealed class PadLinks
         if ((uint)pad < MaxPads) lostPlayerOfPad[pad] = -1;
     }
 
+    /// <summary>The links as they stand: the person of each pad, then the person of each lost pad (−1 for none).</summary>
+    public int[] Snapshot() => [.. playerOfPad, .. lostPlayerOfPad];
+
+    /// <summary>Puts links taken by <see cref="Snapshot"/> back (a replay starts from the links its match started with).</summary>
+    public void Restore(IReadOnlyList<int> state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (state.Count != 2 * MaxPads) throw new ArgumentException("Links of " + MaxPads + " pads and their lost ones", nameof(state));
+        for (int pad = 0; pad < MaxPads; pad++)
+        {
+            playerOfPad[pad] = state[pad];
+            lostPlayerOfPad[pad] = state[MaxPads + pad];
+        }
+        Version++;
+    }
+
     private static int[] Filled()
     {
         var a = new int[MaxPads];

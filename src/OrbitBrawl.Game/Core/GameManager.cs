@@ -101,7 +101,8 @@ internal sealed class GameManager : Behaviour
             Engine.Find(MultiplayerEndScorePanel)?.GetBehaviour<AnimationManager>()?.OpenPanel();
         }
         eventsOnGameEnd.Invoke();
-        StartRoutine(WaitAndShowAd());
+        // A match watched again has told the advertising side already, when it was played.
+        if (!Replays.ReplayPlayer.IsPlaying(Engine)) StartRoutine(WaitAndShowAd());
     }
 
     /// <summary>

@@ -43,14 +43,15 @@ public static class GameStartup
 
     /// <summary>
     /// <see cref="Configure"/>, plus the game services kept on this computer: someone sits at the window to
-    /// sign in (a headless run has nobody to type a name, so it stays on the offline client); and the
-    /// stored fullscreen setting.
+    /// sign in (a headless run has nobody to type a name, so it stays on the offline client); the
+    /// stored fullscreen setting; and the recording of every match played (<see cref="Replays.MatchRecorder"/>).
     /// </summary>
     public static void ConfigureWindow(Engine engine, RunOptions options)
     {
         Configure(engine, options);
         GameServicesSetup.Install(engine);
         Menus.FullscreenSetting.Install(engine, options);
+        Replays.ReplaySession.RecordWindowMatches(engine, options);
     }
 
     /// <summary>
@@ -64,6 +65,8 @@ public static class GameStartup
         Configure(host.Engine, options);
         host.ReportSections.Add(MatchReport.SectionName, MatchReport.Write);
         StartPress.Install(host.Engine);
+        // A match recorded in the game plays its tips as they were shown and dismissed.
+        if (Replays.ReplaySession.KeepsTips(options)) return;
         host.Engine.RegisterService(new Menus.TutorialsOff());
         host.Engine.Log.Info("Headless: the tutorials are off, as nobody is there to dismiss their tips");
     }

@@ -22,7 +22,7 @@ public static class GameOptions
         CommandLineExtensions.Switch("--last-man-standing", "Quick match: last man standing instead of a score race.");
 
     public static readonly CommandLineOption<string> Record =
-        new("--record", "FILE", "Record the run into the replay FILE (headless or in the window; its folder is made). Replays are kept only where this puts them.", FilePath);
+        new("--record", "FILE", "Record the run into the replay FILE (headless or in the window; its folder is made). Without it, every match played in the window is kept in the data folder's replays/ folder (the newest 20), and WATCH REPLAY on the end panel plays the match just ended again in the window (Space pauses, Right arrow goes 1x/2x/4x/8x, Escape skips to the end), then brings the end panel back.", FilePath);
 
     public static readonly CommandLineOption<string> Replay =
         new("--replay", "FILE", "Play the replay FILE back: its scene, seed, frame time and quick match replace the command line's. Headless, with --report, the report's match is the recorded run's; in the window Space pauses, Right arrow goes 1x/2x/4x/8x, Escape leaves.", FilePath);

@@ -41,7 +41,8 @@ internal sealed class ReplayArchive(string dataFolder, DebugLog log)
             for (int n = 2; File.Exists(path); n++) path = Path.Join(Folder, Prefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + Extension);
             replay.Save(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        // A match that cannot be written (a full disk, a name the file cannot hold) is not kept; the game goes on.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             log.Info("Replay not kept: " + e.Message);
             return null;

@@ -6,7 +6,9 @@ namespace OrbitBrawl.Game.Replays;
 /// <summary>
 /// Takes the world's checksum at the end of the first frame of every second of game time. Recording, it keeps
 /// them; playing back, it compares each with the recorded one at the same frame, and at the first that differs
-/// stops the run and says where: "replay diverged at 12.0 s". Never a silently different match.
+/// stops the run and says where: "replay diverged at 12.0 s". Never a silently different match. A run's
+/// checkpoints are a frame system from the first frame on; a match's (<see cref="ForMatch"/>) are counted from
+/// the match's first frame by whoever records or plays it, and a divergence there stops only the playback.
 /// </summary>
 internal sealed class ReplayCheckpoints : IFrameSystem
 {
@@ -18,12 +20,18 @@ internal sealed class ReplayCheckpoints : IFrameSystem
     private int next;
     private long lastSecond = -1;
 
-    private ReplayCheckpoints(Engine engine, IReadOnlyList<ReplayCheckpoint>? expected)
+    private readonly bool quitOnDivergence;
+
+    private ReplayCheckpoints(Engine engine, IReadOnlyList<ReplayCheckpoint>? expected, bool quitOnDivergence = true)
     {
         this.engine = engine;
         this.expected = expected;
+        this.quitOnDivergence = quitOnDivergence;
         checksum = new WorldChecksum(engine);
     }
+
+    /// <summary>A match's checkpoints: recording when <paramref name="expected"/> is null, else checking; fed by <see cref="FrameEnded"/>.</summary>
+    public static ReplayCheckpoints ForMatch(Engine engine, IReadOnlyList<ReplayCheckpoint>? expected) => new(engine, expected, quitOnDivergence: false);
 
     /// <summary>Checksums taken while recording.</summary>
     public IReadOnlyList<ReplayCheckpoint> Taken => taken;
@@ -48,7 +56,12 @@ internal sealed class ReplayCheckpoints : IFrameSystem
 
     public void Run(FramePhase phase)
     {
-        if (phase != FramePhase.Draw) return;
+        if (phase == FramePhase.Draw) FrameEnded();
+    }
+
+    /// <summary>A frame has run its updates: takes or checks the checksum when a new second began.</summary>
+    public void FrameEnded()
+    {
         int at = frame++;
         if (at == 0) FirstScene = engine.ActiveSceneName;
         if (expected == null)
@@ -65,6 +78,6 @@ internal sealed class ReplayCheckpoints : IFrameSystem
         if (checksum.Take() == want.Hash) return;
         Divergence = DivergedMessage(want.Time);
         engine.Log.Info(Divergence);
-        engine.Quit();
+        if (quitOnDivergence) engine.Quit();
     }
 }

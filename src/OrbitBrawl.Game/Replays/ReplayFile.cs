@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using OrbitBrawl.Game.Hosting;
 using OrbitBrawl.Platform.Input;
+using OrbitBrawl.Platform.Timing;
 
 namespace OrbitBrawl.Game.Replays;
 
@@ -10,14 +11,21 @@ internal readonly record struct ReplayCheckpoint(int Frame, double Time, ulong H
 
 /// <summary>
 /// Everything a match needs to run again: the format and game versions, the scene, the quick match's options,
-/// the seed, the frame time, the number of frames, the screen size, the input as changes only, and the world's checksum once a
-/// second. Stored little-endian behind the marker "OBRP" and closed by an FNV-1a hash of all that comes before it.
+/// the seed, the frame time, the number of frames, the screen size, each frame's time when the frames were
+/// not all one length, the stored settings the match read (keys, tips seen, colours), which pad drove
+/// whom, the input as changes only, and the world's checksum once a second. Stored little-endian behind the marker "OBRP" and closed by an FNV-1a hash of all that comes before it.
 /// Reading takes outside bytes: every length and count is bounded, the version and the hash are checked first,
 /// and a file that fails anything is refused with one line that says why.
 /// </summary>
 internal sealed class ReplayFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>2: each frame's own time and the settings the match read.</summary>
+    public const int FormatVersion = 2;
+
+    private const int PadLinkCount = 2 * Cars.PadLinks.MaxPads;
+
+    /// <summary>Most stored settings one replay carries.</summary>
+    public const int MaxPreferences = 64;
 
     /// <summary>Biggest file read; a three-minute ten-car match takes a small part of it.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -46,6 +54,18 @@ internal sealed class ReplayFile
 
     public int ScreenHeight { get; init; } = 720;
 
+    /// <summary>
+    /// Each frame's real time, for a match played on the real clock; null for a run on frames of
+    /// <see cref="FrameTime"/> from a clock at 0 (a headless run, a recording on fixed frames).
+    /// </summary>
+    public FrameTimeTape? FrameTimes { get; init; }
+
+    /// <summary>The stored settings as the match found them at its start: ints, floats and strings by key, null for one not stored.</summary>
+    public IReadOnlyList<KeyValuePair<string, object?>> Preferences { get; init; } = [];
+
+    /// <summary>Which pad drove which person as the match started (see <see cref="Cars.PadLinks.Snapshot"/>); empty when not kept.</summary>
+    public IReadOnlyList<int> PadLinks { get; init; } = [];
+
     public InputTape Input { get; init; } = new();
 
     public IReadOnlyList<ReplayCheckpoint> Checkpoints { get; init; } = [];
@@ -68,6 +88,37 @@ internal sealed class ReplayFile
             w.Write(Frames);
             w.Write((ushort)ScreenWidth);
             w.Write((ushort)ScreenHeight);
+            w.Write(FrameTimes != null);
+            FrameTimes?.Write(w);
+            if (Preferences.Count > MaxPreferences) throw new ArgumentException("At most " + MaxPreferences + " settings in a replay");
+            w.Write((byte)Preferences.Count);
+            foreach (var (key, value) in Preferences)
+            {
+                WriteText(w, key);
+                switch (value)
+                {
+                    case int i:
+                        w.Write((byte)0);
+                        w.Write(i);
+                        break;
+                    case float f:
+                        w.Write((byte)1);
+                        w.Write(f);
+                        break;
+                    case string text:
+                        w.Write((byte)2);
+                        WriteText(w, text);
+                        break;
+                    case null:
+                        w.Write((byte)3);
+                        break;
+                    default:
+                        throw new ArgumentException("A setting holds an int, a float or a string: " + key);
+                }
+            }
+            if (PadLinks.Count is not (0 or PadLinkCount)) throw new ArgumentException("Pad links for " + Cars.PadLinks.MaxPads + " pads, or none");
+            w.Write((byte)PadLinks.Count);
+            foreach (int person in PadLinks) w.Write((sbyte)person);
             Input.Write(w);
             w.Write7BitEncodedInt(Checkpoints.Count);
             foreach (var c in Checkpoints)
@@ -181,6 +232,31 @@ internal sealed class ReplayFile
             if (frames < 0 || frames > MaxFrames) throw new InvalidDataException(frames + " frames");
             int screenWidth = r.ReadUInt16(), screenHeight = r.ReadUInt16();
             if (screenWidth == 0 || screenHeight == 0) throw new InvalidDataException("a screen of " + screenWidth + "×" + screenHeight);
+            var frameTimes = r.ReadBoolean() ? FrameTimeTape.Read(r, frames) : null;
+            int settings = r.ReadByte();
+            if (settings > MaxPreferences) throw new InvalidDataException(settings + " settings");
+            var preferences = new KeyValuePair<string, object?>[settings];
+            for (int i = 0; i < settings; i++)
+            {
+                string key = ReadText(r);
+                object? value = r.ReadByte() switch
+                {
+                    0 => r.ReadInt32(),
+                    1 => ReadFiniteSingle(r),
+                    2 => ReadText(r),
+                    3 => null,
+                    _ => throw new InvalidDataException("a setting of unknown type"),
+                };
+                preferences[i] = new(key, value);
+            }
+            int links = r.ReadByte();
+            if (links is not (0 or PadLinkCount)) throw new InvalidDataException(links + " pad links");
+            var padLinks = new int[links];
+            for (int i = 0; i < links; i++)
+            {
+                padLinks[i] = r.ReadSByte();
+                if (padLinks[i] < -1 || padLinks[i] >= MatchOptions.MaxCars) throw new InvalidDataException("a pad linked to no person");
+            }
             var input = InputTape.Read(r, frames);
             int count = r.Read7BitEncodedInt();
             if (count < 0 || count > frames) throw new InvalidDataException("more checksums than frames");
@@ -208,6 +284,9 @@ internal sealed class ReplayFile
                 Frames = frames,
                 ScreenWidth = screenWidth,
                 ScreenHeight = screenHeight,
+                FrameTimes = frameTimes,
+                Preferences = preferences,
+                PadLinks = padLinks,
                 Input = input,
                 Checkpoints = checkpoints,
             };
@@ -219,6 +298,12 @@ internal sealed class ReplayFile
             error = "is damaged (" + (e is EndOfStreamException ? "it ends too soon" : e.Message) + ")";
             return false;
         }
+    }
+
+    private static float ReadFiniteSingle(BinaryReader r)
+    {
+        float v = r.ReadSingle();
+        return float.IsFinite(v) ? v : throw new InvalidDataException("a setting that is not a number");
     }
 
     private static void WriteText(BinaryWriter w, string text)

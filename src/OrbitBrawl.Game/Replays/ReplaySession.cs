@@ -3,6 +3,8 @@ using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Input;
 using OrbitBrawl.Platform.Runtime;
 using OrbitBrawl.Platform.Scenes;
+using OrbitBrawl.Platform.Storage;
+using OrbitBrawl.Platform.Timing;
 
 namespace OrbitBrawl.Game.Replays;
 
@@ -11,6 +13,7 @@ namespace OrbitBrawl.Game.Replays;
 /// (scene, seed, frame time, frames, screen size, quick match), feeds its input back and checks its checksums; --record FILE
 /// takes the input the engine samples and the checksums and writes the file when the run ends; --monkey SEED
 /// gives a run without people real input to record. Kept by the engine as a service for the run's end.
+/// Without either in the window, every match played is recorded and archived (<see cref="MatchRecorder"/>).
 /// </summary>
 internal sealed class ReplaySession
 {
@@ -69,6 +72,10 @@ internal sealed class ReplaySession
         if (options.TryGet(Loaded, out var replay))
         {
             engine.Input.Tap = new InputPlayback(replay.Input);
+            // A match from the window: its own frame times, and the settings it found, written nowhere.
+            if (replay.FrameTimes is { } times) engine.Time.FrameTimes = new FrameTimePlayback(times);
+            if (replay.Preferences.Count > 0) engine.UsePreferences(new PreferencesOverlay(engine.Preferences, replay.Preferences));
+            if (replay.PadLinks.Count > 0) Cars.PadLinks.For(engine).Restore(replay.PadLinks);
             session.checkpoints = ReplayCheckpoints.Checking(engine, replay.Checkpoints);
             if (!options.Headless) ReplayBanner.Install(engine);
             engine.GetService<SteppedFrames>()?.LimitTo(replay.Frames);
@@ -94,15 +101,30 @@ internal sealed class ReplaySession
                 engine.Log.Info("Replay: --record is ignored while a replay plays");
             }
         }
-        // The tutorials wait for a person to dismiss their tips; a recorded match never shows them, so a
-        // recording made in the window and one made headless play back the same anywhere.
-        if (session.recordPath != null || replay != null) engine.RegisterService(new Menus.TutorialsOff());
+        // The tutorials wait for a person to dismiss their tips. A recording from the command line never
+        // shows them, so one made in the window and one made headless play back the same anywhere; a match
+        // recorded in the game carries the tips' state, and its playback shows the tips it showed.
+        if (session.recordPath != null || (replay != null && !KeepsTips(options))) engine.RegisterService(new Menus.TutorialsOff());
         engine.RegisterService(session);
+    }
+
+    /// <summary>The run plays a match recorded in the game, whose tips (and their dismissal) are on the tape.</summary>
+    public static bool KeepsTips(RunOptions options) => options.TryGet(Loaded, out var replay) && replay.Preferences.Count > 0;
+
+    /// <summary>In the window without --record or --replay: every match is recorded and kept in the data folder's replays.</summary>
+    public static void RecordWindowMatches(Engine engine, RunOptions options)
+    {
+        if (options.TryGet(GameOptions.Record, out _) || options.TryGet(Loaded, out _)) return;
+        string folder = DataFolder.Resolve(options.DataDirectory, GameHost.Storage);
+        MatchRecorder.Install(engine, new ReplayArchive(folder, engine.Log));
+        ReplayBanner.Install(engine);
     }
 
     /// <summary>At the end of a headless run: the divergence that stopped a playback, or writes the recording.</summary>
     public static string? Finish(Engine engine, RunOptions options)
     {
+        // A match still going when the window closes is kept as far as it went.
+        engine.GetService<MatchRecorder>()?.KeepNow();
         var session = engine.GetService<ReplaySession>();
         if (session == null) return null;
         if (session.checkpoints?.Divergence is { } diverged) return diverged;

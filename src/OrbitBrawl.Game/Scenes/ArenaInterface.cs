@@ -282,7 +282,9 @@ internal static class ArenaInterface
                 content.Add(RoundedBox(PanelFill, 1.6f));
                 var stack = new Rows(content, top: 34f, width: 640f, gap: 0f);
                 rows(stack, texts);
-                stack.Row("Buttons", 96f, buttons => EndButtons(engine, buttons, restart, load), width: 700f, gapBelow: 20f);
+                Replays.WatchReplayButton watch = null!;
+                stack.Row("Buttons", 96f, buttons => watch = EndButtons(engine, buttons, restart, load), width: EndButtonsWidth, gapBelow: 4f);
+                stack.Row("Replay Note", ReplayNoteHeight, o => watch.note = o.Add(Caption("", 26f)), width: EndButtonsWidth, gapBelow: 12f);
                 below?.Invoke(stack);
             });
             panel.Add(texts);
@@ -292,7 +294,7 @@ internal static class ArenaInterface
     {
         const float rowHeight = 44f, rowGap = 6f;
         const float graphHeight = 150f, graphGap = 14f;
-        var size = new Vector2(820f, 250f + graphHeight + graphGap + ArenaTuning.CarCount * (rowHeight + rowGap) + 140f);
+        var size = new Vector2(820f, 250f + graphHeight + graphGap + ArenaTuning.CarCount * (rowHeight + rowGap) + 140f + ReplayNoteHeight - 28f);
         var endTexts = new EndscoreTexts
         {
             scoreTexts = new Label[ArenaTuning.CarCount],
@@ -306,7 +308,7 @@ internal static class ArenaInterface
             {
                 texts.playerWinsText = o.Add(Text("", 72f));
                 texts.winnerBotMark = BotMark(o, "Winner Bot", new Vector2(0.5f, 0.5f), Vector2.Zero, 40f);
-            }, width: 760f, gapBelow: 30f);
+            }, width: 760f, gapBelow: 18f);
             rows.Row("Score Graph", graphHeight, o => o.Add(new ScoreGraph()), width: 700f, gapBelow: graphGap);
             for (int i = 0; i < ArenaTuning.CarCount; i++)
             {
@@ -320,7 +322,7 @@ internal static class ArenaInterface
                         texts.scoreTexts[rank] = score.Add(Text("", 36f, FontFace.Display, null, HorizontalAlignment.Right)));
                 }, gapBelow: rowGap);
             }
-            rows.Space(24f);
+            rows.Space(8f);
         });
     }
 
@@ -333,7 +335,7 @@ internal static class ArenaInterface
         });
 
     private static void BuildSingleplayerEndPanel(Engine engine, SceneObject root, RestartLevel restart, LoadLevel load) =>
-        EndPanel(engine, root, GameManager.SingleplayerEndScorePanel, new Vector2(720f, 640f), new SingleplayerScoreTexts(), restart, load, (rows, texts) =>
+        EndPanel(engine, root, GameManager.SingleplayerEndScorePanel, new Vector2(820f, 640f + ReplayNoteHeight), new SingleplayerScoreTexts(), restart, load, (rows, texts) =>
         {
             rows.Row("Title", 44f, o => o.Add(Caption("GAME OVER", 34f)), gapBelow: 20f);
             rows.Row("Score Caption", 34f, o => o.Add(Caption("SCORE", MinText)), gapBelow: 2f);
@@ -342,22 +344,29 @@ internal static class ArenaInterface
             rows.Row("Best", 70f, o => texts.highScoreTextLabel = o.Add(Text("0", 60f, FontFace.Display, Gold)), gapBelow: 30f);
         }, below: rows => rows.Row(GameServicesButtons.RowName, GameServicesButtons.Height, GameServicesButtons.Declare(ArenaTuning.LeaderboardID, 640f), width: 640f));
 
+    /// <summary>The end buttons' row, and the line under it that says why a replay could not play.</summary>
+    private const float EndButtonsWidth = 760f, ReplayNoteHeight = 34f;
+
     /// <summary>
-    /// Play again (the pad's Start, or Enter, since it takes the focus as the panel opens) and, once the
-    /// game has a menu, back to it (Tab or the arrows, then Enter).
+    /// Play again (the pad's Start, or Enter, since it takes the focus as the panel opens), watch the match
+    /// again and, once the game has a menu, back to it (Tab or the arrows, then Enter).
     /// </summary>
-    private static void EndButtons(Engine engine, SceneObject row, RestartLevel restart, LoadLevel load)
+    private static Replays.WatchReplayButton EndButtons(Engine engine, SceneObject row, RestartLevel restart, LoadLevel load)
     {
         row.Add(new RowLayout { spacing = 24f });
-        var again = EndButton(row, "Play Again", "PLAY AGAIN", 320f, Accent);
+        var again = EndButton(row, "Play Again", "PLAY AGAIN", 270f, Accent);
         again.bindingName = RestartBinding;
         again.onClick.Add(restart, nameof(RestartLevel.RestartNow));
         again.SceneObject.Add(new FocusWhenShown());
+        var watch = EndButton(row, "Watch Replay", Replays.WatchReplayButton.Caption, 290f, new Color(0.24f, 0.62f, 0.58f));
+        var replay = watch.SceneObject.Add(new Replays.WatchReplayButton());
+        watch.onClick.Add(replay, nameof(Replays.WatchReplayButton.Watch));
         if (engine.Scenes.TryGet(MenuScenes.MainMenu, out _))
         {
-            var menu = EndButton(row, "Menu", "MENU", 240f, new Color(0.3f, 0.33f, 0.5f));
+            var menu = EndButton(row, "Menu", "MENU", 152f, new Color(0.3f, 0.33f, 0.5f));
             menu.onClick.Add(load, nameof(LoadLevel.LoadLevelNow), MenuScenes.MainMenu);
         }
+        return replay;
     }
 
     private static Button EndButton(SceneObject row, string name, string caption, float width, Color color)
@@ -366,7 +375,7 @@ internal static class ArenaInterface
         row.Element(name, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(width, 88f), new Vector2(0f, 0f), o =>
         {
             button = o.Add(new Button { targetGraphic = o.Add(RoundedBox(color, 1.2f)) });
-            o.Filling("Caption", text => text.Add(Text(caption, 38f)));
+            o.Filling("Caption", text => text.Add(Text(caption, 34f)));
         });
         return button;
     }

@@ -38,7 +38,8 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(registry);
         registry.Register(SandboxScene.Name, SandboxScene.Build);
         registry.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        foreach (var level in ArenaLevels.All) registry.Register(level.Name, level.Build, KindName(level.Kind));
+        // Every arena is a match: it starts the run afresh, so it plays back the same from its load.
+        foreach (var level in ArenaLevels.All) registry.Register(level.Name, level.Build, KindName(level.Kind), startsFresh: true);
         registry.Register(PickupsScene.Name, PickupsScene.Build);
         MenuScenes.Register(registry);
         registry.Register(ServicesPreviewScene.Name, ServicesPreviewScene.Build);

@@ -35,9 +35,16 @@ internal static class SceneAudio
         o.Add(new MusicManager());
     }
 
-    /// <summary>The arena's list: both arena tracks, shuffled, round and round.</summary>
-    public static void ArenaPlaylist(Engine engine) => engine.CreateObject("Arena Playlist").Add(new MusicPlaylist
+    public const string ArenaPlaylistName = "Arena Playlist";
+
+    /// <summary>
+    /// The arena's list: both arena tracks, shuffled, round and round. A match watched again keeps the arena
+    /// music that is playing rather than starting it over.
+    /// </summary>
+    public static void ArenaPlaylist(Engine engine) => engine.CreateObject(ArenaPlaylistName).Add(new MusicPlaylist
     {
+        ActivateOnAwake = !(Replays.ReplayPlayer.IsPlaying(engine)
+            && MusicManager.Instance is { IsAlive: true, Playlist: { IsAlive: true, Name: ArenaPlaylistName } }),
         MusicList = GameMusic.For(engine).ArenaTracks,
         volume = ArenaMusicVolume,
         Shuffle = true,

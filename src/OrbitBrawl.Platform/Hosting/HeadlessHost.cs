@@ -141,7 +141,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Frames run by this host so far.</summary>
     public int FramesRun { get; private set; }
 
-    public double GameTime => Engine.Time.GameTimeSinceStart;
+    /// <summary>Game time of the whole run, across the fresh starts of its matches.</summary>
+    public double GameTime => Engine.Time.RunGameTime;
 
     public string ActiveSceneName => Engine.ActiveSceneName;
 
@@ -213,11 +214,20 @@ public sealed class HeadlessHost : IDisposable
         return Step((int)frames);
     }
 
-    private void RunOneFrame()
+    /// <summary>Runs one frame on <paramref name="seconds"/> of real time instead of the frame time: a window's uneven frames.</summary>
+    public void StepBy(double seconds)
+    {
+        if (Engine.QuitRequested) return;
+        RunOneFrame(seconds);
+    }
+
+    private void RunOneFrame() => RunOneFrame(FrameTime);
+
+    private void RunOneFrame(double seconds)
     {
         Engine.Input.ClearPointers();
         foreach (var p in pointers) Engine.Input.AddPointer(p.State);
-        clock.Advance(FrameTime);
+        clock.Advance(seconds);
         Engine.RunFrame();
         FramesRun++;
         AdvancePointers();

@@ -1,19 +1,26 @@
+using System.Diagnostics;
 using OrbitBrawl.Platform.Runtime;
 using OrbitBrawl.Platform.Timing;
 
 namespace OrbitBrawl.Platform.Hosting;
 
 /// <summary>
-/// Runs the window's engine on frames of one fixed length instead of the real clock, as a headless run does:
-/// what a recording needs so that its playback sees the same frame times, and what a playback needs to repeat
-/// them. <see cref="Speed"/> is how many frames one window update runs: 0 holds the picture (paused), 1, 2, 4
-/// or 8 play faster; after <see cref="FrameLimit"/> frames it holds the last one.
+/// Runs the window's engine a chosen number of frames per window update instead of one: on frames of one
+/// fixed length from its own clock (a recording or a playback from the start of the run), or, registered as
+/// an engine service while a playback holds the window, on whatever frame times the engine's tap gives.
+/// <see cref="Speed"/> is how many frames one window update runs: 0 holds the picture (paused), 1, 2, 4 or 8
+/// play faster; <see cref="SkipToEnd"/> runs the rest as fast as the machine goes, drawing nothing in
+/// between; after <see cref="FrameLimit"/> frames, or once <see cref="Stop"/> is called, it holds the last one.
 /// </summary>
 public sealed class SteppedFrames
 {
     public static readonly int[] Speeds = [1, 2, 4, 8];
 
+    /// <summary>Longest a window update runs skipped frames for, so the window keeps answering its system.</summary>
+    public const double SkipSecondsPerUpdate = 0.05;
+
     private int speedIndex;
+    private bool stopped;
 
     public SteppedFrames(double frameTime)
     {
@@ -23,13 +30,22 @@ public sealed class SteppedFrames
 
     public double FrameTime { get; }
 
-    /// <summary>The engine's clock: it moves by exactly <see cref="FrameTime"/> per frame run.</summary>
+    /// <summary>The clock it moves by exactly <see cref="FrameTime"/> per frame run (the engine's, for a run on fixed frames).</summary>
     public ManualClock Clock { get; } = new();
+
+    /// <summary>A playback: the window takes Space, Right arrow and Escape for it and shows its banner.</summary>
+    public bool IsPlayback { get; init; }
+
+    /// <summary>Escape runs the rest of the playback at once (<see cref="SkipToEnd"/>) instead of leaving the run.</summary>
+    public bool EscapeSkips { get; init; }
 
     public bool Paused { get; private set; }
 
+    /// <summary>Running the rest as fast as it goes; the window draws nothing until it has ended.</summary>
+    public bool Skipping { get; private set; }
+
     /// <summary>Frames per window update now: 0 while paused.</summary>
-    public int Speed => Paused || Ended ? 0 : Speeds[speedIndex];
+    public int Speed => Ended ? 0 : Skipping ? int.MaxValue : Paused ? 0 : Speeds[speedIndex];
 
     /// <summary>The speed chosen, paused or not.</summary>
     public int ChosenSpeed => Speeds[speedIndex];
@@ -42,21 +58,39 @@ public sealed class SteppedFrames
 
     public int FramesRun { get; private set; }
 
-    public bool Ended => FrameLimit is { } limit && FramesRun >= limit;
+    public bool Ended => stopped || (FrameLimit is { } limit && FramesRun >= limit);
 
     public void TogglePause() => Paused = !Paused;
 
     /// <summary>1×, 2×, 4×, 8×, then 1× again.</summary>
     public void NextSpeed() => speedIndex = (speedIndex + 1) % Speeds.Length;
 
+    public void SkipToEnd() => Skipping = true;
+
+    /// <summary>Runs no more frames (a playback that ended early, or handed the window back).</summary>
+    public void Stop() => stopped = true;
+
+    /// <summary>
+    /// A window update that ran no frame while paused: what is drawn over the picture (the playback's banner)
+    /// is drawn again, so it shows the pause.
+    /// </summary>
+    public event Action? Held;
+
     /// <summary>One window update's frames.</summary>
     public void RunUpdate(Engine engine)
     {
+        if (Paused && !Skipping && !Ended)
+        {
+            Held?.Invoke();
+            return;
+        }
+        long start = Stopwatch.GetTimestamp();
         for (int i = Speed; i > 0 && !Ended && !engine.QuitRequested; i--)
         {
             Clock.Advance(FrameTime);
             engine.RunFrame();
             FramesRun++;
+            if (Skipping && Stopwatch.GetElapsedTime(start).TotalSeconds >= SkipSecondsPerUpdate) break;
         }
     }
 }

@@ -13,6 +13,7 @@ public sealed class InputPlayback(InputTape tape) : IInputTap
     private readonly HashSet<(int Pad, string Button)> buttons = new();
     private readonly List<PointerState> pointers = new();
     private Vector2? mouse;
+    private int pads;
     private int next;
 
     /// <summary>Frames fed so far.</summary>
@@ -26,7 +27,7 @@ public sealed class InputPlayback(InputTape tape) : IInputTap
             foreach (var c in frames[next].Changes) Apply(c);
             next++;
         }
-        input.ReplaceHeld(keys, buttons, pointers, mouse);
+        input.ReplaceHeld(keys, buttons, pointers, mouse, pads);
         Frames++;
     }
 
@@ -43,6 +44,7 @@ public sealed class InputPlayback(InputTape tape) : IInputTap
                 if (c.Pointers != null) pointers.AddRange(c.Pointers);
                 break;
             case InputChangeKind.Mouse: mouse = c.Mouse; break;
+            case InputChangeKind.Pads: pads = c.Pad; break;
         }
     }
 }

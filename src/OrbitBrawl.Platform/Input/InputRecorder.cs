@@ -13,6 +13,7 @@ public sealed class InputRecorder : IInputTap
     private readonly List<PointerState> pointers = new();
     private readonly List<InputChange> changes = new();
     private Vector2? mouse;
+    private int pads;
 
     public InputTape Tape { get; } = new();
 
@@ -41,6 +42,14 @@ public sealed class InputRecorder : IInputTap
             pointers.Clear();
             pointers.AddRange(input.Pointers);
             changes.Add(new InputChange(InputChangeKind.Pointers, Pointers: pointers.ToArray()));
+        }
+        int connected = 0;
+        for (int pad = 0; pad < InputState.MaxPads; pad++)
+            if (input.IsPadConnected(pad)) connected |= 1 << pad;
+        if (connected != pads)
+        {
+            pads = connected;
+            changes.Add(new InputChange(InputChangeKind.Pads, Pad: connected));
         }
         if (input.MousePosition != mouse)
         {

@@ -26,6 +26,8 @@ public sealed class InputState
     private readonly HashSet<(int Pad, string Button)> nextButtons = new();
     private readonly List<PointerState> pointers = new();
     private readonly List<PointerState> nextPointers = new();
+    private readonly HashSet<string> unseenKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<(int Pad, string Button)> unseenButtons = new();
     private Vector2? nextMousePosition;
     private readonly bool[] padsConnected = new bool[MaxPads];
     private readonly bool[] nextPadsConnected = new bool[MaxPads];
@@ -193,6 +195,16 @@ public sealed class InputState
         nextTyped.Clear();
     }
 
+    /// <summary>
+    /// The keys and buttons held at the devices now are not seen until they are let go: the keys someone
+    /// held to steer a playback do not arrive as presses when it hands the game back.
+    /// </summary>
+    public void IgnoreHeldUntilReleased()
+    {
+        foreach (var k in nextKeys) unseenKeys.Add(k);
+        foreach (var b in nextButtons) unseenButtons.Add(b);
+    }
+
     internal void Sample()
     {
         // Plain loops: the set operations take an interface and box the enumerator every frame.
@@ -200,6 +212,7 @@ public sealed class InputState
         foreach (var k in nextKeys) heldKeys.Add(k);
         heldButtons.Clear();
         foreach (var b in nextButtons) heldButtons.Add(b);
+        if (unseenKeys.Count > 0 || unseenButtons.Count > 0) HideUnseen();
         pointers.Clear();
         for (int i = 0; i < nextPointers.Count; i++) pointers.Add(nextPointers[i]);
         MousePosition = nextMousePosition;
@@ -211,9 +224,18 @@ public sealed class InputState
         Tap?.Sampled(this);
     }
 
-    /// <summary>Replaces the frame just sampled with another: what a playback feeds.</summary>
-    internal void ReplaceHeld(HashSet<string> keys, HashSet<(int Pad, string Button)> buttons, List<PointerState> frame, Vector2? mouse)
+    private void HideUnseen()
     {
+        unseenKeys.RemoveWhere(k => !nextKeys.Contains(k));
+        unseenButtons.RemoveWhere(b => !nextButtons.Contains(b));
+        foreach (var k in unseenKeys) heldKeys.Remove(k);
+        foreach (var b in unseenButtons) heldButtons.Remove(b);
+    }
+
+    /// <summary>Replaces the frame just sampled with another: what a playback feeds.</summary>
+    internal void ReplaceHeld(HashSet<string> keys, HashSet<(int Pad, string Button)> buttons, List<PointerState> frame, Vector2? mouse, int connectedPads)
+    {
+        for (int pad = 0; pad < MaxPads; pad++) padsConnected[pad] = (connectedPads & (1 << pad)) != 0;
         heldKeys.Clear();
         foreach (var k in keys) heldKeys.Add(k);
         heldButtons.Clear();

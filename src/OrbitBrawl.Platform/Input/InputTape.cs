@@ -14,9 +14,11 @@ public enum InputChangeKind : byte
     Pointers,
     /// <summary>The mouse moved, left the window or came back.</summary>
     Mouse,
+    /// <summary>A pad was plugged in or out: the change holds which are connected, one bit per pad.</summary>
+    Pads,
 }
 
-/// <summary>One change: a key or a pad button going down or up, the whole set of pointers, or the mouse's place.</summary>
+/// <summary>One change: a key or a pad button going down or up, the whole set of pointers, the mouse's place, or the pads connected (a bit each, in <see cref="Pad"/>).</summary>
 public sealed record InputChange(InputChangeKind Kind, string Name = "", int Pad = 0, PointerState[]? Pointers = null, Vector2? Mouse = null);
 
 /// <summary>The changes of one sampled frame, counted from 0 for the first frame sampled.</summary>
@@ -84,6 +86,9 @@ public sealed class InputTape
                             w.Write(p.IsTouch);
                         }
                         break;
+                    case InputChangeKind.Pads:
+                        w.Write((ushort)c.Pad);
+                        break;
                     case InputChangeKind.Mouse:
                         w.Write(c.Mouse.HasValue);
                         if (c.Mouse is { } m)
@@ -142,6 +147,8 @@ public sealed class InputTape
                     ps[i] = new PointerState(id, pos, phase, r.ReadBoolean());
                 }
                 return new InputChange(kind, Pointers: ps);
+            case InputChangeKind.Pads:
+                return new InputChange(kind, Pad: r.ReadUInt16());
             case InputChangeKind.Mouse:
                 return r.ReadBoolean() ? new InputChange(kind, Mouse: new Vector2(ReadFinite(r), ReadFinite(r))) : new InputChange(kind);
             default:

@@ -43,13 +43,13 @@ namespace OrbitBrawl.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld2D
 {
-    private readonly World world;
-    private readonly ContactDispatcher contacts;
+    private World world;
+    private ContactDispatcher contacts;
     private readonly List<RigidBody2D> bodies = new();
     private readonly List<Collider2D> colliders = new();
     private readonly List<Collider2D> triggers = new();
     private readonly List<Shape> shapeScratch = new();
-    private readonly BroadphaseDelegate addPair;
+    private BroadphaseDelegate addPair;
     // Sized for a busy scene so a busy moment does not regrow them.
     private readonly Dictionary<long, TriggerCandidate> triggerCandidates = new(1024);
     private readonly List<long> staleCandidates = new(256);
@@ -68,15 +68,34 @@ public sealed class PhysicsWorld2D
     internal PhysicsWorld2D(Engine engine)
     {
         Engine = engine;
-        // Gravity is ours to apply, scaled per body; Aether's stays at zero.
-        world = new World(AVector2.Zero);
-        contacts = new ContactDispatcher(engine);
-        world.ContactManager.BeginContact = contacts.OnBeginContact;
-        world.ContactManager.EndContact = contacts.OnEndContact;
-        addPair = world.ContactManager.OnBroadphaseCollision;
-        world.ContactManager.OnBroadphaseCollision = OnBroadphasePair;
+        (world, contacts, addPair) = NewWorld();
         overlapCandidate = OnOverlapCandidate;
         seenHierarchyVersion = engine.HierarchyVersion;
+    }
+
+    private (World, ContactDispatcher, BroadphaseDelegate) NewWorld()
+    {
+        // Gravity is ours to apply, scaled per body; Aether's stays at zero.
+        var w = new World(AVector2.Zero);
+        var c = new ContactDispatcher(Engine);
+        w.ContactManager.BeginContact = c.OnBeginContact;
+        w.ContactManager.EndContact = c.OnEndContact;
+        var add = w.ContactManager.OnBroadphaseCollision;
+        w.ContactManager.OnBroadphaseCollision = OnBroadphasePair;
+        return (w, c, add);
+    }
+
+    /// <summary>
+    /// A fresh start (see <see cref="Engine.FreshStarts"/>) with nothing left in the world: the simulation is
+    /// made anew, so the order it meets bodies and pairs in owes nothing to what was simulated before.
+    /// </summary>
+    internal void StartFresh()
+    {
+        if (bodies.Count > 0 || colliders.Count > 0) return;
+        (world, contacts, addPair) = NewWorld();
+        triggerCandidates.Clear();
+        staleCandidates.Clear();
+        stepIndex = 0;
     }
 
     public Engine Engine { get; }

@@ -118,6 +118,29 @@ public sealed class DrawFrame
         FrameNumber++;
     }
 
+    /// <summary>Where the frame stands now: what is drawn after it can be taken back with <see cref="RewindTo"/>.</summary>
+    public DrawFrameMark Mark() => new(vertices.Count, indices.Count, commands.Count, passes.Count, openPass, FrameNumber);
+
+    /// <summary>
+    /// Takes back everything drawn since <paramref name="mark"/>, so it can be drawn again over the same frame
+    /// (a playback's banner while the playback is paused). A mark from another frame is ignored: false.
+    /// </summary>
+    public bool RewindTo(in DrawFrameMark mark)
+    {
+        if (mark.Frame != FrameNumber || mark.Passes > passes.Count || mark.Commands > commands.Count) return false;
+        vertices.RemoveRange(mark.Vertices, vertices.Count - mark.Vertices);
+        indices.RemoveRange(mark.Indices, indices.Count - mark.Indices);
+        commands.RemoveRange(mark.Commands, commands.Count - mark.Commands);
+        passes.RemoveRange(mark.Passes, passes.Count - mark.Passes);
+        openPass = mark.OpenPass;
+        if (openPass >= 0)
+        {
+            var span = CollectionsMarshal.AsSpan(passes);
+            span[openPass].CommandCount = mark.Commands - span[openPass].FirstCommand;
+        }
+        return true;
+    }
+
     /// <summary>Starts a pass; commands added from now on belong to it until the next pass starts.</summary>
     public void BeginPass(in DrawPass pass)
     {
@@ -197,3 +220,6 @@ public sealed class DrawFrame
         if (openPass < 0) throw new InvalidOperationException("Begin a pass before adding draw commands.");
     }
 }
+
+/// <summary>A place in one <see cref="DrawFrame"/>, from <see cref="DrawFrame.Mark"/>.</summary>
+public readonly record struct DrawFrameMark(int Vertices, int Indices, int Commands, int Passes, int OpenPass, long Frame);

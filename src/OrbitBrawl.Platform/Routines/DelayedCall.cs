@@ -19,7 +19,7 @@ internal sealed class DelayedCall
     public Behaviour Owner { get; }
     public string MethodName { get; }
     public MethodInvoker Invoker { get; }
-    public double DueTime { get; }
+    public double DueTime { get; internal set; }
     public int Frame { get; }
     public long Sequence { get; }
     public bool IsPending { get; set; } = true;

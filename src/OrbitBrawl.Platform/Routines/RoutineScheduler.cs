@@ -178,6 +178,21 @@ internal sealed class RoutineScheduler
         Compact();
     }
 
+    /// <summary>
+    /// The clocks went back by <paramref name="game"/> and <paramref name="real"/> seconds (a fresh start):
+    /// every wait still running and every pending delayed call keeps the time it had left.
+    /// </summary>
+    public void MoveBack(double game, double real)
+    {
+        foreach (var r in routines)
+        {
+            if (!r.IsRunning) continue;
+            r.DueTime -= r.WaitKind == WaitKind.RealSeconds ? real : game;
+        }
+        foreach (var c in delayedCalls)
+            if (c.IsPending) c.DueTime -= game;
+    }
+
     /// <summary>The end of a frame: resumes end-of-frame waits.</summary>
     public void RunEndOfFrame()
     {

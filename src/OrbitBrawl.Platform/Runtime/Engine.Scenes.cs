@@ -5,12 +5,28 @@ namespace OrbitBrawl.Platform.Runtime;
 /// <summary>
 /// Scene loads replace every live object, except those kept across scene loads, with the objects the
 /// new scene builds. A load asked for during a frame happens at its end; the last request wins.
+/// A scene that starts fresh (<see cref="SceneDefinition.StartsFresh"/>) is built on a fresh start: once the
+/// old objects are gone, the random source is reseeded from a seed drawn for it, the clocks restart
+/// (<see cref="GameTime"/>), waits of the survivors keeping the time they had left, and an empty physics
+/// world is made anew. The first fresh start of a
+/// run takes the run's <see cref="Seed"/>; each later one draws its seed from the random source as it stands,
+/// unless <see cref="SeedNextFreshStart"/> named it (a playback).
 /// </summary>
 public sealed partial class Engine
 {
     private SceneDefinition? active;
     private SceneDefinition? building;
     private SceneDefinition? requested;
+    private int? nextFreshSeed;
+
+    /// <summary>Fresh starts so far in the run: a recorder sees a new one begin.</summary>
+    public int FreshStarts { get; private set; }
+
+    /// <summary>The seed the last fresh start reseeded the random source with.</summary>
+    public int FreshSeed { get; private set; }
+
+    /// <summary>The next fresh start takes this seed instead of drawing one.</summary>
+    public void SeedNextFreshStart(int seed) => nextFreshSeed = seed;
 
     /// <summary>The name of the scene running now, or "" before any has loaded.</summary>
     public string ActiveSceneName => active?.Name ?? "";
@@ -84,6 +100,7 @@ public sealed partial class Engine
         pendingDestroy.RemoveAll(static o => !o.IsAlive);
         templates.RemoveAll(static t => t.OwnerScene != null);
 
+        if (scene.StartsFresh) StartFresh();
         active = scene;
         building = scene;
         BeginBuild();
@@ -97,5 +114,17 @@ public sealed partial class Engine
             EndBuild();
         }
         Log.Info("Scene \"" + scene.Name + "\" loaded");
+    }
+
+    private void StartFresh()
+    {
+        int seed = nextFreshSeed ?? (FreshStarts == 0 ? Seed : unchecked((int)Random.NextUInt()));
+        nextFreshSeed = null;
+        FreshStarts++;
+        FreshSeed = seed;
+        Random.Reseed(seed);
+        var (game, real) = Time.Restart();
+        Routines.MoveBack(game, real);
+        Physics.StartFresh();
     }
 }

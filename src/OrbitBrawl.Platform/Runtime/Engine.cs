@@ -71,7 +71,16 @@ public sealed partial class Engine
     public RandomSource Random { get; }
 
     /// <summary>What the game remembers between launches.</summary>
-    public IPreferences Preferences { get; }
+    public IPreferences Preferences { get; private set; }
+
+    /// <summary>Puts another store in front of the game (a playback's, which writes nothing for good); returns the one it replaced.</summary>
+    public IPreferences UsePreferences(IPreferences preferences)
+    {
+        ArgumentNullException.ThrowIfNull(preferences);
+        var old = Preferences;
+        Preferences = preferences;
+        return old;
+    }
 
     internal RoutineScheduler Routines { get; }
 
@@ -86,6 +95,9 @@ public sealed partial class Engine
     public void RegisterService<T>(T service) where T : class => services[typeof(T)] = service;
 
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Takes a service away again; the one it was, or null.</summary>
+    public T? RemoveService<T>() where T : class => services.Remove(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>Runs one whole frame on the time the clock has moved since the last one.</summary>
     public void RunFrame()

@@ -9,6 +9,12 @@ namespace OrbitBrawl.Platform.Scenes;
 public sealed record SceneDefinition(string Name, int BuildIndex, Action<Engine> Build)
 {
     public string? Kind { get; init; }
+
+    /// <summary>
+    /// The scene starts the run afresh when it loads (a match): the random source is reseeded and the
+    /// clocks restart before it builds, so what ran before it cannot change how it goes (see <see cref="Engine.FreshStarts"/>).
+    /// </summary>
+    public bool StartsFresh { get; init; }
 }
 
 /// <summary>The scenes the game knows, by name and by build index (the order they were registered in).</summary>
@@ -18,12 +24,12 @@ public sealed class SceneRegistry
 
     public IReadOnlyList<SceneDefinition> All => scenes;
 
-    public SceneRegistry Register(string name, Action<Engine> build, string? kind = null)
+    public SceneRegistry Register(string name, Action<Engine> build, string? kind = null, bool startsFresh = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
         if (TryGet(name, out _)) throw new ArgumentException("A scene named " + name + " is registered already", nameof(name));
-        scenes.Add(new SceneDefinition(name, scenes.Count, build) { Kind = kind });
+        scenes.Add(new SceneDefinition(name, scenes.Count, build) { Kind = kind, StartsFresh = startsFresh });
         return this;
     }
 

@@ -22,6 +22,7 @@ public sealed class GameTime
     private readonly IClock clock;
     private double lastClockReading;
     private double physicsAccumulator;
+    private double gameTimeBeforeRestarts;
     private double unscaledDelta;
     private float timeScale = 1f;
 
@@ -32,6 +33,12 @@ public sealed class GameTime
     }
 
     public float MaxFrameTime { get; set; } = DefaultMaxFrameTime;
+
+    /// <summary>
+    /// Sees every frame's real time as it is measured and gives the time the frame runs on: a recorder
+    /// rounds it and keeps it, a playback gives the recorded one instead. Null runs on the clock as it is.
+    /// </summary>
+    public IFrameTimeTap? FrameTimes { get; set; }
 
     public int MaxPhysicsStepsPerFrame { get; set; } = DefaultMaxPhysicsStepsPerFrame;
 
@@ -50,10 +57,13 @@ public sealed class GameTime
     /// <summary>Game seconds of this frame, wherever it is asked.</summary>
     public float FrameDeltaTime { get; private set; }
 
-    /// <summary>Game seconds since the run began (frozen while the time scale is 0).</summary>
+    /// <summary>Game seconds since the run began or last started afresh (frozen while the time scale is 0).</summary>
     public double GameTimeSinceStart { get; private set; }
 
-    /// <summary>Real seconds since the run began, uncapped.</summary>
+    /// <summary>Game seconds of the whole run, fresh starts and all (what a run's report counts).</summary>
+    public double RunGameTime => gameTimeBeforeRestarts + GameTimeSinceStart;
+
+    /// <summary>Real seconds since the run began or last started afresh, uncapped.</summary>
     public double RealTimeSinceStart { get; private set; }
 
     /// <summary>Game time of the physics step being run, or of the last one.</summary>
@@ -77,11 +87,30 @@ public sealed class GameTime
         double now = clock.Now;
         double real = Math.Max(0, now - lastClockReading);
         lastClockReading = now;
+        if (FrameTimes != null) real = Math.Max(0, FrameTimes.FrameTime(real));
         FrameCount++;
         RealTimeSinceStart += real;
         unscaledDelta = Math.Min(real, MaxFrameTime);
         UnscaledDeltaTime = (float)unscaledDelta;
         FrameDeltaTime = 0f;
+    }
+
+    /// <summary>
+    /// The clocks start again as at the start of a run: game time, real time and the physics time at 0,
+    /// nothing accumulated toward the next physics step, the time scale at 1. The frame count goes on (a
+    /// wait for the next frame still ends at the next frame). Returns how far game time and real time went
+    /// back, so waits already running can be moved back with them.
+    /// </summary>
+    internal (double Game, double Real) Restart()
+    {
+        var back = (GameTimeSinceStart, RealTimeSinceStart);
+        gameTimeBeforeRestarts += GameTimeSinceStart;
+        GameTimeSinceStart = 0;
+        RealTimeSinceStart = 0;
+        PhysicsTime = 0;
+        physicsAccumulator = 0;
+        timeScale = 1f;
+        return back;
     }
 
     /// <summary>

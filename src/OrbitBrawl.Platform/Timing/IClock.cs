@@ -9,6 +9,12 @@ public interface IClock
     double Now { get; }
 }
 
+/// <summary>Stands between the clock and a frame: takes the real time measured for the frame, gives the time it runs on.</summary>
+public interface IFrameTimeTap
+{
+    double FrameTime(double measured);
+}
+
 /// <summary>The machine's monotonic clock.</summary>
 public sealed class SystemClock : IClock
 {

@@ -9,6 +9,8 @@ using OrbitBrawl.Game.Tests.Hosting;
 using OrbitBrawl.Platform.Hosting;
 using OrbitBrawl.Platform.Input;
 using OrbitBrawl.Platform.Scenes;
+using OrbitBrawl.Platform.Storage;
+using OrbitBrawl.Platform.Timing;
 using OrbitBrawl.Platform.Tests;
 
 namespace OrbitBrawl.Game.Tests.Replays;
@@ -77,6 +79,32 @@ public class ReplayRunTests
             "--record", temp["r.obrp"], "--report", temp["a.json"], "--data-dir", temp["data"]]);
         Assert.True(run.Code == 0, run.Stderr);
         Assert.InRange(new FileInfo(temp["r.obrp"]).Length, 1, 64 * 1024);
+
+        // Played in the window, on a real clock's frames (a few hundred microseconds either way, the odd
+        // hitch) and with the settings it read, it fits as well.
+        Assert.True(ReplayFile.TryLoad(temp["r.obrp"], out var headless, out string error), error);
+        var random = new Random(5);
+        var times = new FrameTimeTape();
+        for (int i = 0; i < headless.Frames; i++)
+            times.Add(random.Next(100) == 0 ? random.Next(20_000, 120_000) : 16_667 + random.Next(-600, 600));
+        using var store = PreferencesStore.InMemory();
+        for (int i = 0; i < ControlKeys.PlayerCount; i++)
+        {
+            store.SetString(PreferenceKeys.ControlKey(i), "OemComma");
+            store.SetString(PreferenceKeys.ColorPlayer(i), "#FF8800FF");
+        }
+        store.SetInt(PreferenceKeys.TutorialDone, 1);
+        var window = new ReplayFile
+        {
+            Scene = headless.Scene, Match = headless.Match, Seed = headless.Seed, FrameTime = headless.FrameTime, Frames = headless.Frames,
+            FrameTimes = times, Preferences = MatchSettings.Take(store),
+            Input = headless.Input, Checkpoints = headless.Checkpoints,
+        };
+        byte[] bytes = window.ToBytes();
+        Assert.InRange(bytes.Length, 1, 64 * 1024);
+        Assert.True(ReplayFile.TryRead(bytes, out var back, out error), error);
+        Assert.Equal(Enumerable.Range(0, times.Count).Select(i => times[i]), Enumerable.Range(0, back.FrameTimes!.Count).Select(i => back.FrameTimes[i]));
+        Assert.Equal(window.Preferences, back.Preferences);
     }
 
     [Fact]
@@ -114,7 +142,8 @@ public class ReplayRunTests
         var data = new TheoryData<string, string>();
         for (int i = 1; i <= 10; i++) data.Add("cut" + i, "is damaged or cut short");
         foreach (var at in new[] { "head", "middle", "tail" }) data.Add("flip-" + at, "is damaged");
-        data.Add("version", "is format version 2; this build plays version 1");
+        data.Add("version", "is format version 3; this build plays version 2");
+        data.Add("old-version", "is format version 1; this build plays version 2");
         data.Add("scene", "is for scene \"Nowhere\", which this build does not have");
         data.Add("empty", "is empty");
         data.Add("folder", "is a folder, not a replay file");
@@ -141,7 +170,8 @@ public class ReplayRunTests
             bytes[damage == "flip-head" ? 8 : damage == "flip-middle" ? bytes.Length / 2 : bytes.Length - 3] ^= 0x40;
             File.WriteAllBytes(path, bytes);
         }
-        else if (damage == "version") File.WriteAllBytes(path, replay.ToBytes(formatVersion: 2));
+        else if (damage == "version") File.WriteAllBytes(path, replay.ToBytes(formatVersion: ReplayFile.FormatVersion + 1));
+        else if (damage == "old-version") File.WriteAllBytes(path, replay.ToBytes(formatVersion: 1));
         else if (damage == "scene")
             File.WriteAllBytes(path, new ReplayFile { Scene = "Nowhere", Seed = 1, FrameTime = 1 / 60.0, Frames = 10 }.ToBytes());
         else if (damage == "empty") File.WriteAllBytes(path, []);

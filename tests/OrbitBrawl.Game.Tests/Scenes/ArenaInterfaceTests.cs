@@ -16,8 +16,8 @@ public class ArenaInterfaceTests
     private static float Top(SceneObject content, string row) => content.Transform.Find(row)!.SceneObject.GetBehaviour<UiRect>()!.anchoredPosition.Y;
 
     [Theory]
-    [InlineData(GameManager.MultiplayerEndScorePanel, new[] { "Title", "Winner", "Score Graph", "Rank 1", "Rank 2", "Rank 10", "Buttons" }, new[] { 34f, 86f, 206f, 370f, 420f, 820f, 894f })]
-    [InlineData(GameManager.SingleplayerEndScorePanel, new[] { "Title", "Score Caption", "Score", "Best Caption", "Best", "Buttons" }, new[] { 34f, 98f, 134f, 264f, 300f, 400f })]
+    [InlineData(GameManager.MultiplayerEndScorePanel, new[] { "Title", "Winner", "Score Graph", "Rank 1", "Rank 2", "Rank 10", "Buttons", "Replay Note" }, new[] { 34f, 86f, 194f, 358f, 408f, 808f, 866f, 966f })]
+    [InlineData(GameManager.SingleplayerEndScorePanel, new[] { "Title", "Score Caption", "Score", "Best Caption", "Best", "Buttons", "Replay Note" }, new[] { 34f, 98f, 134f, 264f, 300f, 400f, 500f })]
     public void End_panel_rows_stack_down_from_the_top_with_their_own_gaps(string panel, string[] rows, float[] tops)
     {
         using var host = TestHost.New();
