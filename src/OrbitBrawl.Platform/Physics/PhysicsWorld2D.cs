@@ -344,8 +344,8 @@ public sealed class PhysicsWorld2D
                 }
                 c.BuiltFrame = frame;
                 if (c.Body != null) c.Body.MassDirty = true;
-                if (c.OwnBody != null) MoveOwnBody(c);
-                Refit(c);
+                // A static body that moves re-fits its boxes to the reshaped fixtures as it goes.
+                if (c.OwnBody == null || !MoveOwnBody(c)) Refit(c);
                 return;
             }
             if (c.OwnBody != null) MoveOwnBody(c);
@@ -361,14 +361,22 @@ public sealed class PhysicsWorld2D
         carrier.SetTransform(ref p, carrier.Rotation);
     }
 
-    private static void MoveOwnBody(Collider2D c)
+    /// <summary>
+    /// Puts a static collider's own body where its transform says; false when it is there already. A trigger's
+    /// body leaves finding its new pairs to the next pair search (the next solid body moved, or the end of the
+    /// step), which is always before the trigger pass: it only ever pairs as a trigger candidate, and
+    /// candidates do not depend on when they were found.
+    /// </summary>
+    private static bool MoveOwnBody(Collider2D c)
     {
         var body = c.OwnBody!;
         var t = c.Transform;
         var p = PhysicsMath.ToAether(PhysicsMath.XY(t.Position));
         float angle = PhysicsMath.ZAngle(t.Rotation);
-        if (p == body.Position && angle == body.Rotation) return;
-        body.SetTransform(ref p, angle);
+        if (p == body.Position && angle == body.Rotation) return false;
+        if (c.BuiltTrigger) body.SetTransformIgnoreContacts(ref p, angle);
+        else body.SetTransform(ref p, angle);
+        return true;
     }
 
     /// <summary>Where the collider's points go in its carrier body's frame.</summary>
@@ -531,11 +539,24 @@ public sealed class PhysicsWorld2D
 
     // --- queries for the components ---
 
+    /// <summary>
+    /// A static trigger built as one, on its own body, with nothing in the scene's structure waiting to be
+    /// looked at: bringing it alone up to date touches nothing else, and its moves only make trigger
+    /// candidates, so its bounds need no full <see cref="Sync"/> (the borders ask for theirs every frame).
+    /// </summary>
+    private bool IsLoneStaticTrigger(Collider2D c) =>
+        c.Body == null && c.OwnBody != null && c.BuiltTrigger && c.isTrigger && !c.NeedsBuild
+        && !attachmentsDirty && seenHierarchyVersion == Engine.HierarchyVersion;
+
     internal Bounds2D BoundsOf(Collider2D c)
     {
         lock (AetherGate)
         {
-            if (c.IsRegistered) Sync();
+            if (c.IsRegistered)
+            {
+                if (IsLoneStaticTrigger(c)) SyncCollider(c);
+                else Sync();
+            }
             bool any = false;
             Vector2 min = default, max = default;
             foreach (var f in c.Fixtures)
