@@ -539,24 +539,11 @@ public sealed class PhysicsWorld2D
 
     // --- queries for the components ---
 
-    /// <summary>
-    /// A static trigger built as one, on its own body, with nothing in the scene's structure waiting to be
-    /// looked at: bringing it alone up to date touches nothing else, and its moves only make trigger
-    /// candidates, so its bounds need no full <see cref="Sync"/> (the borders ask for theirs every frame).
-    /// </summary>
-    private bool IsLoneStaticTrigger(Collider2D c) =>
-        c.Body == null && c.OwnBody != null && c.BuiltTrigger && c.isTrigger && !c.NeedsBuild
-        && !attachmentsDirty && seenHierarchyVersion == Engine.HierarchyVersion;
-
     internal Bounds2D BoundsOf(Collider2D c)
     {
         lock (AetherGate)
         {
-            if (c.IsRegistered)
-            {
-                if (IsLoneStaticTrigger(c)) SyncCollider(c);
-                else Sync();
-            }
+            if (c.IsRegistered) Sync();
             bool any = false;
             Vector2 min = default, max = default;
             foreach (var f in c.Fixtures)
