@@ -111,20 +111,46 @@ public sealed class PhysicsWorld2D
         }
     }
 
+    /// <summary>Set, each step adds its parts' times and its counts to it (benchmarks); null, it costs nothing.</summary>
+    public PhysicsStepProfile? Profile { get; set; }
+
     private void StepInside(float dt)
     {
+        var profile = Profile;
+        long mark = profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         lock (AetherGate)
         {
             stepIndex++;
             Sync();
+            if (profile != null) mark = PhysicsStepProfile.Lap(ref profile.SyncTicks, mark);
             for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, Gravity);
             world.Step(dt);
             for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+            if (profile != null) mark = PhysicsStepProfile.Lap(ref profile.SimulateTicks, mark);
             RunTriggerPass();
             contacts.Sweep(stepIndex);
+            if (profile != null)
+            {
+                PhysicsStepProfile.Lap(ref profile.TriggerTicks, mark);
+                Count(profile);
+                mark = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
         }
         // Game code runs outside the lock.
         contacts.Deliver();
+        if (profile != null) PhysicsStepProfile.Lap(ref profile.DeliverTicks, mark);
+    }
+
+    private void Count(PhysicsStepProfile profile)
+    {
+        profile.Steps++;
+        profile.Bodies += bodies.Count;
+        profile.Colliders += colliders.Count;
+        profile.Triggers += triggers.Count;
+        profile.TriggerCandidates += triggerCandidates.Count;
+        profile.AetherBodies += world.BodyList.Count;
+        profile.AetherContacts += world.ContactCount;
+        profile.TouchingPairs += contacts.PairCount;
     }
 
     /// <summary>
