@@ -29,7 +29,30 @@ internal static class MatchBenchmark
     private const int FirstArenaWarmUpRaces = 3;
 
     /// <summary>The arenas measured: the quick match's, and the two with the most going on.</summary>
-    private static readonly string[] Arenas = [ArenaScene.Name, ArenaLevels.GateGarden.Name, ArenaLevels.LaserRush.Name];
+    internal static readonly string[] Arenas = [ArenaScene.Name, ArenaLevels.GateGarden.Name, ArenaLevels.LaserRush.Name];
+
+    /// <summary>Races seed 0 in each arena, more than once in the first, so the runtime has compiled the busy code optimised (see <see cref="Run"/>).</summary>
+    internal static void WarmUp(string arena, Action<string, int> race)
+    {
+        for (int warm = arena == Arenas[0] ? FirstArenaWarmUpRaces : 1; warm > 0; warm--) race(arena, 0);
+    }
+
+    /// <summary>A ten-car score race (one person who never presses, nine bots) past its start key.</summary>
+    internal static HeadlessHost StartRace(string arena, int seed)
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = seed, FrameTime = FrameTime });
+        host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = true, MinPlayersBotFillCount = ArenaTuning.CarCount });
+        // Nobody dismisses tips here: no tutorials, as in any headless run.
+        host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
+        host.LoadScene(arena);
+        host.HoldKey("Home");
+        host.Step();
+        host.ReleaseKey("Home");
+        return host;
+    }
+
+    /// <summary>Whether a race goes on: not past its frame limit, nor a few seconds past its end.</summary>
+    internal static bool RaceGoesOn(int frames, int framesAfterEnd) => frames < MaxFrames && framesAfterEnd < FramesAfterEnd;
 
     public static int Run(string[] args)
     {
@@ -42,7 +65,7 @@ internal static class MatchBenchmark
         // warms up the code all arenas share, races seed 0 more than once.
         for (int a = 0; a < Arenas.Length; a++)
         {
-            for (int warm = a == 0 ? FirstArenaWarmUpRaces : 1; warm > 0; warm--) Match(Arenas[a], 0, report: false, totals);
+            WarmUp(Arenas[a], (arena, seed) => Match(arena, seed, report: false, totals));
             for (int seed = 1; seed <= seeds; seed++) quietBytesTotal += Match(Arenas[a], seed, report: true, totals);
         }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game-seconds-per-wall-second: {0:F0}", totals.Simulated / totals.Wall));
@@ -63,14 +86,7 @@ internal static class MatchBenchmark
     private static long Match(string arena, int seed, bool report, Totals totals)
     {
         var inv = CultureInfo.InvariantCulture;
-        using var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = seed, FrameTime = FrameTime });
-        host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = true, MinPlayersBotFillCount = ArenaTuning.CarCount });
-        // Nobody dismisses tips here: no tutorials, as in any headless run.
-        host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
-        host.LoadScene(arena);
-        host.HoldKey("Home");
-        host.Step();
-        host.ReleaseKey("Home");
+        using var host = StartRace(arena, seed);
 
         var game = host.Engine.FindOfType<GameManager>()!;
         var scores = host.Engine.FindOfType<ScoreManager>()!;
@@ -82,7 +98,7 @@ internal static class MatchBenchmark
         var timer = new Stopwatch();
         long physicsBefore = host.Engine.Physics.StepTicks;
         double startGame = host.GameTime;
-        while (frames < MaxFrames && afterEnd < FramesAfterEnd)
+        while (RaceGoesOn(frames, afterEnd))
         {
             long logs = host.CapturedLog.LineCount;
             int deaths = scores.CarDeaths, states = CarStates(cars), objects = host.Engine.ActiveObjectCount, arenaStates = ArenaStates(host);

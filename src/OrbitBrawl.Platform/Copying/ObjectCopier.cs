@@ -22,8 +22,26 @@ namespace OrbitBrawl.Platform.Copying;
 /// </summary>
 internal static class ObjectCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> behaviourFields = new();
+    private static readonly ConcurrentDictionary<Type, SceneField[]> behaviourFields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> dataFields = new();
+    private static readonly ConcurrentDictionary<Type, ValueKind> valueKinds = new();
+
+    /// <summary>How a value of one run-time type is copied (the rules above, worked out once per type).</summary>
+    private enum ValueKind
+    {
+        Shared,
+        Array,
+        List,
+        StructWithReferences,
+        SerializableClass,
+    }
+
+    /// <summary>
+    /// A behaviour's scene-data field. <see cref="Shared"/> when every value its declared type can hold is
+    /// shared as it is (numbers, strings, structs without references, sealed asset classes), so the copy
+    /// takes the value without looking at it.
+    /// </summary>
+    private readonly record struct SceneField(FieldInfo Field, bool Shared);
 
     public static SceneObject Copy(Engine engine, SceneObject original)
     {
@@ -59,8 +77,11 @@ internal static class ObjectCopier
         foreach (var b in source.BehaviourList)
         {
             var clone = map[b];
-            foreach (var field in BehaviourFields(b.GetType()))
-                field.SetValue(clone, CopyValue(field.GetValue(b), map));
+            foreach (var (field, shared) in BehaviourFields(b.GetType()))
+            {
+                var value = field.GetValue(b);
+                field.SetValue(clone, shared ? value : CopyValue(value, map));
+            }
         }
         foreach (var child in source.Transform.ChildList) CopyFields(child.SceneObject, map);
     }
@@ -76,49 +97,71 @@ internal static class ObjectCopier
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
         }
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum) return value;
-        if (value is Array array)
+        switch (KindOf(type))
         {
-            var result = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (int i = 0; i < array.Length; i++) result.SetValue(CopyValue(array.GetValue(i), map), i);
-            return result;
+            case ValueKind.Array:
+            {
+                var array = (Array)value;
+                var result = Array.CreateInstance(type.GetElementType()!, array.Length);
+                for (int i = 0; i < array.Length; i++) result.SetValue(CopyValue(array.GetValue(i), map), i);
+                return result;
+            }
+            case ValueKind.List:
+            {
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in (IList)value) list.Add(CopyValue(item, map));
+                return list;
+            }
+            case ValueKind.StructWithReferences:
+            {
+                // A struct holding references (an event argument naming an object) needs them remapped too.
+                object boxed = value; // already a fresh box from GetValue
+                foreach (var f in DataFields(type)) f.SetValue(boxed, CopyValue(f.GetValue(boxed), map));
+                return boxed;
+            }
+            case ValueKind.SerializableClass:
+            {
+                if (map.TryGetValue(value, out var already)) return already;
+                var copy = RuntimeHelpers.GetUninitializedObject(type);
+                map[value] = copy;
+                foreach (var f in DataFields(type)) f.SetValue(copy, CopyValue(f.GetValue(value), map));
+                return copy;
+            }
+            default:
+                return value;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in (IList)value) list.Add(CopyValue(item, map));
-            return list;
-        }
-        if (type.IsValueType)
-        {
-            // A struct holding references (an event argument naming an object) needs them remapped too.
-            var fields = DataFields(type);
-            if (fields.Length == 0) return value;
-            object boxed = value; // already a fresh box from GetValue
-            foreach (var f in fields) f.SetValue(boxed, CopyValue(f.GetValue(boxed), map));
-            return boxed;
-        }
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false))
-        {
-            if (map.TryGetValue(value, out var already)) return already;
-            var copy = RuntimeHelpers.GetUninitializedObject(type);
-            map[value] = copy;
-            foreach (var f in DataFields(type)) f.SetValue(copy, CopyValue(f.GetValue(value), map));
-            return copy;
-        }
-        return value;
+    }
+
+    /// <summary>The copy rule for a value of run-time type <paramref name="type"/> (not a string, scene object, transform or behaviour).</summary>
+    private static ValueKind KindOf(Type type) => valueKinds.GetOrAdd(type, static t =>
+    {
+        if (t.IsPrimitive || t.IsEnum) return ValueKind.Shared;
+        if (t.IsArray) return ValueKind.Array;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ValueKind.List;
+        if (t.IsValueType) return DataFields(t).Length == 0 ? ValueKind.Shared : ValueKind.StructWithReferences;
+        return t.IsDefined(typeof(SerializableAttribute), inherit: false) ? ValueKind.SerializableClass : ValueKind.Shared;
+    });
+
+    /// <summary>Whether a field declared as <paramref name="type"/> can only hold values the copy shares as they are.</summary>
+    private static bool OnlyShared(Type type)
+    {
+        if (type == typeof(string)) return true;
+        if (type.IsValueType) return !NeedsRemap(type);
+        // A sealed class is the run-time type of every value the field holds.
+        return type.IsSealed && !typeof(SceneObject).IsAssignableFrom(type) && !typeof(Transform).IsAssignableFrom(type)
+               && !typeof(Behaviour).IsAssignableFrom(type) && KindOf(type) == ValueKind.Shared;
     }
 
     /// <summary>Scene-data fields of a behaviour type and its bases, down to <see cref="Behaviour"/>.</summary>
-    private static FieldInfo[] BehaviourFields(Type type) => behaviourFields.GetOrAdd(type, static t =>
+    private static SceneField[] BehaviourFields(Type type) => behaviourFields.GetOrAdd(type, static t =>
     {
-        var result = new List<FieldInfo>();
+        var result = new List<SceneField>();
         for (var k = t; k != null && k != typeof(Behaviour); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), inherit: false)) continue;
-                if (f.IsPublic || f.IsDefined(typeof(SceneSetAttribute), inherit: false)) result.Add(f);
+                if (f.IsPublic || f.IsDefined(typeof(SceneSetAttribute), inherit: false)) result.Add(new SceneField(f, OnlyShared(f.FieldType)));
             }
         }
         return result.ToArray();

@@ -130,20 +130,46 @@ public sealed class PhysicsWorld2D
         }
     }
 
+    /// <summary>Set, each step adds its parts' times and its counts to it (benchmarks); null, it costs nothing.</summary>
+    public PhysicsStepProfile? Profile { get; set; }
+
     private void StepInside(float dt)
     {
+        var profile = Profile;
+        long mark = profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         lock (AetherGate)
         {
             stepIndex++;
             Sync();
+            if (profile != null) mark = PhysicsStepProfile.Lap(ref profile.SyncTicks, mark);
             for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt, Gravity);
             world.Step(dt);
             for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+            if (profile != null) mark = PhysicsStepProfile.Lap(ref profile.SimulateTicks, mark);
             RunTriggerPass();
             contacts.Sweep(stepIndex);
+            if (profile != null)
+            {
+                PhysicsStepProfile.Lap(ref profile.TriggerTicks, mark);
+                Count(profile);
+                mark = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
         }
         // Game code runs outside the lock.
         contacts.Deliver();
+        if (profile != null) PhysicsStepProfile.Lap(ref profile.DeliverTicks, mark);
+    }
+
+    private void Count(PhysicsStepProfile profile)
+    {
+        profile.Steps++;
+        profile.Bodies += bodies.Count;
+        profile.Colliders += colliders.Count;
+        profile.Triggers += triggers.Count;
+        profile.TriggerCandidates += triggerCandidates.Count;
+        profile.AetherBodies += world.BodyList.Count;
+        profile.AetherContacts += world.ContactCount;
+        profile.TouchingPairs += contacts.PairCount;
     }
 
     /// <summary>
@@ -363,8 +389,8 @@ public sealed class PhysicsWorld2D
                 }
                 c.BuiltFrame = frame;
                 if (c.Body != null) c.Body.MassDirty = true;
-                if (c.OwnBody != null) MoveOwnBody(c);
-                Refit(c);
+                // A static body that moves re-fits its boxes to the reshaped fixtures as it goes.
+                if (c.OwnBody == null || !MoveOwnBody(c)) Refit(c);
                 return;
             }
             if (c.OwnBody != null) MoveOwnBody(c);
@@ -380,14 +406,22 @@ public sealed class PhysicsWorld2D
         carrier.SetTransform(ref p, carrier.Rotation);
     }
 
-    private static void MoveOwnBody(Collider2D c)
+    /// <summary>
+    /// Puts a static collider's own body where its transform says; false when it is there already. A trigger's
+    /// body leaves finding its new pairs to the next pair search (the next solid body moved, or the end of the
+    /// step), which is always before the trigger pass: it only ever pairs as a trigger candidate, and
+    /// candidates do not depend on when they were found.
+    /// </summary>
+    private static bool MoveOwnBody(Collider2D c)
     {
         var body = c.OwnBody!;
         var t = c.Transform;
         var p = PhysicsMath.ToAether(PhysicsMath.XY(t.Position));
         float angle = PhysicsMath.ZAngle(t.Rotation);
-        if (p == body.Position && angle == body.Rotation) return;
-        body.SetTransform(ref p, angle);
+        if (p == body.Position && angle == body.Rotation) return false;
+        if (c.BuiltTrigger) body.SetTransformIgnoreContacts(ref p, angle);
+        else body.SetTransform(ref p, angle);
+        return true;
     }
 
     /// <summary>Where the collider's points go in its carrier body's frame.</summary>

@@ -128,13 +128,15 @@ public class ContactTests
         border.AddBehaviour<EdgeCollider2D>().points = new[] { new Vector2(0f, -5f), new Vector2(0f, 5f) };
         scene.Record(border);
         var zone = scene.Object("zone", new Vector2(4f, 0f));
-        scene.Box(zone, new Vector2(1f, 1f), trigger: true);
+        var box = scene.Box(zone, new Vector2(1f, 1f), trigger: true);
         scene.Record(zone);
 
         scene.Frames(3);
         Assert.Empty(scene.Log);
 
+        // Measured where it now stands before the step, as the borders are each frame: it still reports in that step.
         zone.Transform.Position = new Vector3(0.4f, 2f, 0f);
+        Assert.True(Vector2.Distance(new Vector2(0.4f, 2f), box.Bounds.Center) < 1e-4f);
         scene.Frames(1);
         Assert.Equal(new[] { "border trigger zone", "zone trigger border" }, scene.Log);
     }
