@@ -45,11 +45,11 @@ internal static class ArenaLevels
         Objects = kit =>
         {
             var hub = kit.Engine.CreateObject("Enemy Wheel");
-            // About 30 degrees a second clockwise at 60 frames a second, like the cars but slower.
-            hub.Add(new RotateAround { direction = new Vector3(0f, 0f, -1f), speed = 0.5f });
+            // 30 degrees a second clockwise, like the cars but slower.
+            hub.Add(new SweepAround { degreesPerSecond = -30f });
             hub.Add(new CircularSpawner { spawnableTemplate = kit.Enemy(lifetime: 14f), objectCount = 4, distanceFromCenter = 8f, maxSpawnTimer = 16f, firstSpawnTimer = 2f });
             var inner = kit.Engine.CreateObject("Coin Wheel");
-            inner.Add(new RotateAround { direction = new Vector3(0f, 0f, 1f), speed = 0.3f });
+            inner.Add(new SweepAround { degreesPerSecond = 18f });
             inner.Add(new CircularSpawner { spawnableTemplate = kit.Coin(points: 5, lifetime: 12f), objectCount = 8, distanceFromCenter = 10.5f, maxSpawnTimer = 12f, firstSpawnTimer = 1f });
             CoinField(kit, points: 5, count: 6, interval: 4f);
             Pickups(kit, count: 2, interval: 12f);
@@ -95,7 +95,7 @@ internal static class ArenaLevels
         Objects = kit =>
         {
             var hub = kit.Engine.CreateObject("Sweeper");
-            hub.Add(new RotateAround { direction = new Vector3(0f, 0f, -1f), speed = 0.5f });
+            hub.Add(new SweepAround { degreesPerSecond = -30f, arms = 2, spinUpSeconds = 3f });
             kit.DeathBar(hub, 0f, 4.4f, 12.6f);
             kit.DeathBar(hub, 180f, 4.4f, 12.6f);
             CoinField(kit, points: 7, count: 10, interval: 2.5f);
