@@ -65,8 +65,11 @@ public sealed class InterfaceSystem : IFrameSystem
     /// <summary>The chip of a gamepad button (its face colour, the green of the usual A button), text in <see cref="KeyHintText"/>.</summary>
     public Color PadHintBackground { get; set; } = new(0.3f, 0.66f, 0.24f, 0.95f);
 
-    /// <summary>Layout passes run so far: one per frame at most while the interface keeps changing, none while it stands still.</summary>
-    internal long LayoutPasses => layout.Passes;
+    /// <summary>Layout passes run so far, whole or over the subtrees that moved: one per frame at most while the interface keeps changing, none while it stands still.</summary>
+    internal long LayoutPasses => layout.Passes + layout.PartialPasses;
+
+    /// <summary>Of <see cref="LayoutPasses"/>, the whole ones.</summary>
+    internal long WholeLayoutPasses => layout.Passes;
 
     /// <summary>Makes the next frame lay out whatever changed or not (a reference pass to compare against).</summary>
     internal void InvalidateLayout() => layout.Invalidate();

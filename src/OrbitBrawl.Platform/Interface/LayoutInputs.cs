@@ -16,6 +16,11 @@ namespace OrbitBrawl.Platform.Interface;
 /// already was (a row lining up its members every frame) costs nothing, and a field written directly
 /// cannot slip past. Text, colours, sprites, focus and the interactable flags are read live at routing
 /// and drawing time and are not inputs.</para>
+/// <para>The shape of the walk (which objects, which behaviours, on or off, taking pointers, blocking
+/// them) decides what the pass lists; the rect values, scales and opacities only decide where and how
+/// bright. So when only the latter changed, the check names the objects whose own values moved (the
+/// outermost ones), and only their subtrees are laid out again, each from where the last pass entered
+/// it (<see cref="Entry"/>), writing over their own stretch of the pass's lists.</para>
 /// </summary>
 internal sealed class LayoutInputs
 {
@@ -44,6 +49,39 @@ internal sealed class LayoutInputs
         public CanvasGroup? Group;
         public float GroupAlpha;
         public bool GroupBlocks;
+        /// <summary>The node after this one's subtree.</summary>
+        public int End;
+        public Entry Entry;
+    }
+
+    /// <summary>
+    /// How the walk entered an object: what it was handed from above, and where the object's stretch of
+    /// the pass's lists (draw items, hit areas, selectables) began and ended.
+    /// </summary>
+    public struct Entry
+    {
+        public Canvas Canvas;
+        public float CanvasScale;
+        public Transform? Parent;
+        public int Sibling;
+        public PixelRect ParentRect;
+        public UiTransform ParentTransform;
+        public float Alpha;
+        public bool Blocks;
+        public Selectable? Receiver;
+        public bool IsRoot;
+        public int Items, ItemsEnd, Hits, HitsEnd, Selectables, SelectablesEnd;
+    }
+
+    /// <summary>What <see cref="Compare"/> found.</summary>
+    public enum Verdict
+    {
+        /// <summary>Every value holds: the last pass stands.</summary>
+        Same,
+        /// <summary>Only where or how bright things are moved: the subtrees in <see cref="Changed"/> are laid out again.</summary>
+        Moved,
+        /// <summary>The shape changed: a whole pass.</summary>
+        Reshaped,
     }
 
     private struct Part
@@ -60,6 +98,14 @@ internal sealed class LayoutInputs
     private int canvasCount, nodeCount, partCount;
     private int width = -1, height = -1;
     private bool recorded;
+    private int rewriteNodes = -1, rewriteParts;
+
+    /// <summary>The outermost objects (node indices) whose own values moved, after a <see cref="Verdict.Moved"/>.</summary>
+    public List<int> Changed { get; } = new(8);
+
+    public ref Entry EntryOf(int node) => ref nodes[node].Entry;
+
+    public SceneObject ObjectOf(int node) => nodes[node].Object;
 
     // --- recording, called by the layout walk ---
 
@@ -87,20 +133,45 @@ internal sealed class LayoutInputs
         };
     }
 
+    /// <summary>
+    /// Records over a subtree from its node on, as a new walk of it reaches its objects again (same shape,
+    /// new values); <see cref="EndRewrite"/> says whether the walk came out the same length.
+    /// </summary>
+    public void BeginRewrite(int node)
+    {
+        rewriteNodes = nodeCount;
+        rewriteParts = partCount;
+        nodeCount = node;
+        partCount = nodes[node].FirstPart;
+    }
+
+    public bool EndRewrite(int node)
+    {
+        bool same = nodeCount == nodes[node].End;
+        nodeCount = rewriteNodes;
+        partCount = rewriteParts;
+        rewriteNodes = -1;
+        return same;
+    }
+
     /// <summary>Records an object as the walk reaches it, with its behaviours when it is active; returns its index.</summary>
     public int AddNode(SceneObject obj, Transform? parent, int sibling)
     {
+        if (rewriteNodes >= 0 && nodeCount >= rewriteNodes) throw new InvalidOperationException("a rewrite ran past its subtree");
         if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodeCount * 2);
         int index = nodeCount++;
         ref var n = ref nodes[index];
-        n.Object = obj;
-        n.Parent = parent;
-        n.Sibling = sibling;
-        n.Active = obj.ActiveSelf;
-        n.ChildCount = -1;
-        n.FirstPart = partCount;
         var s = obj.Transform.LocalScale;
-        n.Scale = new Vector2(s.X, s.Y);
+        n = new Node
+        {
+            Object = obj,
+            Parent = parent,
+            Sibling = sibling,
+            Active = obj.ActiveSelf,
+            ChildCount = -1,
+            FirstPart = partCount,
+            Scale = new Vector2(s.X, s.Y),
+        };
         if (!n.Active) return index;
         var list = obj.BehaviourList;
         n.PartCount = list.Count;
@@ -141,42 +212,63 @@ internal sealed class LayoutInputs
 
     public void SetChildCount(int node, int count) => nodes[node].ChildCount = count;
 
+    /// <summary>Closes an object's record once the walk has left its subtree.</summary>
+    public void SetEnd(int node) => nodes[node].End = nodeCount;
+
     // --- the check, once before each use of the layout ---
 
-    /// <summary>True when a layout pass now would read exactly what the last one read.</summary>
-    public bool StillHold(List<Canvas> current, Screen screen)
+    /// <summary>
+    /// Whether a layout pass now would read exactly what the last one read (<see cref="Verdict.Same"/>),
+    /// the same shape with some values moved (<see cref="Verdict.Moved"/>, the subtrees to walk again in
+    /// <see cref="Changed"/>), or a different shape.
+    /// </summary>
+    public Verdict Compare(List<Canvas> current, Screen screen)
     {
-        if (!recorded || screen.Width != width || screen.Height != height || current.Count != canvasCount) return false;
+        Changed.Clear();
+        if (!recorded || screen.Width != width || screen.Height != height || current.Count != canvasCount) return Verdict.Reshaped;
         for (int i = 0; i < canvasCount; i++)
         {
             ref var c = ref canvases[i];
             var canvas = current[i];
             if (canvas != c.Canvas || canvas.IsActiveAndEnabled != c.On || canvas.sortingOrder != c.SortingOrder || canvas.ScaleFactor != c.Scale)
-                return false;
+                return Verdict.Reshaped;
         }
+        int movedUntil = 0;
         for (int i = 0; i < nodeCount; i++)
         {
             ref var n = ref nodes[i];
             var obj = n.Object;
-            if (!obj.IsAlive || obj.ActiveSelf != n.Active) return false;
-            if (n.Parent is { } parent && (n.Sibling >= parent.ChildCount || parent.GetChild(n.Sibling) != obj.Transform)) return false;
+            if (!obj.IsAlive || obj.ActiveSelf != n.Active) return Verdict.Reshaped;
+            if (n.Parent is { } parent && (n.Sibling >= parent.ChildCount || parent.GetChild(n.Sibling) != obj.Transform)) return Verdict.Reshaped;
+            bool moved = false;
             var s = obj.Transform.LocalScale;
-            if (s.X != n.Scale.X || s.Y != n.Scale.Y) return false;
-            if (!n.Active) continue;
-            if (n.ChildCount >= 0 && obj.Transform.ChildCount != n.ChildCount) return false;
-            var list = obj.BehaviourList;
-            if (list.Count != n.PartCount) return false;
-            for (int k = 0; k < n.PartCount; k++)
+            if (s.X != n.Scale.X || s.Y != n.Scale.Y) moved = true;
+            if (n.Active)
             {
-                ref var p = ref parts[n.FirstPart + k];
-                var b = list[k];
-                if (b != p.Behaviour || b.Enabled != p.Enabled) return false;
-                if (p.Drawable != null && p.Drawable.ReceivesPointers != p.Receives) return false;
+                if (n.ChildCount >= 0 && obj.Transform.ChildCount != n.ChildCount) return Verdict.Reshaped;
+                var list = obj.BehaviourList;
+                if (list.Count != n.PartCount) return Verdict.Reshaped;
+                for (int k = 0; k < n.PartCount; k++)
+                {
+                    ref var p = ref parts[n.FirstPart + k];
+                    var b = list[k];
+                    if (b != p.Behaviour || b.Enabled != p.Enabled) return Verdict.Reshaped;
+                    if (p.Drawable != null && p.Drawable.ReceivesPointers != p.Receives) return Verdict.Reshaped;
+                }
+                if (n.Rect is { } r && (r.anchorMin != n.AnchorMin || r.anchorMax != n.AnchorMax || r.pivot != n.Pivot
+                    || r.anchoredPosition != n.Position || r.sizeDelta != n.Size)) moved = true;
+                if (n.Group is { } g)
+                {
+                    if (g.blocksRaycasts != n.GroupBlocks) return Verdict.Reshaped;
+                    if (g.alpha != n.GroupAlpha) moved = true;
+                }
             }
-            if (n.Rect is { } r && (r.anchorMin != n.AnchorMin || r.anchorMax != n.AnchorMax || r.pivot != n.Pivot
-                || r.anchoredPosition != n.Position || r.sizeDelta != n.Size)) return false;
-            if (n.Group is { } g && (g.alpha != n.GroupAlpha || g.blocksRaycasts != n.GroupBlocks)) return false;
+            if (moved && i >= movedUntil)
+            {
+                Changed.Add(i);
+                movedUntil = n.End;
+            }
         }
-        return true;
+        return Changed.Count == 0 ? Verdict.Same : Verdict.Moved;
     }
 }
