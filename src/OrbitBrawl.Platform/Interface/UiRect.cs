@@ -45,8 +45,13 @@ public sealed class UiRect : Behaviour
 
     private void EnsureLayout()
     {
-        if (SceneObject != null) InterfaceSystem.Find(Engine)?.EnsureLayout();
+        if (SceneObject == null) return;
+        // An engine's interface, once installed, stays: found once (the camera reads covers on every step).
+        myInterface ??= InterfaceSystem.Find(Engine);
+        myInterface?.EnsureLayout();
     }
+
+    private InterfaceSystem? myInterface;
 
     internal UiTransform WindowTransform;
 
