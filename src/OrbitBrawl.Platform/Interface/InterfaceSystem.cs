@@ -68,6 +68,21 @@ public sealed class InterfaceSystem : IFrameSystem
     /// <summary>Layout passes run so far, whole or over the subtrees that moved: one per frame at most while the interface keeps changing, none while it stands still.</summary>
     internal long LayoutPasses => layout.Passes + layout.PartialPasses;
 
+    /// <summary>
+    /// Brings the layout up to date, as reading a rect would, and tells which layout stands: the number
+    /// changes with every pass, whole or partial. While it stays the same, every rect's laid-out rectangle
+    /// stands, and so do the active flags and the on/off states of the behaviours of every object the layout
+    /// reaches (they are what it checks), so something worked out from those can be kept until it changes.
+    /// </summary>
+    public long LayoutVersion
+    {
+        get
+        {
+            EnsureLayout();
+            return layout.Passes + layout.PartialPasses;
+        }
+    }
+
     /// <summary>Of <see cref="LayoutPasses"/>, the whole ones.</summary>
     internal long WholeLayoutPasses => layout.Passes;
 

@@ -51,7 +51,6 @@ internal sealed class LayoutInputs
         public bool GroupBlocks;
         /// <summary>The node after this one's subtree.</summary>
         public int End;
-        public Entry Entry;
     }
 
     /// <summary>
@@ -94,6 +93,8 @@ internal sealed class LayoutInputs
 
     private CanvasInput[] canvases = new CanvasInput[4];
     private Node[] nodes = new Node[64];
+    // Apart from the nodes, which the check reads every time: how the walk entered each, read only to walk one again.
+    private Entry[] entries = new Entry[64];
     private Part[] parts = new Part[128];
     private int canvasCount, nodeCount, partCount;
     private int width = -1, height = -1;
@@ -103,7 +104,7 @@ internal sealed class LayoutInputs
     /// <summary>The outermost objects (node indices) whose own values moved, after a <see cref="Verdict.Moved"/>.</summary>
     public List<int> Changed { get; } = new(8);
 
-    public ref Entry EntryOf(int node) => ref nodes[node].Entry;
+    public ref Entry EntryOf(int node) => ref entries[node];
 
     public SceneObject ObjectOf(int node) => nodes[node].Object;
 
@@ -115,6 +116,7 @@ internal sealed class LayoutInputs
         height = screenHeight;
         // Drop the references so a recording does not keep destroyed objects alive.
         Array.Clear(nodes, 0, nodeCount);
+        Array.Clear(entries, 0, nodeCount);
         Array.Clear(parts, 0, partCount);
         Array.Clear(canvases, 0, canvasCount);
         canvasCount = nodeCount = partCount = 0;
@@ -158,7 +160,11 @@ internal sealed class LayoutInputs
     public int AddNode(SceneObject obj, Transform? parent, int sibling)
     {
         if (rewriteNodes >= 0 && nodeCount >= rewriteNodes) throw new InvalidOperationException("a rewrite ran past its subtree");
-        if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodeCount * 2);
+        if (nodeCount == nodes.Length)
+        {
+            Array.Resize(ref nodes, nodeCount * 2);
+            Array.Resize(ref entries, nodeCount * 2);
+        }
         int index = nodeCount++;
         ref var n = ref nodes[index];
         var s = obj.Transform.LocalScale;
