@@ -79,9 +79,10 @@ internal sealed class InterfaceLayout
     public void Invalidate() => invalid = true;
 
     /// <summary>Lays out if anything the last pass read has changed; true when it did.</summary>
-    public bool Refresh(List<Canvas> canvases, Screen screen)
+    public bool Refresh(List<Canvas> canvases, Screen screen, long touches)
     {
-        var verdict = invalid ? LayoutInputs.Verdict.Reshaped : inputs.Compare(canvases, screen);
+        var verdict = invalid ? LayoutInputs.Verdict.Reshaped : inputs.Compare(canvases, screen, touches);
+        inputs.RecordedTouches = touches;
         if (verdict == LayoutInputs.Verdict.Same) return false;
         invalid = false;
         if (verdict == LayoutInputs.Verdict.Moved && RunMoved()) return true;

@@ -12,10 +12,13 @@ namespace OrbitBrawl.Platform.Interface;
 /// the order it visited them: alive, its active flag, its place among its parent's children, its child
 /// count, its behaviours (the same ones in the same order, each on or off, a drawable still taking
 /// pointers or not), its rect's anchors, pivot, position and size, its transform scale, and its group's
-/// opacity and pointer blocking. Values are compared, not change-counted, so a field set to what it
-/// already was (a row lining up its members every frame) costs nothing, and a field written directly
-/// cannot slip past. Text, colours, sprites, focus and the interactable flags are read live at routing
-/// and drawing time and are not inputs.</para>
+/// opacity and pointer blocking. Values are compared, so a value set to what it already was (a row lining
+/// up its members every frame) costs nothing. The comparison itself only runs when the engine's
+/// <see cref="Engine.LayoutTouches"/> moved since the record was taken: every change to an object the
+/// layout has reached, and every layout value of the interface's own (the rect's, the group's, a graphic's
+/// taking pointers), is counted there, so a still interface costs a glance at the canvases to ask. Text,
+/// colours, sprites, focus and the interactable flags are read live at routing and drawing time and are
+/// not inputs.</para>
 /// <para>The shape of the walk (which objects, which behaviours, on or off, taking pointers, blocking
 /// them) decides what the pass lists; the rect values, scales and opacities only decide where and how
 /// bright. So when only the latter changed, the check names the objects whose own values moved (the
@@ -101,6 +104,9 @@ internal sealed class LayoutInputs
     private bool recorded;
     private int rewriteNodes = -1, rewriteParts;
 
+    /// <summary>The engine's <see cref="Engine.LayoutTouches"/> when the record was last taken or last found to hold.</summary>
+    public long RecordedTouches = -1;
+
     /// <summary>The outermost objects (node indices) whose own values moved, after a <see cref="Verdict.Moved"/>.</summary>
     public List<int> Changed { get; } = new(8);
 
@@ -166,6 +172,7 @@ internal sealed class LayoutInputs
             Array.Resize(ref entries, nodeCount * 2);
         }
         int index = nodeCount++;
+        obj.InLayout = true;
         ref var n = ref nodes[index];
         var s = obj.Transform.LocalScale;
         n = new Node
@@ -228,7 +235,7 @@ internal sealed class LayoutInputs
     /// the same shape with some values moved (<see cref="Verdict.Moved"/>, the subtrees to walk again in
     /// <see cref="Changed"/>), or a different shape.
     /// </summary>
-    public Verdict Compare(List<Canvas> current, Screen screen)
+    public Verdict Compare(List<Canvas> current, Screen screen, long touches)
     {
         Changed.Clear();
         if (!recorded || screen.Width != width || screen.Height != height || current.Count != canvasCount) return Verdict.Reshaped;
@@ -239,6 +246,8 @@ internal sealed class LayoutInputs
             if (canvas != c.Canvas || canvas.IsActiveAndEnabled != c.On || canvas.sortingOrder != c.SortingOrder || canvas.ScaleFactor != c.Scale)
                 return Verdict.Reshaped;
         }
+        // Nothing the objects' records hold has been touched since they were taken or last found to hold.
+        if (touches == RecordedTouches) return Verdict.Same;
         int movedUntil = 0;
         for (int i = 0; i < nodeCount; i++)
         {

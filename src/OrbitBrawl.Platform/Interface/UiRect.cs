@@ -14,11 +14,49 @@ namespace OrbitBrawl.Platform.Interface;
 /// </summary>
 public sealed class UiRect : Behaviour
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100f, 100f);
+    // Scene data behind properties: a change tells the layout (Engine.LayoutTouches).
+    [SceneSet] private Vector2 myAnchorMin = new(0.5f, 0.5f);
+    [SceneSet] private Vector2 myAnchorMax = new(0.5f, 0.5f);
+    [SceneSet] private Vector2 myPivot = new(0.5f, 0.5f);
+    [SceneSet] private Vector2 myAnchoredPosition;
+    [SceneSet] private Vector2 mySizeDelta = new(100f, 100f);
+
+    public Vector2 anchorMin
+    {
+        get => myAnchorMin;
+        set => Set(ref myAnchorMin, value);
+    }
+
+    public Vector2 anchorMax
+    {
+        get => myAnchorMax;
+        set => Set(ref myAnchorMax, value);
+    }
+
+    public Vector2 pivot
+    {
+        get => myPivot;
+        set => Set(ref myPivot, value);
+    }
+
+    public Vector2 anchoredPosition
+    {
+        get => myAnchoredPosition;
+        set => Set(ref myAnchoredPosition, value);
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => mySizeDelta;
+        set => Set(ref mySizeDelta, value);
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        TouchLayout();
+    }
 
     internal PixelRect LaidOutWindowRect;
     internal PixelRect LaidOutLocalRect;

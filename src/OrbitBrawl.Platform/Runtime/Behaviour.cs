@@ -76,6 +76,12 @@ public abstract class Behaviour
 
     internal void SetEnabledSilently(bool value) => enabled = value;
 
+    /// <summary>For values the interface's layout reads: tells the engine one of them changed on this object (<see cref="Engine.LayoutTouches"/>).</summary>
+    internal void TouchLayout()
+    {
+        if (SceneObject is { } obj) obj.Engine.TouchLayout(obj);
+    }
+
     public bool IsActiveAndEnabled => enabled && SceneObject.ActiveInHierarchy && IsAlive;
 
     /// <summary>False once the behaviour's scene object has been destroyed.</summary>

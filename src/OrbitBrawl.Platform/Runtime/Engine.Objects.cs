@@ -48,6 +48,20 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>
+    /// Counts changes to objects the interface's layout has reached (<see cref="SceneObject.InLayout"/>):
+    /// made or destroyed, switched on or off, moved under another parent or given another child, a
+    /// behaviour added or switched on or off, a new scale, and the interface's own layout values (rect,
+    /// group, a graphic taking pointers). While it stands, nothing the last layout read has changed but the
+    /// canvases and the window size, so the layout need not compare its record.
+    /// </summary>
+    internal long LayoutTouches { get; private set; }
+
+    internal void TouchLayout(SceneObject? obj)
+    {
+        if (obj is { InLayout: true }) LayoutTouches++;
+    }
+
     /// <summary>Counts moves of objects under new parents; the physics re-homes colliders when it changes.</summary>
     internal int HierarchyVersion { get; private set; }
 
@@ -86,6 +100,7 @@ public sealed partial class Engine
         behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour.GetType());
         behaviour.IndexOnObject = obj.BehaviourList.Count;
         obj.BehaviourList.Add(behaviour);
+        TouchLayout(obj);
         if (!obj.IsTemplate && !IsBuilding && obj.ActiveInHierarchy) Awaken(behaviour);
     }
 
@@ -104,6 +119,7 @@ public sealed partial class Engine
     private void AddToHierarchy(SceneObject obj, SceneObject? parent)
     {
         obj.Transform.AttachInitial(parent?.Transform);
+        TouchLayout(parent);
         if (parent == null) roots.Add(obj);
         orderDirty = true;
     }
@@ -182,6 +198,7 @@ public sealed partial class Engine
     {
         if (obj.ActiveSelf == active || !obj.IsAlive) return;
         obj.ActiveSelf = active;
+        TouchLayout(obj);
         if (obj.IsTemplate) return;
         RefreshActive(obj, obj.Parent?.ActiveInHierarchy ?? true);
     }
@@ -216,6 +233,7 @@ public sealed partial class Engine
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
         var obj = b.SceneObject;
+        TouchLayout(obj);
         if (obj.IsTemplate || !obj.IsAlive || !obj.ActiveInHierarchy || !b.IsCreated) return;
         if (b.Enabled && !b.IsEnableCalled) CallEnable(b);
         else if (!b.Enabled && b.IsEnableCalled) CallDisable(b);
@@ -224,6 +242,9 @@ public sealed partial class Engine
     internal void Reparent(SceneObject obj, SceneObject? newParent, Action apply)
     {
         bool wasRoot = obj.Parent == null;
+        TouchLayout(obj);
+        TouchLayout(obj.Parent);
+        TouchLayout(newParent);
         apply();
         HierarchyVersion++;
         if (obj.IsTemplate)
@@ -335,6 +356,8 @@ public sealed partial class Engine
     internal void DestroyNow(SceneObject obj)
     {
         if (!obj.IsAlive) return;
+        TouchLayout(obj);
+        TouchLayout(obj.Parent);
         if (obj.ActiveInHierarchy) RefreshActive(obj, parentActive: false);
         TearDown(obj);
         if (obj.Parent == null)

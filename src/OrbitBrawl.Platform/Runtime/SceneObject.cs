@@ -50,6 +50,9 @@ public sealed class SceneObject
 
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>The interface's layout has reached this object: a change to it moves <see cref="Engine.LayoutTouches"/>. Never cleared.</summary>
+    internal bool InLayout;
+
     /// <summary>Kept when another scene loads.</summary>
     public bool SurvivesSceneLoads { get; internal set; }
 
