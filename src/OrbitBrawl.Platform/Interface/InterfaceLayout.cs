@@ -79,9 +79,9 @@ internal sealed class InterfaceLayout
     public void Invalidate() => invalid = true;
 
     /// <summary>Lays out if anything the last pass read has changed; true when it did.</summary>
-    public bool Refresh(List<Canvas> canvases, Screen screen, long touches)
+    public bool Refresh(List<Canvas> canvases, Screen screen, long touches, List<SceneObject> touched, bool overflowed)
     {
-        var verdict = invalid ? LayoutInputs.Verdict.Reshaped : inputs.Compare(canvases, screen, touches);
+        var verdict = invalid ? LayoutInputs.Verdict.Reshaped : inputs.Compare(canvases, screen, touches, touched, overflowed);
         inputs.RecordedTouches = touches;
         if (verdict == LayoutInputs.Verdict.Same) return false;
         invalid = false;

@@ -137,14 +137,16 @@ public sealed class InterfaceSystem : IFrameSystem
     {
         if (engine.InFrame && checkedInPhase == engine.PhaseSerial) return;
         checkedInPhase = engine.PhaseSerial;
-        layout.Refresh(canvases, engine.Screen, engine.LayoutTouches);
+        layout.Refresh(canvases, engine.Screen, engine.LayoutTouches, engine.LayoutTouched, engine.LayoutTouchedOverflowed);
+        engine.TakeLayoutTouched();
     }
 
     /// <summary>Brings the layout up to date for the interface's own use, whatever was checked earlier in the phase.</summary>
     private void RefreshLayout()
     {
         checkedInPhase = engine.PhaseSerial;
-        layout.Refresh(canvases, engine.Screen, engine.LayoutTouches);
+        layout.Refresh(canvases, engine.Screen, engine.LayoutTouches, engine.LayoutTouched, engine.LayoutTouchedOverflowed);
+        engine.TakeLayoutTouched();
     }
 
     /// <summary>A modal canvas is up (<see cref="Canvas.modal"/>): Escape and the bound keys belong to it, not to what lies below.</summary>

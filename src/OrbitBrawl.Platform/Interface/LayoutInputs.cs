@@ -16,7 +16,9 @@ namespace OrbitBrawl.Platform.Interface;
 /// up its members every frame) costs nothing. The comparison itself only runs when the engine's
 /// <see cref="Engine.LayoutTouches"/> moved since the record was taken: every change to an object the
 /// layout has reached, and every layout value of the interface's own (the rect's, the group's, a graphic's
-/// taking pointers), is counted there, so a still interface costs a glance at the canvases to ask. Text,
+/// taking pointers), is counted there, so a still interface costs a glance at the canvases to ask; and
+/// as every such change is counted on the object it changes, only the nodes of the objects touched since
+/// (<see cref="Engine.LayoutTouched"/>) are compared, unless more were touched than the engine lists. Text,
 /// colours, sprites, focus and the interactable flags are read live at routing and drawing time and are
 /// not inputs.</para>
 /// <para>The shape of the walk (which objects, which behaviours, on or off, taking pointers, blocking
@@ -103,6 +105,8 @@ internal sealed class LayoutInputs
     private int width = -1, height = -1;
     private bool recorded;
     private int rewriteNodes = -1, rewriteParts;
+    private long recordSerial;
+    private readonly List<int> touchedNodes = new(32);
 
     /// <summary>The engine's <see cref="Engine.LayoutTouches"/> when the record was last taken or last found to hold.</summary>
     public long RecordedTouches = -1;
@@ -118,6 +122,7 @@ internal sealed class LayoutInputs
 
     public void Begin(int screenWidth, int screenHeight)
     {
+        recordSerial++;
         width = screenWidth;
         height = screenHeight;
         // Drop the references so a recording does not keep destroyed objects alive.
@@ -173,6 +178,12 @@ internal sealed class LayoutInputs
         }
         int index = nodeCount++;
         obj.InLayout = true;
+        // A rewrite walks the same objects into the same places.
+        if (rewriteNodes < 0)
+        {
+            obj.LayoutNode = obj.LayoutRecord == recordSerial ? -1 : index;
+            obj.LayoutRecord = recordSerial;
+        }
         ref var n = ref nodes[index];
         var s = obj.Transform.LocalScale;
         n = new Node
@@ -235,7 +246,7 @@ internal sealed class LayoutInputs
     /// the same shape with some values moved (<see cref="Verdict.Moved"/>, the subtrees to walk again in
     /// <see cref="Changed"/>), or a different shape.
     /// </summary>
-    public Verdict Compare(List<Canvas> current, Screen screen, long touches)
+    public Verdict Compare(List<Canvas> current, Screen screen, long touches, List<SceneObject> touched, bool overflowed)
     {
         Changed.Clear();
         if (!recorded || screen.Width != width || screen.Height != height || current.Count != canvasCount) return Verdict.Reshaped;
@@ -249,41 +260,73 @@ internal sealed class LayoutInputs
         // Nothing the objects' records hold has been touched since they were taken or last found to hold.
         if (touches == RecordedTouches) return Verdict.Same;
         int movedUntil = 0;
-        for (int i = 0; i < nodeCount; i++)
+        if (!TouchedNodes(touched, overflowed))
         {
-            ref var n = ref nodes[i];
-            var obj = n.Object;
-            if (!obj.IsAlive || obj.ActiveSelf != n.Active) return Verdict.Reshaped;
-            if (n.Parent is { } parent && (n.Sibling >= parent.ChildCount || parent.GetChild(n.Sibling) != obj.Transform)) return Verdict.Reshaped;
-            bool moved = false;
-            var s = obj.Transform.LocalScale;
-            if (s.X != n.Scale.X || s.Y != n.Scale.Y) moved = true;
-            if (n.Active)
-            {
-                if (n.ChildCount >= 0 && obj.Transform.ChildCount != n.ChildCount) return Verdict.Reshaped;
-                var list = obj.BehaviourList;
-                if (list.Count != n.PartCount) return Verdict.Reshaped;
-                for (int k = 0; k < n.PartCount; k++)
-                {
-                    ref var p = ref parts[n.FirstPart + k];
-                    var b = list[k];
-                    if (b != p.Behaviour || b.Enabled != p.Enabled) return Verdict.Reshaped;
-                    if (p.Drawable != null && p.Drawable.ReceivesPointers != p.Receives) return Verdict.Reshaped;
-                }
-                if (n.Rect is { } r && (r.anchorMin != n.AnchorMin || r.anchorMax != n.AnchorMax || r.pivot != n.Pivot
-                    || r.anchoredPosition != n.Position || r.sizeDelta != n.Size)) moved = true;
-                if (n.Group is { } g)
-                {
-                    if (g.blocksRaycasts != n.GroupBlocks) return Verdict.Reshaped;
-                    if (g.alpha != n.GroupAlpha) moved = true;
-                }
-            }
-            if (moved && i >= movedUntil)
-            {
-                Changed.Add(i);
-                movedUntil = n.End;
-            }
+            for (int i = 0; i < nodeCount; i++)
+                if (!Check(i, ref movedUntil)) return Verdict.Reshaped;
+        }
+        else
+        {
+            // Every value a record holds changes only with a touch of its own object, so the others hold.
+            for (int t = 0; t < touchedNodes.Count; t++)
+                if (!Check(touchedNodes[t], ref movedUntil)) return Verdict.Reshaped;
         }
         return Changed.Count == 0 ? Verdict.Same : Verdict.Moved;
+    }
+
+    /// <summary>The nodes of the touched objects, in walk order, into <see cref="touchedNodes"/>; false when only a look at every node will do.</summary>
+    private bool TouchedNodes(List<SceneObject> touched, bool overflowed)
+    {
+        touchedNodes.Clear();
+        if (overflowed) return false;
+        for (int t = 0; t < touched.Count; t++)
+        {
+            var obj = touched[t];
+            if (obj.LayoutRecord != recordSerial) continue; // not in this record: nothing it holds changed
+            if (obj.LayoutNode < 0) return false;
+            int node = obj.LayoutNode, at = touchedNodes.Count;
+            while (at > 0 && touchedNodes[at - 1] > node) at--;
+            if (at > 0 && touchedNodes[at - 1] == node) continue;
+            touchedNodes.Insert(at, node);
+        }
+        return true;
+    }
+
+    /// <summary>Checks one node against its object now; false when the shape changed, and notes the outermost nodes whose values moved.</summary>
+    private bool Check(int i, ref int movedUntil)
+    {
+        ref var n = ref nodes[i];
+        var obj = n.Object;
+        if (!obj.IsAlive || obj.ActiveSelf != n.Active) return false;
+        if (n.Parent is { } parent && (n.Sibling >= parent.ChildCount || parent.GetChild(n.Sibling) != obj.Transform)) return false;
+        bool moved = false;
+        var s = obj.Transform.LocalScale;
+        if (s.X != n.Scale.X || s.Y != n.Scale.Y) moved = true;
+        if (n.Active)
+        {
+            if (n.ChildCount >= 0 && obj.Transform.ChildCount != n.ChildCount) return false;
+            var list = obj.BehaviourList;
+            if (list.Count != n.PartCount) return false;
+            for (int k = 0; k < n.PartCount; k++)
+            {
+                ref var p = ref parts[n.FirstPart + k];
+                var b = list[k];
+                if (b != p.Behaviour || b.Enabled != p.Enabled) return false;
+                if (p.Drawable != null && p.Drawable.ReceivesPointers != p.Receives) return false;
+            }
+            if (n.Rect is { } r && (r.anchorMin != n.AnchorMin || r.anchorMax != n.AnchorMax || r.pivot != n.Pivot
+                || r.anchoredPosition != n.Position || r.sizeDelta != n.Size)) moved = true;
+            if (n.Group is { } g)
+            {
+                if (g.blocksRaycasts != n.GroupBlocks) return false;
+                if (g.alpha != n.GroupAlpha) moved = true;
+            }
+        }
+        if (moved && i >= movedUntil)
+        {
+            Changed.Add(i);
+            movedUntil = n.End;
+        }
+        return true;
     }
 }

@@ -57,9 +57,31 @@ public sealed partial class Engine
     /// </summary>
     internal long LayoutTouches { get; private set; }
 
+    /// <summary>
+    /// The objects counted in <see cref="LayoutTouches"/> since the interface last took them (see
+    /// <see cref="TakeLayoutTouched"/>), so it can look at just those; a few at most, or
+    /// <see cref="LayoutTouchedOverflowed"/> when more came than are kept.
+    /// </summary>
+    internal List<SceneObject> LayoutTouched { get; } = new(MaxLayoutTouched);
+
+    internal bool LayoutTouchedOverflowed { get; private set; }
+
+    private const int MaxLayoutTouched = 32;
+
     internal void TouchLayout(SceneObject? obj)
     {
-        if (obj is { InLayout: true }) LayoutTouches++;
+        if (obj is not { InLayout: true }) return;
+        LayoutTouches++;
+        if (LayoutTouchedOverflowed) return;
+        if (LayoutTouched.Count < MaxLayoutTouched) LayoutTouched.Add(obj);
+        else LayoutTouchedOverflowed = true;
+    }
+
+    /// <summary>Starts the list of touched objects afresh: the interface has looked at them.</summary>
+    internal void TakeLayoutTouched()
+    {
+        LayoutTouched.Clear();
+        LayoutTouchedOverflowed = false;
     }
 
     /// <summary>Counts moves of objects under new parents; the physics re-homes colliders when it changes.</summary>

@@ -155,6 +155,29 @@ public class LayoutRefreshTests
         Assert.Equal(moved, f.Seen());
     }
 
+    [Theory]
+    [InlineData(3)]  // the few changed objects are looked at alone
+    [InlineData(60)] // more than the engine keeps a list of: every object is looked at
+    public void However_many_objects_change_at_once_each_shows_where_a_whole_pass_puts_it(int changed)
+    {
+        var rects = new List<UiRect>();
+        var ui = new UiScene(s =>
+        {
+            var panel = s.Element("Panel", 0f, 0f, 1200f, 700f);
+            for (int i = 0; i < 60; i++) rects.Add(s.Element("E" + i, 10f * i, 5f * i, 40f, 20f, panel).GetBehaviour<UiRect>()!);
+        });
+        ui.Step(2);
+        for (int i = 0; i < changed; i++) rects[i * (60 / changed)].anchoredPosition += new Vector2(3f, 7f);
+        rects[59].SceneObject.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        ui.Step();
+        var seen = rects.ConvertAll(r => r.WindowRect);
+
+        ui.System.InvalidateLayout();
+        ui.Step();
+        Assert.Equal(seen, rects.ConvertAll(r => r.WindowRect));
+        Assert.NotEqual(new PixelRect(590f, 295f, 40f, 20f), seen[59]);
+    }
+
     [Fact]
     public void A_run_nobody_watches_lays_out_only_when_read_and_every_read_sees_the_latest_change()
     {
