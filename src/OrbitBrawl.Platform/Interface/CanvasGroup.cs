@@ -16,24 +16,14 @@ public sealed class CanvasGroup : Behaviour, IAlphaTarget
     public float alpha
     {
         get => myAlpha;
-        set
-        {
-            if (myAlpha.Equals(value)) return;
-            myAlpha = value;
-            TouchLayout();
-        }
+        set => SetLayoutValue(ref myAlpha, value);
     }
 
     /// <summary>Off, no element in the group receives pointer events or blocks them.</summary>
     public bool blocksRaycasts
     {
         get => myBlocksRaycasts;
-        set
-        {
-            if (myBlocksRaycasts == value) return;
-            myBlocksRaycasts = value;
-            TouchLayout();
-        }
+        set => SetLayoutValue(ref myBlocksRaycasts, value);
     }
 
     public float Alpha

@@ -49,12 +49,7 @@ public abstract class Graphic : Behaviour, IUiDrawable, IColorTarget
     public bool raycastTarget
     {
         get => myRaycastTarget;
-        set
-        {
-            if (myRaycastTarget == value) return;
-            myRaycastTarget = value;
-            TouchLayout();
-        }
+        set => SetLayoutValue(ref myRaycastTarget, value);
     }
 
     /// <summary>Set by the selectable that uses this graphic; white when none does.</summary>

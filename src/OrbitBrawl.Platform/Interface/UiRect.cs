@@ -24,38 +24,31 @@ public sealed class UiRect : Behaviour
     public Vector2 anchorMin
     {
         get => myAnchorMin;
-        set => Set(ref myAnchorMin, value);
+        set => SetLayoutValue(ref myAnchorMin, value);
     }
 
     public Vector2 anchorMax
     {
         get => myAnchorMax;
-        set => Set(ref myAnchorMax, value);
+        set => SetLayoutValue(ref myAnchorMax, value);
     }
 
     public Vector2 pivot
     {
         get => myPivot;
-        set => Set(ref myPivot, value);
+        set => SetLayoutValue(ref myPivot, value);
     }
 
     public Vector2 anchoredPosition
     {
         get => myAnchoredPosition;
-        set => Set(ref myAnchoredPosition, value);
+        set => SetLayoutValue(ref myAnchoredPosition, value);
     }
 
     public Vector2 sizeDelta
     {
         get => mySizeDelta;
-        set => Set(ref mySizeDelta, value);
-    }
-
-    private void Set(ref Vector2 field, Vector2 value)
-    {
-        if (field == value) return;
-        field = value;
-        TouchLayout();
+        set => SetLayoutValue(ref mySizeDelta, value);
     }
 
     internal PixelRect LaidOutWindowRect;

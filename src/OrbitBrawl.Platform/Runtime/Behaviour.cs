@@ -76,9 +76,11 @@ public abstract class Behaviour
 
     internal void SetEnabledSilently(bool value) => enabled = value;
 
-    /// <summary>For values the interface's layout reads: tells the engine one of them changed on this object (<see cref="Engine.LayoutTouches"/>).</summary>
-    internal void TouchLayout()
+    /// <summary>For values the interface's layout reads: sets one and, when it changed, tells the engine (<see cref="Engine.LayoutTouches"/>).</summary>
+    internal void SetLayoutValue<T>(ref T field, T value)
     {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
         if (SceneObject is { } obj) obj.Engine.TouchLayout(obj);
     }
 
