@@ -18,7 +18,12 @@ public sealed partial class Engine
     private List<Behaviour> pendingStarts = new();
     private List<Behaviour> startsInProgress = new();
     private readonly List<SceneObject> pendingDestroy = new();
+    // The depth-first order of the live objects is renewed on demand (EnsureOrder). Most changes keep it:
+    // a new top-level object goes at the end, destroyed ones drop out, and the rest stand as they were in
+    // relation to each other; anything else (a new child, a move to another parent) walks it all again.
     private bool orderDirty = true;
+    private bool removalsPending;
+    private readonly List<SceneObject> appendedRoots = new();
     private int orderVersion;
     private int buildDepth;
 
@@ -142,8 +147,15 @@ public sealed partial class Engine
     {
         obj.Transform.AttachInitial(parent?.Transform);
         TouchLayout(parent);
-        if (parent == null) roots.Add(obj);
-        orderDirty = true;
+        if (parent == null)
+        {
+            roots.Add(obj);
+            if (!orderDirty) appendedRoots.Add(obj);
+        }
+        else
+        {
+            orderDirty = true;
+        }
     }
 
     // --- building: creation calls wait until a scene or copy is complete ---
@@ -388,7 +400,7 @@ public sealed partial class Engine
             else roots.Remove(obj);
         }
         obj.Transform.DetachFromParentForDestroy();
-        orderDirty = true;
+        removalsPending = true;
     }
 
     private void TearDown(SceneObject obj)
@@ -439,20 +451,51 @@ public sealed partial class Engine
         startsInProgress.Clear();
     }
 
-    /// <summary>Renews the depth-first hierarchy order of the live objects if anything moved.</summary>
+    /// <summary>
+    /// Renews the depth-first hierarchy order of the live objects if anything changed: all of it when
+    /// something moved (<see cref="orderVersion"/> then counts on); else the destroyed objects drop out
+    /// and new top-level objects go at the end, their subtrees with them, which is where a walk over all
+    /// of it would put them, and the others keep their order (<see cref="newlyOrdered"/> lists the new).
+    /// </summary>
     private void EnsureOrder()
     {
-        if (!orderDirty) return;
-        ordered.Clear();
-        foreach (var root in roots) AppendInOrder(root);
-        orderDirty = false;
-        orderVersion++;
+        if (orderDirty)
+        {
+            ordered.Clear();
+            foreach (var root in roots) AppendInOrder(root, null);
+            orderDirty = false;
+            removalsPending = false;
+            appendedRoots.Clear();
+            newlyOrdered.Clear();
+            orderVersion++;
+            return;
+        }
+        if (removalsPending)
+        {
+            removalsPending = false;
+            int kept = 0;
+            for (int i = 0; i < ordered.Count; i++)
+            {
+                var o = ordered[i];
+                if (!o.IsAlive) continue;
+                o.OrderIndex = kept;
+                ordered[kept++] = o;
+            }
+            ordered.RemoveRange(kept, ordered.Count - kept);
+        }
+        if (appendedRoots.Count > 0)
+        {
+            for (int i = 0; i < appendedRoots.Count; i++)
+                if (appendedRoots[i].IsAlive) AppendInOrder(appendedRoots[i], newlyOrdered);
+            appendedRoots.Clear();
+        }
     }
 
-    private void AppendInOrder(SceneObject obj)
+    private void AppendInOrder(SceneObject obj, List<SceneObject>? added)
     {
         obj.OrderIndex = ordered.Count;
         ordered.Add(obj);
-        foreach (var child in obj.Transform.ChildList) AppendInOrder(child.SceneObject);
+        added?.Add(obj);
+        foreach (var child in obj.Transform.ChildList) AppendInOrder(child.SceneObject, added);
     }
 }

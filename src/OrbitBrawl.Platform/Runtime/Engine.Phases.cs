@@ -25,6 +25,9 @@ public sealed partial class Engine
     private readonly List<Behaviour> joiners = new(64);
     private bool callListsStale;
     private int stampedOrderVersion = -1;
+    // Objects put at the end of the order since the last phase began, to number after all others; and the next number.
+    private readonly List<SceneObject> newlyOrdered = new(64);
+    private int nextPhaseOrderIndex;
     private int runningPhase = NotInPhase;
     private int runningCursor;
 
@@ -92,7 +95,22 @@ public sealed partial class Engine
                 ordered[i].PhaseOrderIndex = i;
                 ordered[i].PhaseOrderVersion = orderVersion;
             }
+            nextPhaseOrderIndex = ordered.Count;
+            newlyOrdered.Clear();
             resort = true;
+        }
+        else if (newlyOrdered.Count > 0)
+        {
+            // After everything numbered so far, in order; the others keep their numbers, which still sort
+            // them as they stand (a destroyed object only leaves a gap).
+            for (int i = 0; i < newlyOrdered.Count; i++)
+            {
+                var o = newlyOrdered[i];
+                if (!o.IsAlive) continue;
+                o.PhaseOrderIndex = nextPhaseOrderIndex++;
+                o.PhaseOrderVersion = stampedOrderVersion;
+            }
+            newlyOrdered.Clear();
         }
         if (callListsStale)
         {
