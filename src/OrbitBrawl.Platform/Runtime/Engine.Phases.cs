@@ -24,6 +24,8 @@ public sealed partial class Engine
     private readonly List<Behaviour>[] callLists = { new(256), new(256), new(256) };
     private readonly List<Behaviour> joiners = new(64);
     private bool callListsStale;
+    // The lists (one bit each) that may hold a behaviour that left since the last refresh.
+    private byte leftLists;
     private int stampedOrderVersion = -1;
     // Objects put at the end of the order since the last phase began, to number after all others; and the next number.
     private readonly List<SceneObject> newlyOrdered = new(64);
@@ -55,7 +57,9 @@ public sealed partial class Engine
     /// <summary>A behaviour was switched off or deactivated: the next phase drops it.</summary>
     private void NoteNoLongerCalled(Behaviour b)
     {
-        if (b.CallListMask != 0) callListsStale = true;
+        if (b.CallListMask == 0) return;
+        callListsStale = true;
+        leftLists |= b.CallListMask;
     }
 
     /// <summary>Puts a behaviour switched on mid-phase into the running phase if the walk would still reach it.</summary>
@@ -85,7 +89,8 @@ public sealed partial class Engine
     private void RefreshCallLists()
     {
         EnsureOrder();
-        bool resort = false;
+        // One bit per list to sort again.
+        int resort = 0;
         if (stampedOrderVersion != orderVersion)
         {
             // The order this phase (and the next ones, until it changes) walks in.
@@ -97,7 +102,7 @@ public sealed partial class Engine
             }
             nextPhaseOrderIndex = ordered.Count;
             newlyOrdered.Clear();
-            resort = true;
+            resort = (1 << callLists.Length) - 1;
         }
         else if (newlyOrdered.Count > 0)
         {
@@ -115,7 +120,9 @@ public sealed partial class Engine
         if (callListsStale)
         {
             callListsStale = false;
-            for (int p = 0; p < callLists.Length; p++) DropLeavers(callLists[p], (byte)(1 << p));
+            for (int p = 0; p < callLists.Length; p++)
+                if ((leftLists & (1 << p)) != 0) DropLeavers(callLists[p], (byte)(1 << p));
+            leftLists = 0;
             for (int i = 0; i < joiners.Count; i++)
             {
                 var b = joiners[i];
@@ -127,13 +134,13 @@ public sealed partial class Engine
                     if ((b.CallListMask & bit) != 0 || !HasCall(b.TypeInfo!, p)) continue;
                     callLists[p].Add(b);
                     b.CallListMask |= bit;
-                    resort = true;
+                    resort |= bit;
                 }
             }
             joiners.Clear();
         }
-        if (resort)
-            for (int p = 0; p < callLists.Length; p++) SortByOrder(callLists[p]);
+        for (int p = 0; p < callLists.Length; p++)
+            if ((resort & (1 << p)) != 0) SortByOrder(callLists[p]);
     }
 
     private void DropLeavers(List<Behaviour> list, byte bit)
