@@ -173,6 +173,43 @@ public sealed partial class Engine
 
     private void CallPhase(Phase phase)
     {
+        switch (phase)
+        {
+            case Phase.PhysicsStep:
+                CallPhase<PhysicsStepCall>(phase);
+                break;
+            case Phase.Update:
+                CallPhase<UpdateCall>(phase);
+                break;
+            default:
+                CallPhase<LateUpdateCall>(phase);
+                break;
+        }
+    }
+
+    /// <summary>One phase's call: a struct per phase, so each phase's walk is compiled with its own call in place.</summary>
+    private interface IPhaseCall
+    {
+        void Call(Behaviour b);
+    }
+
+    private struct PhysicsStepCall : IPhaseCall
+    {
+        public readonly void Call(Behaviour b) => b.OnPhysicsStep();
+    }
+
+    private struct UpdateCall : IPhaseCall
+    {
+        public readonly void Call(Behaviour b) => b.OnUpdate();
+    }
+
+    private struct LateUpdateCall : IPhaseCall
+    {
+        public readonly void Call(Behaviour b) => b.OnLateUpdate();
+    }
+
+    private void CallPhase<TCall>(Phase phase) where TCall : struct, IPhaseCall
+    {
         PhaseSerial++;
         RefreshCallLists();
         var list = callLists[(int)phase];
@@ -186,18 +223,7 @@ public sealed partial class Engine
                 if (!b.IsStarted || !b.Enabled || !b.SceneObject.ActiveInHierarchy) continue;
                 try
                 {
-                    switch (phase)
-                    {
-                        case Phase.PhysicsStep:
-                            b.OnPhysicsStep();
-                            break;
-                        case Phase.Update:
-                            b.OnUpdate();
-                            break;
-                        case Phase.LateUpdate:
-                            b.OnLateUpdate();
-                            break;
-                    }
+                    default(TCall).Call(b);
                 }
                 catch (Exception e)
                 {
