@@ -67,14 +67,20 @@ internal sealed class BorderController : Behaviour
         var across = new Vector3(1f, h.Y * Overhang, h.Z);
         float z = p.Z + zOffset;
 
+        // All four are measured before any moves: the borders stand apart, so placing one changes no
+        // other's size, and the physics brings them up to date together at its next step.
+        var top = HalfSize(topBorder);
+        var bottom = HalfSize(bottomBorder);
+        var left = HalfSize(leftBorder);
+        var right = HalfSize(rightBorder);
         if (topBorder != null)
-            Place(topBorder, 0, new Vector3(p.X, p.Y + (HalfSize(topBorder).Y + h.Y + topBorderYOffset), z), along);
+            Place(topBorder, 0, new Vector3(p.X, p.Y + (top.Y + h.Y + topBorderYOffset), z), along);
         if (bottomBorder != null)
-            Place(bottomBorder, 1, new Vector3(p.X, p.Y - (HalfSize(bottomBorder).Y + h.Y + bottomBorderYOffset), z), along);
+            Place(bottomBorder, 1, new Vector3(p.X, p.Y - (bottom.Y + h.Y + bottomBorderYOffset), z), along);
         if (leftBorder != null)
-            Place(leftBorder, 2, new Vector3(p.X - (h.X + HalfSize(leftBorder).X + leftBorderXOffset), p.Y, z), across);
+            Place(leftBorder, 2, new Vector3(p.X - (h.X + left.X + leftBorderXOffset), p.Y, z), across);
         if (rightBorder != null)
-            Place(rightBorder, 3, new Vector3(p.X + (h.X + HalfSize(rightBorder).X + rightBorderXOffset), p.Y, z), across);
+            Place(rightBorder, 3, new Vector3(p.X + (h.X + right.X + rightBorderXOffset), p.Y, z), across);
     }
 
     /// <summary>Whether the border (if set) still stands as this controller last left it, parents included.</summary>
@@ -119,9 +125,9 @@ internal sealed class BorderController : Behaviour
     /// <summary>Reused by <see cref="IsLeavingView"/>: contacts with borders come often enough not to allocate a list each.</summary>
     [ThreadStatic] private static List<BorderController>? scratch;
 
-    /// <summary>Half the size of the border's collider as it stands now, before this frame's rescaling.</summary>
-    private static Vector2 HalfSize(SceneObject border) =>
-        border.GetBehaviour<Collider2D>() is { } collider ? collider.Bounds.Size * 0.5f : Vector2.Zero;
+    /// <summary>Half the size of the border's collider as it stands now, before this frame's rescaling; zero for a border not set or without a collider.</summary>
+    private static Vector2 HalfSize(SceneObject? border) =>
+        border?.GetBehaviour<Collider2D>() is { } collider ? collider.Bounds.Size * 0.5f : Vector2.Zero;
 
     /// <summary>Gives the border its place and scale, unless it already stands exactly there from the last time.</summary>
     private void Place(SceneObject border, int slot, Vector3 position, Vector3 scale)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbitBrawl.Game.Core;
+using OrbitBrawl.Platform.Interface;
 using OrbitBrawl.Platform.Maths;
 using OrbitBrawl.Platform.Runtime;
 using RenderCamera = OrbitBrawl.Platform.Rendering.Camera;
@@ -31,6 +32,9 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
 
     private readonly List<SceneObject> found = new();
     private ViewCover[] myCovers = [];
+    private InterfaceSystem? myInterface;
+    private long measuredLayout = -1;
+    private int measuredWidth, measuredHeight;
 
     /// <summary>What the interface covered of the view at the latest physics step.</summary>
     public ViewInsets Insets { get; private set; }
@@ -84,10 +88,21 @@ internal sealed class MultitargetCameraOrthographic : Behaviour
         }
     }
 
+    /// <summary>
+    /// What the covers hide of the view. Worked out again only when the interface has been laid out anew
+    /// or the window changed size: until then every cover's rectangle, its being shown and its graphic
+    /// being on stand as the layout last found them, and so does what they cover.
+    /// </summary>
     private void MeasureCovers()
     {
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        myInterface ??= InterfaceSystem.Find(Engine);
+        long layout = myInterface?.LayoutVersion ?? -1;
+        if (layout >= 0 && layout == measuredLayout && w == measuredWidth && h == measuredHeight) return;
+        measuredLayout = layout;
+        measuredWidth = w;
+        measuredHeight = h;
         var insets = new ViewInsets();
-        float w = Engine.Screen.Width, h = Engine.Screen.Height;
         foreach (var cover in myCovers)
             if (cover.IsAlive) cover.AddTo(ref insets, w, h);
         Insets = insets;

@@ -59,9 +59,7 @@ internal sealed class ScreenshotToSprite : Behaviour
     {
         int w = Math.Max(1, camera.PixelWidth), h = Math.Max(1, camera.PixelHeight);
         var picture = new Texture(name, w, h);
-        for (int x = 0; x < w; x++)
-            for (int y = 0; y < h; y++)
-                picture.SetPixel(x, y, Color.Black);
+        picture.Fill(Color.Black);
         picture.Apply();
         _screenShot = picture;
         return picture;

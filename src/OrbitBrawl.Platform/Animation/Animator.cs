@@ -59,7 +59,9 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value)
     {
         int i = Parameter(name);
-        if (i >= 0) values![i] = value;
+        if (i < 0) return;
+        values![i] = value;
+        parametersVersion++;
     }
 
     public bool GetBool(string name)
@@ -100,6 +102,7 @@ public sealed class Animator : Behaviour
         {
             values = new bool[controller.Parameters.Count];
             for (int i = 0; i < values.Length; i++) values[i] = controller.Parameters[i].Default;
+            parametersVersion++;
             bindings = new Binding[controller.States.Count][];
             state = -1;
         }
@@ -131,6 +134,7 @@ public sealed class Animator : Behaviour
         if (!Ready()) return;
         // In place: showing a mark again must not allocate.
         for (int i = 0; i < values!.Length; i++) values[i] = controller!.Parameters[i].Default;
+        parametersVersion++;
         if (controller!.States.Count > 0) Enter(0);
     }
 
@@ -155,6 +159,10 @@ public sealed class Animator : Behaviour
     private void TakeTransition()
     {
         var transitions = controller!.Transitions;
+        // What a look that took no transition saw: while it all stands, none would hold now either.
+        bool finished = IsClipFinished;
+        if (state == quiet.State && finished == quiet.Finished && parametersVersion == quiet.Parameters
+            && ReferenceEquals(controller, quiet.Controller) && transitions.Count == quiet.Transitions) return;
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < transitions.Count; i++)
@@ -167,7 +175,14 @@ public sealed class Animator : Behaviour
                 return;
             }
         }
+        quiet = new QuietLook(state, finished, parametersVersion, controller, transitions.Count);
     }
+
+    // Counts every change of the parameters' values.
+    private int parametersVersion;
+    private QuietLook quiet = new(-2, false, -1, null, -1);
+
+    private readonly record struct QuietLook(int State, bool Finished, int Parameters, AnimatorController? Controller, int Transitions);
 
     private bool Holds(AnimatorCondition[] conditions)
     {

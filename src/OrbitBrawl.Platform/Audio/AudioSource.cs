@@ -39,6 +39,9 @@ public sealed class AudioSource : Behaviour
     private AudioVoice main;
     private readonly AudioVoice[] oneShots = new AudioVoice[MaxOneShots];
     private long oneShotCounter;
+    // False once a pass found no one-shot sounding, until the next one starts: most sources sit silent,
+    // and their voices need not be looked through every frame.
+    private bool oneShotsMaySound;
     private bool paused;
     private bool started;
     private AudioSystem? system;
@@ -136,6 +139,7 @@ public sealed class AudioSource : Behaviour
             }
         }
         ref var v = ref oneShots[slot];
+        oneShotsMaySound = true;
         v.Clip = oneShotClip;
         v.Position = 0;
         v.Active = true;
@@ -196,11 +200,16 @@ public sealed class AudioSource : Behaviour
         if (paused) return;
         float gain = EffectiveVolume;
         if (MainVoiceGoesOn()) main.Advance(frames, EffectivePitch, gain, outputRate);
+        if (!oneShotsMaySound) return;
+        bool sounding = false;
         for (int i = 0; i < oneShots.Length; i++)
         {
             ref var v = ref oneShots[i];
-            if (v.Active) v.Advance(frames, v.Pitch, gain * v.VolumeScale, outputRate);
+            if (!v.Active) continue;
+            v.Advance(frames, v.Pitch, gain * v.VolumeScale, outputRate);
+            sounding |= v.Active;
         }
+        oneShotsMaySound = sounding;
     }
 
     /// <summary>The mix: every sounding voice into its group's buffer. Called by the audio system only.</summary>
@@ -221,13 +230,17 @@ public sealed class AudioSource : Behaviour
             main.MixInto(buffer, frames, EffectivePitch, gain, outputRate, rampFrames);
             any = true;
         }
+        if (!oneShotsMaySound) return any;
+        bool sounding = false;
         for (int i = 0; i < oneShots.Length; i++)
         {
             ref var v = ref oneShots[i];
             if (!v.Active) continue;
             v.MixInto(buffer, frames, v.Pitch, gain * v.VolumeScale, outputRate, rampFrames);
             any = true;
+            sounding |= v.Active;
         }
+        oneShotsMaySound = sounding;
         return any;
     }
 }

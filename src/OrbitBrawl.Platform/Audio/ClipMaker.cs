@@ -14,6 +14,7 @@ public sealed class ClipMaker : IDisposable
     private readonly object gate = new();
     private readonly List<Job> jobs = new();
     private readonly Queue<string> failures = new();
+    private int failureCount;
     private Thread? worker;
     private volatile bool disposed;
 
@@ -60,7 +61,14 @@ public sealed class ClipMaker : IDisposable
     /// <summary>The next failure to log, on the main thread; null when there is none.</summary>
     public string? TakeFailure()
     {
-        lock (gate) return failures.Count > 0 ? failures.Dequeue() : null;
+        // Asked every frame and nearly never true: a glance, not a lock.
+        if (Volatile.Read(ref failureCount) == 0) return null;
+        lock (gate)
+        {
+            if (failures.Count == 0) return null;
+            failureCount--;
+            return failures.Dequeue();
+        }
     }
 
     public void Dispose() => disposed = true;
@@ -89,7 +97,11 @@ public sealed class ClipMaker : IDisposable
             catch (Exception e)
             {
                 done = true;
-                lock (gate) failures.Enqueue("Clip " + job.Clip.Name + " could not be made past " + job.Clip.ReadyFrames + " frames; the rest stays silent (" + e.GetType().Name + ": " + e.Message + ")");
+                lock (gate)
+                {
+                    failureCount++;
+                    failures.Enqueue("Clip " + job.Clip.Name + " could not be made past " + job.Clip.ReadyFrames + " frames; the rest stays silent (" + e.GetType().Name + ": " + e.Message + ")");
+                }
             }
             lock (gate)
             {

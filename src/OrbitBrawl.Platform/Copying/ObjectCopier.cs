@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using OrbitBrawl.Platform.Runtime;
@@ -19,10 +20,13 @@ namespace OrbitBrawl.Platform.Copying;
 /// <item>everything else (numbers, strings, structs, shared assets such as sprites and clips) is shared as it is.</item>
 /// </list>
 /// Other non-public fields are run-time state and keep the values their initialisers give a new behaviour.
+/// The fields that are shared as they are go across in one compiled assignment per behaviour type, made
+/// at the first copy of that type; only the others are read and written one by one.
 /// </summary>
 internal static class ObjectCopier
 {
-    private static readonly ConcurrentDictionary<Type, SceneField[]> behaviourFields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> behaviourFields = new();
+    private static readonly ConcurrentDictionary<Type, CopyPlan> plans = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> dataFields = new();
     private static readonly ConcurrentDictionary<Type, ValueKind> valueKinds = new();
 
@@ -35,13 +39,6 @@ internal static class ObjectCopier
         StructWithReferences,
         SerializableClass,
     }
-
-    /// <summary>
-    /// A behaviour's scene-data field. <see cref="Shared"/> when every value its declared type can hold is
-    /// shared as it is (numbers, strings, structs without references, sealed asset classes), so the copy
-    /// takes the value without looking at it.
-    /// </summary>
-    private readonly record struct SceneField(FieldInfo Field, bool Shared);
 
     public static SceneObject Copy(Engine engine, SceneObject original)
     {
@@ -77,11 +74,10 @@ internal static class ObjectCopier
         foreach (var b in source.BehaviourList)
         {
             var clone = map[b];
-            foreach (var (field, shared) in BehaviourFields(b.GetType()))
-            {
-                var value = field.GetValue(b);
-                field.SetValue(clone, shared ? value : CopyValue(value, map));
-            }
+            var plan = PlanFor(b.GetType());
+            plan.CopyShared?.Invoke(b, clone);
+            foreach (var field in plan.Deep)
+                field.SetValue(clone, CopyValue(field.GetValue(b), map));
         }
         foreach (var child in source.Transform.ChildList) CopyFields(child.SceneObject, map);
     }
@@ -152,16 +148,40 @@ internal static class ObjectCopier
                && !typeof(Behaviour).IsAssignableFrom(type) && KindOf(type) == ValueKind.Shared;
     }
 
-    /// <summary>Scene-data fields of a behaviour type and its bases, down to <see cref="Behaviour"/>.</summary>
-    private static SceneField[] BehaviourFields(Type type) => behaviourFields.GetOrAdd(type, static t =>
+    /// <summary>How one behaviour type's scene data is copied: the fields shared as they are at once, the rest by <see cref="CopyValue"/>.</summary>
+    private sealed class CopyPlan(Action<object, object>? copyShared, FieldInfo[] deep)
     {
-        var result = new List<SceneField>();
+        public readonly Action<object, object>? CopyShared = copyShared;
+        public readonly FieldInfo[] Deep = deep;
+    }
+
+    private static CopyPlan PlanFor(Type type) => plans.GetOrAdd(type, static t =>
+    {
+        var shared = new List<FieldInfo>();
+        var deep = new List<FieldInfo>();
+        foreach (var f in BehaviourFields(t)) (OnlyShared(f.FieldType) ? shared : deep).Add(f);
+        if (shared.Count == 0) return new CopyPlan(null, deep.ToArray());
+        // (source, copy) => { var s = (T)source; var c = (T)copy; c.f = s.f; ... }
+        var source = Expression.Parameter(typeof(object), "source");
+        var copy = Expression.Parameter(typeof(object), "copy");
+        var s = Expression.Variable(t, "s");
+        var c = Expression.Variable(t, "c");
+        var body = new List<Expression> { Expression.Assign(s, Expression.Convert(source, t)), Expression.Assign(c, Expression.Convert(copy, t)) };
+        foreach (var f in shared) body.Add(Expression.Assign(Expression.Field(c, f), Expression.Field(s, f)));
+        var lambda = Expression.Lambda<Action<object, object>>(Expression.Block([s, c], body), source, copy);
+        return new CopyPlan(lambda.Compile(), deep.ToArray());
+    });
+
+    /// <summary>Scene-data fields of a behaviour type and its bases, down to <see cref="Behaviour"/>.</summary>
+    private static FieldInfo[] BehaviourFields(Type type) => behaviourFields.GetOrAdd(type, static t =>
+    {
+        var result = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Behaviour); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), inherit: false)) continue;
-                if (f.IsPublic || f.IsDefined(typeof(SceneSetAttribute), inherit: false)) result.Add(new SceneField(f, OnlyShared(f.FieldType)));
+                if (f.IsPublic || f.IsDefined(typeof(SceneSetAttribute), inherit: false)) result.Add(f);
             }
         }
         return result.ToArray();

@@ -9,9 +9,22 @@ namespace OrbitBrawl.Platform.Interface;
 /// </summary>
 public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
-    public float alpha = 1f;
+    // Scene data behind properties: a change tells the layout (Engine.LayoutTouches).
+    [SceneSet] private float myAlpha = 1f;
+    [SceneSet] private bool myBlocksRaycasts = true;
+
+    public float alpha
+    {
+        get => myAlpha;
+        set => SetLayoutValue(ref myAlpha, value);
+    }
+
     /// <summary>Off, no element in the group receives pointer events or blocks them.</summary>
-    public bool blocksRaycasts = true;
+    public bool blocksRaycasts
+    {
+        get => myBlocksRaycasts;
+        set => SetLayoutValue(ref myBlocksRaycasts, value);
+    }
 
     public float Alpha
     {

@@ -23,7 +23,11 @@ public sealed class UiDrawContext
 /// <summary>Anything the interface system draws and may hit with pointers.</summary>
 public interface IUiDrawable
 {
-    /// <summary>Whether pointers stop at this element (and reach the selectable it belongs to).</summary>
+    /// <summary>
+    /// Whether pointers stop at this element (and reach the selectable it belongs to). The layout reads
+    /// it, so it may only change with a value that tells the layout so (as <see cref="Graphic.raycastTarget"/>
+    /// does); otherwise keep it fixed.
+    /// </summary>
     bool ReceivesPointers { get; }
 
     void Draw(UiDrawContext context);
@@ -38,7 +42,15 @@ public interface IUiDrawable
 public abstract class Graphic : Behaviour, IUiDrawable, IColorTarget
 {
     public Color color = Color.White;
-    public bool raycastTarget = true;
+
+    // Scene data behind a property: a change tells the layout (Engine.LayoutTouches).
+    [SceneSet] private bool myRaycastTarget = true;
+
+    public bool raycastTarget
+    {
+        get => myRaycastTarget;
+        set => SetLayoutValue(ref myRaycastTarget, value);
+    }
 
     /// <summary>Set by the selectable that uses this graphic; white when none does.</summary>
     public Color Tint { get; internal set; } = Color.White;

@@ -12,7 +12,9 @@ namespace OrbitBrawl.Platform.Interface;
 /// and the draw list (what to draw, where, at what opacity, in draw order).
 /// <para>Rule: <see cref="Refresh"/> lays out only when <see cref="LayoutInputs"/> says something the
 /// last pass read has changed (or <see cref="Invalidate"/> was called), so a frame with no change to the
-/// interface's shape lays nothing out, and two uses in one frame lay out at most once per change.</para>
+/// interface's shape lays nothing out, and two uses in one frame lay out at most once per change. When
+/// only rect values, scales or opacities moved (a score chip pulsing), only the subtrees of the objects
+/// that moved are walked again, in place; what comes out is what a whole pass would give.</para>
 /// </summary>
 internal sealed class InterfaceLayout
 {
@@ -59,12 +61,17 @@ internal sealed class InterfaceLayout
     private readonly LayoutInputs inputs = new();
     private bool invalid = true;
     private float canvasScale;
+    // Where the walk writes next in each list: their ends in a whole pass, inside a subtree's stretch when one is walked again.
+    private int itemAt, hitAt, selectableAt;
 
     /// <summary>The selectables of the last pass, in draw order.</summary>
     public List<Selectable> Selectables { get; } = new(64);
 
-    /// <summary>Passes run so far; a selectable laid out by the latest one carries this number.</summary>
+    /// <summary>Whole passes run so far; a selectable laid out by the latest one carries this number.</summary>
     public long Passes { get; private set; }
+
+    /// <summary>Times only some subtrees were laid out again.</summary>
+    public long PartialPasses { get; private set; }
 
     public ReadOnlySpan<Item> Items => CollectionsMarshal.AsSpan(items);
 
@@ -72,12 +79,43 @@ internal sealed class InterfaceLayout
     public void Invalidate() => invalid = true;
 
     /// <summary>Lays out if anything the last pass read has changed; true when it did.</summary>
-    public bool Refresh(List<Canvas> canvases, Screen screen)
+    public bool Refresh(List<Canvas> canvases, Screen screen, long touches, List<SceneObject> touched, bool overflowed)
     {
-        if (!invalid && inputs.StillHold(canvases, screen)) return false;
+        var verdict = invalid ? LayoutInputs.Verdict.Reshaped : inputs.Compare(canvases, screen, touches, touched, overflowed);
+        inputs.RecordedTouches = touches;
+        if (verdict == LayoutInputs.Verdict.Same) return false;
         invalid = false;
+        if (verdict == LayoutInputs.Verdict.Moved && RunMoved()) return true;
         Run(canvases, screen);
         return true;
+    }
+
+    /// <summary>Walks again the subtrees whose values moved, each from its recorded entry; false when one came out a different shape (then a whole pass follows).</summary>
+    private bool RunMoved()
+    {
+        PartialPasses++;
+        var changed = inputs.Changed;
+        for (int i = 0; i < changed.Count; i++)
+        {
+            int node = changed[i];
+            var e = inputs.EntryOf(node);
+            itemAt = e.Items;
+            hitAt = e.Hits;
+            selectableAt = e.Selectables;
+            canvasScale = e.CanvasScale;
+            inputs.BeginRewrite(node);
+            Walk(e.Canvas, inputs.ObjectOf(node), e.Parent, e.Sibling, e.ParentRect, e.ParentTransform, e.Alpha, e.Blocks, e.Receiver, e.IsRoot);
+            bool same = inputs.EndRewrite(node) && itemAt == e.ItemsEnd && hitAt == e.HitsEnd && selectableAt == e.SelectablesEnd;
+            if (!same) return false;
+        }
+        return true;
+    }
+
+    private static void Put<T>(List<T> list, ref int at, T value)
+    {
+        if (at == list.Count) list.Add(value);
+        else list[at] = value;
+        at++;
     }
 
     /// <summary>Whether <paramref name="s"/> was laid out on <paramref name="canvas"/> by the latest pass and still exists.</summary>
@@ -101,6 +139,7 @@ internal sealed class InterfaceLayout
         hits.Clear();
         items.Clear();
         Selectables.Clear();
+        itemAt = hitAt = selectableAt = 0;
         Sort(canvases);
         int w = screen.Width, h = screen.Height;
         inputs.Begin(w, h);
@@ -110,9 +149,9 @@ internal sealed class InterfaceLayout
             inputs.AddCanvas(canvas);
             if (!canvas.IsActiveAndEnabled) continue;
             canvasScale = canvas.ScaleFactor;
-            items.Add(new Item { Kind = ItemKind.Canvas, Canvas = canvas, Alpha = canvasScale });
+            Put(items, ref itemAt, new Item { Kind = ItemKind.Canvas, Canvas = canvas, Alpha = canvasScale });
             Walk(canvas, canvas.SceneObject, null, 0, new PixelRect(0f, 0f, w, h), UiTransform.Identity, 1f, true, null, isRoot: true);
-            items.Add(new Item { Kind = ItemKind.Focus, Canvas = canvas });
+            Put(items, ref itemAt, new Item { Kind = ItemKind.Focus, Canvas = canvas });
         }
     }
 
@@ -139,6 +178,35 @@ internal sealed class InterfaceLayout
         float alpha, bool blocks, Selectable? receiver, bool isRoot)
     {
         int node = inputs.AddNode(obj, isRoot ? null : parent, sibling);
+        ref var entry = ref inputs.EntryOf(node);
+        entry = new LayoutInputs.Entry
+        {
+            Canvas = canvas,
+            CanvasScale = canvasScale,
+            Parent = parent,
+            Sibling = sibling,
+            ParentRect = parentRect,
+            ParentTransform = parentTransform,
+            Alpha = alpha,
+            Blocks = blocks,
+            Receiver = receiver,
+            IsRoot = isRoot,
+            Items = itemAt,
+            Hits = hitAt,
+            Selectables = selectableAt,
+        };
+        WalkInside(canvas, obj, node, parentRect, parentTransform, alpha, blocks, receiver, isRoot);
+        // Looked up again: the records may have grown under the subtree.
+        ref var done = ref inputs.EntryOf(node);
+        done.ItemsEnd = itemAt;
+        done.HitsEnd = hitAt;
+        done.SelectablesEnd = selectableAt;
+        inputs.SetEnd(node);
+    }
+
+    private void WalkInside(Canvas canvas, SceneObject obj, int node, PixelRect parentRect, UiTransform parentTransform,
+        float alpha, bool blocks, Selectable? receiver, bool isRoot)
+    {
         if (!obj.ActiveSelf) return;
         var local = parentRect;
         var transform = parentTransform;
@@ -175,17 +243,17 @@ internal sealed class InterfaceLayout
             receiver = selectable;
             selectable.LaidOutRect = window;
             selectable.LayoutCanvas = canvas;
-            selectable.LayoutOrder = Selectables.Count;
+            selectable.LayoutOrder = selectableAt;
             selectable.LayoutFrame = Passes;
-            Selectables.Add(selectable);
-            items.Add(new Item { Kind = ItemKind.Tint, Selectable = selectable });
+            Put(Selectables, ref selectableAt, selectable);
+            Put(items, ref itemAt, new Item { Kind = ItemKind.Tint, Selectable = selectable });
         }
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
             if (b is not IUiDrawable drawable || !b.Enabled) continue;
-            items.Add(new Item { Kind = ItemKind.Draw, Drawable = drawable, Local = local, Transform = transform, Alpha = alpha });
-            if (blocks && drawable.ReceivesPointers) hits.Add(new Hit(window, receiver));
+            Put(items, ref itemAt, new Item { Kind = ItemKind.Draw, Drawable = drawable, Local = local, Transform = transform, Alpha = alpha });
+            if (blocks && drawable.ReceivesPointers) Put(hits, ref hitAt, new Hit(window, receiver));
         }
 
         var children = obj.Transform;
@@ -194,6 +262,6 @@ internal sealed class InterfaceLayout
             Walk(canvas, children.GetChild(i).SceneObject, children, i, local, transform, alpha, blocks, receiver, isRoot: false);
 
         if (receiver is Button button && button.SceneObject == obj)
-            items.Add(new Item { Kind = ItemKind.KeyHint, Selectable = button, Window = window, Alpha = alpha });
+            Put(items, ref itemAt, new Item { Kind = ItemKind.KeyHint, Selectable = button, Window = window, Alpha = alpha });
     }
 }

@@ -65,8 +65,26 @@ public sealed class InterfaceSystem : IFrameSystem
     /// <summary>The chip of a gamepad button (its face colour, the green of the usual A button), text in <see cref="KeyHintText"/>.</summary>
     public Color PadHintBackground { get; set; } = new(0.3f, 0.66f, 0.24f, 0.95f);
 
-    /// <summary>Layout passes run so far: one per frame at most while the interface keeps changing, none while it stands still.</summary>
-    internal long LayoutPasses => layout.Passes;
+    /// <summary>Layout passes run so far, whole or over the subtrees that moved: one per frame at most while the interface keeps changing, none while it stands still.</summary>
+    internal long LayoutPasses => layout.Passes + layout.PartialPasses;
+
+    /// <summary>
+    /// Brings the layout up to date, as reading a rect would, and tells which layout stands: the number
+    /// changes with every pass, whole or partial. While it stays the same, every rect's laid-out rectangle
+    /// stands, and so do the active flags and the on/off states of the behaviours of every object the layout
+    /// reaches (they are what it checks), so something worked out from those can be kept until it changes.
+    /// </summary>
+    public long LayoutVersion
+    {
+        get
+        {
+            EnsureLayout();
+            return layout.Passes + layout.PartialPasses;
+        }
+    }
+
+    /// <summary>Of <see cref="LayoutPasses"/>, the whole ones.</summary>
+    internal long WholeLayoutPasses => layout.Passes;
 
     /// <summary>Makes the next frame lay out whatever changed or not (a reference pass to compare against).</summary>
     internal void InvalidateLayout() => layout.Invalidate();
@@ -119,14 +137,16 @@ public sealed class InterfaceSystem : IFrameSystem
     {
         if (engine.InFrame && checkedInPhase == engine.PhaseSerial) return;
         checkedInPhase = engine.PhaseSerial;
-        layout.Refresh(canvases, engine.Screen);
+        layout.Refresh(canvases, engine.Screen, engine.LayoutTouches, engine.LayoutTouched, engine.LayoutTouchedOverflowed);
+        engine.TakeLayoutTouched();
     }
 
     /// <summary>Brings the layout up to date for the interface's own use, whatever was checked earlier in the phase.</summary>
     private void RefreshLayout()
     {
         checkedInPhase = engine.PhaseSerial;
-        layout.Refresh(canvases, engine.Screen);
+        layout.Refresh(canvases, engine.Screen, engine.LayoutTouches, engine.LayoutTouched, engine.LayoutTouchedOverflowed);
+        engine.TakeLayoutTouched();
     }
 
     /// <summary>A modal canvas is up (<see cref="Canvas.modal"/>): Escape and the bound keys belong to it, not to what lies below.</summary>

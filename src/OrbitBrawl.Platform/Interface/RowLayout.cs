@@ -15,7 +15,9 @@ namespace OrbitBrawl.Platform.Interface;
 /// <para>Rule: a row acts only when something it reads differs from the last time it arranged its
 /// members — the window size, its own settings, for a wrapping row its rect and canvas scale and its width
 /// as last laid out, and the children (which, their active flags and graphics, their sizes and the places
-/// it gave them). A still row reads no rectangle, so it causes no layout check.</para>
+/// it gave them). A still row reads no rectangle, so it causes no layout check. Once the layout has
+/// reached the row and all its children, a change to any of those is counted by the engine
+/// (<see cref="Engine.LayoutTouches"/>), so while the count stands the row only looks at its own settings.</para>
 /// </summary>
 public sealed class RowLayout : Behaviour
 {
@@ -39,6 +41,10 @@ public sealed class RowLayout : Behaviour
     // What the last arrangement read and left, one slot per child.
     private readonly List<Slot> slots = new(8);
     private bool arranged;
+    // The engine's count of interface changes when the row last arranged or found nothing to do, and
+    // whether the layout had reached the row and every child then (so that every change is counted).
+    private long checkedTouches = -1;
+    private bool allReached;
     private float lastSpacing, lastLineSpacing, lastScale, lastWidth;
     private bool lastVertical, lastWrap;
     private int lastScreenWidth, lastScreenHeight;
@@ -56,10 +62,16 @@ public sealed class RowLayout : Behaviour
 
     protected internal override void OnLateUpdate()
     {
+        if (arranged && allReached && Engine.LayoutTouches == checkedTouches && OwnUnchanged()) return;
         FindSlots();
-        if (arranged && Unchanged()) return;
-        Arrange();
-        Remember();
+        if (!arranged || !Unchanged())
+        {
+            Arrange();
+            Remember();
+        }
+        checkedTouches = Engine.LayoutTouches;
+        allReached = SceneObject.InLayout;
+        for (int i = 0; allReached && i < slots.Count; i++) allReached = slots[i].Child.InLayout;
     }
 
     /// <summary>Looks the children's rects and graphics up again when the children (or their behaviours) are not the ones seen last.</summary>
@@ -82,11 +94,16 @@ public sealed class RowLayout : Behaviour
         }
     }
 
+    /// <summary>The row's own settings and the window are as the last arrangement read them.</summary>
+    private bool OwnUnchanged() =>
+        spacing == lastSpacing && vertical == lastVertical && wrap == lastWrap && lineSpacing == lastLineSpacing
+        && Engine.Screen.Width == lastScreenWidth && Engine.Screen.Height == lastScreenHeight
+        && (!wrap || vertical || ((myRect?.LaidOutLocalRect.Width ?? 0f) == lastWidth && (myCanvas?.ScaleFactor ?? 1f) == lastScale));
+
     /// <summary>True when arranging now would read exactly what the last arrangement read and so write what is already there.</summary>
     private bool Unchanged()
     {
-        if (spacing != lastSpacing || vertical != lastVertical || wrap != lastWrap || lineSpacing != lastLineSpacing
-            || Engine.Screen.Width != lastScreenWidth || Engine.Screen.Height != lastScreenHeight) return false;
+        if (!OwnUnchanged()) return false;
         if (wrap && !vertical)
         {
             if (myRect is { } own && (own.anchorMin != lastAnchorMin || own.anchorMax != lastAnchorMax || own.pivot != lastPivot

@@ -14,11 +14,42 @@ namespace OrbitBrawl.Platform.Interface;
 /// </summary>
 public sealed class UiRect : Behaviour
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100f, 100f);
+    // Scene data behind properties: a change tells the layout (Engine.LayoutTouches).
+    [SceneSet] private Vector2 myAnchorMin = new(0.5f, 0.5f);
+    [SceneSet] private Vector2 myAnchorMax = new(0.5f, 0.5f);
+    [SceneSet] private Vector2 myPivot = new(0.5f, 0.5f);
+    [SceneSet] private Vector2 myAnchoredPosition;
+    [SceneSet] private Vector2 mySizeDelta = new(100f, 100f);
+
+    public Vector2 anchorMin
+    {
+        get => myAnchorMin;
+        set => SetLayoutValue(ref myAnchorMin, value);
+    }
+
+    public Vector2 anchorMax
+    {
+        get => myAnchorMax;
+        set => SetLayoutValue(ref myAnchorMax, value);
+    }
+
+    public Vector2 pivot
+    {
+        get => myPivot;
+        set => SetLayoutValue(ref myPivot, value);
+    }
+
+    public Vector2 anchoredPosition
+    {
+        get => myAnchoredPosition;
+        set => SetLayoutValue(ref myAnchoredPosition, value);
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => mySizeDelta;
+        set => SetLayoutValue(ref mySizeDelta, value);
+    }
 
     internal PixelRect LaidOutWindowRect;
     internal PixelRect LaidOutLocalRect;
@@ -45,8 +76,13 @@ public sealed class UiRect : Behaviour
 
     private void EnsureLayout()
     {
-        if (SceneObject != null) InterfaceSystem.Find(Engine)?.EnsureLayout();
+        if (SceneObject == null) return;
+        // An engine's interface, once installed, stays: found once (the camera reads covers on every step).
+        myInterface ??= InterfaceSystem.Find(Engine);
+        myInterface?.EnsureLayout();
     }
+
+    private InterfaceSystem? myInterface;
 
     internal UiTransform WindowTransform;
 

@@ -351,6 +351,23 @@ public sealed class PhysicsWorld2D
             if (bodies[i].MassDirty) bodies[i].ApplyMass();
     }
 
+    /// <summary>
+    /// Brings one collider, and the body it moves with, up to date as <see cref="Sync"/> would; the rest
+    /// waits for the next step. A new parent or body anywhere re-homes colliders, so that syncs everything.
+    /// </summary>
+    private void SyncOne(Collider2D c)
+    {
+        if (attachmentsDirty || seenHierarchyVersion != Engine.HierarchyVersion)
+        {
+            Sync();
+            return;
+        }
+        if (c.Body is { } body && body.SyncToAether())
+            foreach (var other in body.Colliders) other.SyncedVersion = int.MinValue;
+        SyncCollider(c);
+        if (c.Body is { MassDirty: true } moved) moved.ApplyMass();
+    }
+
     private void SyncCollider(Collider2D c)
     {
         if (c.NeedsBuild || c.ShapeChanged() || c.offset != c.BuiltFrame.Offset)
@@ -588,7 +605,7 @@ public sealed class PhysicsWorld2D
     {
         lock (AetherGate)
         {
-            if (c.IsRegistered) Sync();
+            if (c.IsRegistered) SyncOne(c);
             bool any = false;
             Vector2 min = default, max = default;
             foreach (var f in c.Fixtures)

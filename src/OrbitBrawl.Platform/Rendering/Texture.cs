@@ -58,6 +58,15 @@ public sealed class Texture
         Pixels[i + 3] = (byte)(v >> 24);
     }
 
+    /// <summary>Sets every pixel to <paramref name="color"/>, as <see cref="SetPixel"/> on each would.</summary>
+    public void Fill(Color color)
+    {
+        uint v = color.ToRgba32();
+        // The bytes of one pixel in memory order, as SetPixel writes them.
+        uint inMemory = BitConverter.IsLittleEndian ? v : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(v);
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan()).Fill(inMemory);
+    }
+
     private int Index(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)

@@ -25,6 +25,12 @@ internal sealed class RoutineScheduler
     private readonly List<DueEntry> due = new();
     private long nextSequence;
     private int endOfFrameSerial;
+    // What the passes look for, noted as it happens so a pass with nothing of the kind skips its walk over
+    // every routine: a routine released by the end of the one it waited for, an end-of-frame wait, and a
+    // stopped routine or a spent delayed call to drop from the lists.
+    private bool waitersReleased;
+    private bool endOfFrameWaited;
+    private bool anySpent;
 
     public RoutineScheduler(GameTime time) => this.time = time;
 
@@ -92,6 +98,7 @@ internal sealed class RoutineScheduler
             if (methodName != null && list[i].MethodName != methodName) continue;
             list[i].IsPending = false;
             list.RemoveAt(i);
+            anySpent = true;
         }
     }
 
@@ -147,6 +154,7 @@ internal sealed class RoutineScheduler
             else if (entry.Call is { IsPending: true } c)
             {
                 c.IsPending = false;
+                anySpent = true;
                 c.Owner.DelayedCallsInternal?.Remove(c);
                 try
                 {
@@ -159,10 +167,12 @@ internal sealed class RoutineScheduler
             }
         }
 
-        // Routines that finished just now release their waiters within this same pass.
-        bool resumedAny = true;
+        // Routines that finished just now release their waiters within this same pass (the ones released
+        // before it were due above).
+        bool resumedAny = waitersReleased;
         while (resumedAny)
         {
+            waitersReleased = false;
             resumedAny = false;
             for (int i = 0; i < routines.Count; i++)
             {
@@ -197,10 +207,15 @@ internal sealed class RoutineScheduler
     public void RunEndOfFrame()
     {
         endOfFrameSerial++;
-        for (int i = 0; i < routines.Count; i++)
+        if (endOfFrameWaited)
         {
-            var r = routines[i];
-            if (r.IsRunning && r.WaitKind == WaitKind.EndOfFrame && r.YieldEndOfFrameSerial < endOfFrameSerial) Step(r);
+            // Waits yielded during this pass set it again: they belong to the next one.
+            endOfFrameWaited = false;
+            for (int i = 0; i < routines.Count; i++)
+            {
+                var r = routines[i];
+                if (r.IsRunning && r.WaitKind == WaitKind.EndOfFrame && r.YieldEndOfFrameSerial < endOfFrameSerial) Step(r);
+            }
         }
         Compact();
     }
@@ -239,6 +254,7 @@ internal sealed class RoutineScheduler
         routine.YieldEndOfFrameSerial = endOfFrameSerial;
         routine.Awaited = null;
         routine.AwaitedFinished = false;
+        if (wait.Kind == WaitKind.EndOfFrame) endOfFrameWaited = true;
         switch (wait.Kind)
         {
             case WaitKind.NextFrame:
@@ -271,19 +287,26 @@ internal sealed class RoutineScheduler
     private void End(Routine routine)
     {
         routine.IsRunning = false;
+        anySpent = true;
         routine.Owner.RoutinesInternal?.Remove(routine);
         if (routine.Awaited is { } awaited) awaited.Waiters?.Remove(routine);
         routine.Awaited = null;
         if (routine.Waiters is { } waiters)
         {
             foreach (var w in waiters)
-                if (w.IsRunning && w.Awaited == routine) w.AwaitedFinished = true;
+            {
+                if (!w.IsRunning || w.Awaited != routine) continue;
+                w.AwaitedFinished = true;
+                waitersReleased = true;
+            }
             waiters.Clear();
         }
     }
 
     private void Compact()
     {
+        if (!anySpent) return;
+        anySpent = false;
         int write = 0;
         for (int read = 0; read < routines.Count; read++)
         {

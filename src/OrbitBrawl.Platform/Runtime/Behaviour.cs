@@ -76,6 +76,14 @@ public abstract class Behaviour
 
     internal void SetEnabledSilently(bool value) => enabled = value;
 
+    /// <summary>For values the interface's layout reads: sets one and, when it changed, tells the engine (<see cref="Engine.LayoutTouches"/>).</summary>
+    internal void SetLayoutValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (SceneObject is { } obj) obj.Engine.TouchLayout(obj);
+    }
+
     public bool IsActiveAndEnabled => enabled && SceneObject.ActiveInHierarchy && IsAlive;
 
     /// <summary>False once the behaviour's scene object has been destroyed.</summary>

@@ -18,7 +18,12 @@ public sealed partial class Engine
     private List<Behaviour> pendingStarts = new();
     private List<Behaviour> startsInProgress = new();
     private readonly List<SceneObject> pendingDestroy = new();
+    // The depth-first order of the live objects is renewed on demand (EnsureOrder). Most changes keep it:
+    // a new top-level object goes at the end, destroyed ones drop out, and the rest stand as they were in
+    // relation to each other; anything else (a new child, a move to another parent) walks it all again.
     private bool orderDirty = true;
+    private bool removalsPending;
+    private readonly List<SceneObject> appendedRoots = new();
     private int orderVersion;
     private int buildDepth;
 
@@ -46,6 +51,42 @@ public sealed partial class Engine
             EnsureOrder();
             return ordered.Count;
         }
+    }
+
+    /// <summary>
+    /// Counts changes to objects the interface's layout has reached (<see cref="SceneObject.InLayout"/>):
+    /// made or destroyed, switched on or off, moved under another parent or given another child, a
+    /// behaviour added or switched on or off, a new scale, and the interface's own layout values (rect,
+    /// group, a graphic taking pointers). While it stands, nothing the last layout read has changed but the
+    /// canvases and the window size, so the layout need not compare its record.
+    /// </summary>
+    internal long LayoutTouches { get; private set; }
+
+    /// <summary>
+    /// The objects counted in <see cref="LayoutTouches"/> since the interface last took them (see
+    /// <see cref="TakeLayoutTouched"/>), so it can look at just those; a few at most, or
+    /// <see cref="LayoutTouchedOverflowed"/> when more came than are kept.
+    /// </summary>
+    internal List<SceneObject> LayoutTouched { get; } = new(MaxLayoutTouched);
+
+    internal bool LayoutTouchedOverflowed { get; private set; }
+
+    private const int MaxLayoutTouched = 32;
+
+    internal void TouchLayout(SceneObject? obj)
+    {
+        if (obj is not { InLayout: true }) return;
+        LayoutTouches++;
+        if (LayoutTouchedOverflowed) return;
+        if (LayoutTouched.Count < MaxLayoutTouched) LayoutTouched.Add(obj);
+        else LayoutTouchedOverflowed = true;
+    }
+
+    /// <summary>Starts the list of touched objects afresh: the interface has looked at them.</summary>
+    internal void TakeLayoutTouched()
+    {
+        LayoutTouched.Clear();
+        LayoutTouchedOverflowed = false;
     }
 
     /// <summary>Counts moves of objects under new parents; the physics re-homes colliders when it changes.</summary>
@@ -86,6 +127,7 @@ public sealed partial class Engine
         behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour.GetType());
         behaviour.IndexOnObject = obj.BehaviourList.Count;
         obj.BehaviourList.Add(behaviour);
+        TouchLayout(obj);
         if (!obj.IsTemplate && !IsBuilding && obj.ActiveInHierarchy) Awaken(behaviour);
     }
 
@@ -104,8 +146,16 @@ public sealed partial class Engine
     private void AddToHierarchy(SceneObject obj, SceneObject? parent)
     {
         obj.Transform.AttachInitial(parent?.Transform);
-        if (parent == null) roots.Add(obj);
-        orderDirty = true;
+        TouchLayout(parent);
+        if (parent == null)
+        {
+            roots.Add(obj);
+            if (!orderDirty) appendedRoots.Add(obj);
+        }
+        else
+        {
+            orderDirty = true;
+        }
     }
 
     // --- building: creation calls wait until a scene or copy is complete ---
@@ -182,6 +232,7 @@ public sealed partial class Engine
     {
         if (obj.ActiveSelf == active || !obj.IsAlive) return;
         obj.ActiveSelf = active;
+        TouchLayout(obj);
         if (obj.IsTemplate) return;
         RefreshActive(obj, obj.Parent?.ActiveInHierarchy ?? true);
     }
@@ -216,6 +267,7 @@ public sealed partial class Engine
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
         var obj = b.SceneObject;
+        TouchLayout(obj);
         if (obj.IsTemplate || !obj.IsAlive || !obj.ActiveInHierarchy || !b.IsCreated) return;
         if (b.Enabled && !b.IsEnableCalled) CallEnable(b);
         else if (!b.Enabled && b.IsEnableCalled) CallDisable(b);
@@ -224,6 +276,9 @@ public sealed partial class Engine
     internal void Reparent(SceneObject obj, SceneObject? newParent, Action apply)
     {
         bool wasRoot = obj.Parent == null;
+        TouchLayout(obj);
+        TouchLayout(obj.Parent);
+        TouchLayout(newParent);
         apply();
         HierarchyVersion++;
         if (obj.IsTemplate)
@@ -335,6 +390,8 @@ public sealed partial class Engine
     internal void DestroyNow(SceneObject obj)
     {
         if (!obj.IsAlive) return;
+        TouchLayout(obj);
+        TouchLayout(obj.Parent);
         if (obj.ActiveInHierarchy) RefreshActive(obj, parentActive: false);
         TearDown(obj);
         if (obj.Parent == null)
@@ -343,7 +400,7 @@ public sealed partial class Engine
             else roots.Remove(obj);
         }
         obj.Transform.DetachFromParentForDestroy();
-        orderDirty = true;
+        removalsPending = true;
     }
 
     private void TearDown(SceneObject obj)
@@ -394,20 +451,51 @@ public sealed partial class Engine
         startsInProgress.Clear();
     }
 
-    /// <summary>Renews the depth-first hierarchy order of the live objects if anything moved.</summary>
+    /// <summary>
+    /// Renews the depth-first hierarchy order of the live objects if anything changed: all of it when
+    /// something moved (<see cref="orderVersion"/> then counts on); else the destroyed objects drop out
+    /// and new top-level objects go at the end, their subtrees with them, which is where a walk over all
+    /// of it would put them, and the others keep their order (<see cref="newlyOrdered"/> lists the new).
+    /// </summary>
     private void EnsureOrder()
     {
-        if (!orderDirty) return;
-        ordered.Clear();
-        foreach (var root in roots) AppendInOrder(root);
-        orderDirty = false;
-        orderVersion++;
+        if (orderDirty)
+        {
+            ordered.Clear();
+            foreach (var root in roots) AppendInOrder(root, null);
+            orderDirty = false;
+            removalsPending = false;
+            appendedRoots.Clear();
+            newlyOrdered.Clear();
+            orderVersion++;
+            return;
+        }
+        if (removalsPending)
+        {
+            removalsPending = false;
+            int kept = 0;
+            for (int i = 0; i < ordered.Count; i++)
+            {
+                var o = ordered[i];
+                if (!o.IsAlive) continue;
+                o.OrderIndex = kept;
+                ordered[kept++] = o;
+            }
+            ordered.RemoveRange(kept, ordered.Count - kept);
+        }
+        if (appendedRoots.Count > 0)
+        {
+            for (int i = 0; i < appendedRoots.Count; i++)
+                if (appendedRoots[i].IsAlive) AppendInOrder(appendedRoots[i], newlyOrdered);
+            appendedRoots.Clear();
+        }
     }
 
-    private void AppendInOrder(SceneObject obj)
+    private void AppendInOrder(SceneObject obj, List<SceneObject>? added)
     {
         obj.OrderIndex = ordered.Count;
         ordered.Add(obj);
-        foreach (var child in obj.Transform.ChildList) AppendInOrder(child.SceneObject);
+        added?.Add(obj);
+        foreach (var child in obj.Transform.ChildList) AppendInOrder(child.SceneObject, added);
     }
 }

@@ -24,7 +24,12 @@ public sealed partial class Engine
     private readonly List<Behaviour>[] callLists = { new(256), new(256), new(256) };
     private readonly List<Behaviour> joiners = new(64);
     private bool callListsStale;
+    // The lists (one bit each) that may hold a behaviour that left since the last refresh.
+    private byte leftLists;
     private int stampedOrderVersion = -1;
+    // Objects put at the end of the order since the last phase began, to number after all others; and the next number.
+    private readonly List<SceneObject> newlyOrdered = new(64);
+    private int nextPhaseOrderIndex;
     private int runningPhase = NotInPhase;
     private int runningCursor;
 
@@ -52,7 +57,9 @@ public sealed partial class Engine
     /// <summary>A behaviour was switched off or deactivated: the next phase drops it.</summary>
     private void NoteNoLongerCalled(Behaviour b)
     {
-        if (b.CallListMask != 0) callListsStale = true;
+        if (b.CallListMask == 0) return;
+        callListsStale = true;
+        leftLists |= b.CallListMask;
     }
 
     /// <summary>Puts a behaviour switched on mid-phase into the running phase if the walk would still reach it.</summary>
@@ -82,7 +89,8 @@ public sealed partial class Engine
     private void RefreshCallLists()
     {
         EnsureOrder();
-        bool resort = false;
+        // One bit per list to sort again.
+        int resort = 0;
         if (stampedOrderVersion != orderVersion)
         {
             // The order this phase (and the next ones, until it changes) walks in.
@@ -92,12 +100,29 @@ public sealed partial class Engine
                 ordered[i].PhaseOrderIndex = i;
                 ordered[i].PhaseOrderVersion = orderVersion;
             }
-            resort = true;
+            nextPhaseOrderIndex = ordered.Count;
+            newlyOrdered.Clear();
+            resort = (1 << callLists.Length) - 1;
+        }
+        else if (newlyOrdered.Count > 0)
+        {
+            // After everything numbered so far, in order; the others keep their numbers, which still sort
+            // them as they stand (a destroyed object only leaves a gap).
+            for (int i = 0; i < newlyOrdered.Count; i++)
+            {
+                var o = newlyOrdered[i];
+                if (!o.IsAlive) continue;
+                o.PhaseOrderIndex = nextPhaseOrderIndex++;
+                o.PhaseOrderVersion = stampedOrderVersion;
+            }
+            newlyOrdered.Clear();
         }
         if (callListsStale)
         {
             callListsStale = false;
-            for (int p = 0; p < callLists.Length; p++) DropLeavers(callLists[p], (byte)(1 << p));
+            for (int p = 0; p < callLists.Length; p++)
+                if ((leftLists & (1 << p)) != 0) DropLeavers(callLists[p], (byte)(1 << p));
+            leftLists = 0;
             for (int i = 0; i < joiners.Count; i++)
             {
                 var b = joiners[i];
@@ -109,13 +134,13 @@ public sealed partial class Engine
                     if ((b.CallListMask & bit) != 0 || !HasCall(b.TypeInfo!, p)) continue;
                     callLists[p].Add(b);
                     b.CallListMask |= bit;
-                    resort = true;
+                    resort |= bit;
                 }
             }
             joiners.Clear();
         }
-        if (resort)
-            for (int p = 0; p < callLists.Length; p++) SortByOrder(callLists[p]);
+        for (int p = 0; p < callLists.Length; p++)
+            if ((resort & (1 << p)) != 0) SortByOrder(callLists[p]);
     }
 
     private void DropLeavers(List<Behaviour> list, byte bit)
@@ -148,6 +173,43 @@ public sealed partial class Engine
 
     private void CallPhase(Phase phase)
     {
+        switch (phase)
+        {
+            case Phase.PhysicsStep:
+                CallPhase<PhysicsStepCall>(phase);
+                break;
+            case Phase.Update:
+                CallPhase<UpdateCall>(phase);
+                break;
+            default:
+                CallPhase<LateUpdateCall>(phase);
+                break;
+        }
+    }
+
+    /// <summary>One phase's call: a struct per phase, so each phase's walk is compiled with its own call in place.</summary>
+    private interface IPhaseCall
+    {
+        void Call(Behaviour b);
+    }
+
+    private struct PhysicsStepCall : IPhaseCall
+    {
+        public readonly void Call(Behaviour b) => b.OnPhysicsStep();
+    }
+
+    private struct UpdateCall : IPhaseCall
+    {
+        public readonly void Call(Behaviour b) => b.OnUpdate();
+    }
+
+    private struct LateUpdateCall : IPhaseCall
+    {
+        public readonly void Call(Behaviour b) => b.OnLateUpdate();
+    }
+
+    private void CallPhase<TCall>(Phase phase) where TCall : struct, IPhaseCall
+    {
         PhaseSerial++;
         RefreshCallLists();
         var list = callLists[(int)phase];
@@ -161,18 +223,7 @@ public sealed partial class Engine
                 if (!b.IsStarted || !b.Enabled || !b.SceneObject.ActiveInHierarchy) continue;
                 try
                 {
-                    switch (phase)
-                    {
-                        case Phase.PhysicsStep:
-                            b.OnPhysicsStep();
-                            break;
-                        case Phase.Update:
-                            b.OnUpdate();
-                            break;
-                        case Phase.LateUpdate:
-                            b.OnLateUpdate();
-                            break;
-                    }
+                    default(TCall).Call(b);
                 }
                 catch (Exception e)
                 {

@@ -50,6 +50,14 @@ public sealed class SceneObject
 
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>The interface's layout has reached this object: a change to it moves <see cref="Engine.LayoutTouches"/>. Never cleared.</summary>
+    internal bool InLayout;
+
+    /// <summary>Where the layout's record holds this object: its node in the record numbered <see cref="LayoutRecord"/>; -1 when it holds it twice (a canvas inside a canvas).</summary>
+    internal int LayoutNode;
+
+    internal long LayoutRecord = -1;
+
     /// <summary>Kept when another scene loads.</summary>
     public bool SurvivesSceneLoads { get; internal set; }
 

@@ -55,6 +55,7 @@ public sealed class Transform
         get => localScale;
         set
         {
+            if (SceneObject.InLayout && value != localScale) SceneObject.Engine.TouchLayout(SceneObject);
             localScale = value;
             Version++;
         }

@@ -167,4 +167,31 @@ public class MultitargetCameraTests
         host.Engine.Find("Target")!.Transform.Position = new Vector3(0f, -3f, 0f);
         Assert.Equal(7f, Framing(host).FindRequiredSize(), 3);
     }
+
+    [Fact]
+    public void The_covered_share_follows_the_cover_as_it_resizes_hides_or_the_window_changes()
+    {
+        using var host = Window(1920, 1080, new Vector3(0f, 3f, 0f), coverTop: 0.25f);
+        host.Step(2);
+        var band = host.Engine.Find("Scores")!;
+        float Top() => Framing(host).Insets.Top;
+
+        band.GetBehaviour<UiRect>()!.sizeDelta = new Vector2(0f, 0.1f * 1080f);
+        host.Step(2);
+        Assert.Equal(0.1f, Top(), 3);
+        band.GetBehaviour<Image>()!.Enabled = false;
+        host.Step(2);
+        Assert.Equal(0f, Top());
+        band.GetBehaviour<Image>()!.Enabled = true;
+        band.SetActive(false);
+        host.Step(2);
+        Assert.Equal(0f, Top());
+        band.SetActive(true);
+        host.Step(2);
+        Assert.Equal(0.1f, Top(), 3);
+        // Twice as wide: the interface scales by the square root of 2 (half width, half height).
+        host.Engine.Screen.SetSize(3840, 1080);
+        host.Step(2);
+        Assert.Equal(0.1f * MathF.Sqrt(2f), Top(), 3);
+    }
 }

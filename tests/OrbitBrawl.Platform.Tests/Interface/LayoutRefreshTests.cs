@@ -133,6 +133,52 @@ public class LayoutRefreshTests
     }
 
     [Fact]
+    public void Values_moving_in_several_places_at_once_lay_out_only_those_subtrees_and_show_what_a_whole_pass_would()
+    {
+        var f = new Fixture();
+        f.Group.alpha = 0.6f;
+        f.Ui.Step();
+        long whole = f.Ui.System.WholeLayoutPasses;
+        // Inside the faded group, a button and its caption both move (the caption is walked once, inside
+        // the button) and the other button pulses; the other canvas's element shifts.
+        f.A.GetBehaviour<UiRect>()!.anchoredPosition += new Vector2(40f, 0f);
+        f.Caption.GetBehaviour<UiRect>()!.sizeDelta = new Vector2(120f, 60f);
+        f.B.SceneObject.Transform.LocalScale = new Vector3(1.25f, 0.75f, 1f);
+        f.Top.SceneObject.Transform.GetChild(0).SceneObject.GetBehaviour<UiRect>()!.anchoredPosition = new Vector2(100f, 300f);
+        f.Ui.Step();
+        var moved = f.Seen();
+        Assert.Equal(whole, f.Ui.System.WholeLayoutPasses);
+
+        f.Ui.System.InvalidateLayout();
+        f.Ui.Step();
+        Assert.Equal(whole + 1, f.Ui.System.WholeLayoutPasses);
+        Assert.Equal(moved, f.Seen());
+    }
+
+    [Theory]
+    [InlineData(3)]  // the few changed objects are looked at alone
+    [InlineData(60)] // more than the engine keeps a list of: every object is looked at
+    public void However_many_objects_change_at_once_each_shows_where_a_whole_pass_puts_it(int changed)
+    {
+        var rects = new List<UiRect>();
+        var ui = new UiScene(s =>
+        {
+            var panel = s.Element("Panel", 0f, 0f, 1200f, 700f);
+            for (int i = 0; i < 60; i++) rects.Add(s.Element("E" + i, 10f * i, 5f * i, 40f, 20f, panel).GetBehaviour<UiRect>()!);
+        });
+        ui.Step(2);
+        for (int i = 0; i < changed; i++) rects[i * (60 / changed)].anchoredPosition += new Vector2(3f, 7f);
+        rects[59].SceneObject.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        ui.Step();
+        var seen = rects.ConvertAll(r => r.WindowRect);
+
+        ui.System.InvalidateLayout();
+        ui.Step();
+        Assert.Equal(seen, rects.ConvertAll(r => r.WindowRect));
+        Assert.NotEqual(new PixelRect(590f, 295f, 40f, 20f), seen[59]);
+    }
+
+    [Fact]
     public void A_run_nobody_watches_lays_out_only_when_read_and_every_read_sees_the_latest_change()
     {
         Button a = null!, b = null!;

@@ -351,6 +351,10 @@ public class LifecycleTests
     [InlineData("reparent", "Z A M A2 B C", "Z C A M A2 B", "Z C A M A2 B")]
     // Destroyed: still called until the frame ends.
     [InlineData("destroy", "Z A M A2 B C", "Z A M A2 B C", "Z A M A2 C")]
+    // Made mid-update: first called in the next frame, at the end (a new top-level object) or under its parent.
+    [InlineData("create", "Z A M A2 B C", "Z A M A2 B C", "Z A M A2 B C N")]
+    [InlineData("destroy and create", "Z A M A2 B C", "Z A M A2 B C", "Z A M A2 C N")]
+    [InlineData("create under", "Z A M A2 B C", "Z A M A2 B C", "Z A M A2 N B C")]
     public void A_change_made_during_an_update_gets_the_calls_of_a_walk_over_the_whole_hierarchy(string change, string update, string late, string nextUpdate)
     {
         var journal = new Journal();
@@ -388,6 +392,13 @@ public class LifecycleTests
             },
             "reparent" => () => Obj("C").Transform.SetParent(Obj("Z").Transform),
             "destroy" => () => world.Engine.Destroy(Obj("B")),
+            "create" => () => world.Engine.CreateObject("N").Add(new Caller { label = "N", journal = journal }),
+            "destroy and create" => () =>
+            {
+                world.Engine.Destroy(Obj("B"));
+                world.Engine.CreateObject("N").Add(new Caller { label = "N", journal = journal });
+            },
+            "create under" => () => world.Engine.CreateObject("N", Obj("A")).Add(new Caller { label = "N", journal = journal }),
             _ => throw new ArgumentException(change),
         };
         journal.Clear();
