@@ -133,8 +133,12 @@ internal static class WindowBenchmark
         {
             probe.Engine = engine;
             engine.Log.AddSink(probe.Lines);
-            GameStartup.Configure(engine, o);
-            // Nobody sits at the keys: the arena, which waits for a first input, gets one.
+            // As a player's window is set up, the recording of every match included.
+            GameStartup.ConfigureWindow(engine, o);
+            // Nobody sits at the keys: the arena, which waits for a first input, gets one, and no
+            // first-play tips, which would hold the match until someone dismissed them (they held the
+            // arena on its start card for the whole measurement).
+            engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());
             if (!match.IsEmpty) StartPress.Install(engine);
         });
         try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -10,7 +10,15 @@ public sealed class FrameTimeTape
     /// <summary>Longest frame kept, in microseconds; a longer one (a debugger, a dragged window) is kept as this.</summary>
     public const int MaxMicroseconds = 10_000_000;
 
-    private readonly List<int> micros = new();
+    /// <summary>
+    /// Room a recording starts with: some four and a half minutes at 60 frames a second, so the frames of a
+    /// match go on the tape without the tape growing (and allocating) in the middle of it.
+    /// </summary>
+    public const int RecordingCapacity = 16_384;
+
+    private readonly List<int> micros;
+
+    public FrameTimeTape(int capacity = 0) => micros = new List<int>(capacity);
 
     public int Count => micros.Count;
 
@@ -70,7 +78,7 @@ public sealed class FrameTimeTape
 /// </summary>
 public sealed class FrameTimeRecorder : IFrameTimeTap
 {
-    public FrameTimeTape Tape { get; } = new();
+    public FrameTimeTape Tape { get; } = new(FrameTimeTape.RecordingCapacity);
 
     public double FrameTime(double measured)
     {
