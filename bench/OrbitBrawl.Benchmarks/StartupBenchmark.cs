@@ -79,7 +79,8 @@ internal static partial class StartupBenchmark
         for (int i = 0; i < Runs; i++)
         {
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { program, "--scene", "Arena", "--frames", "2", "--data-dir", Path.Combine(root, "data") }) start.ArgumentList.Add(a);
+            // The info line with the first frame's time goes to standard error only with --verbose.
+            foreach (var a in new[] { program, "--verbose", "--scene", "Arena", "--frames", "2", "--data-dir", Path.Combine(root, "data") }) start.ArgumentList.Add(a);
             using var process = Process.Start(start)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
             string stderr = process.StandardError.ReadToEnd();
