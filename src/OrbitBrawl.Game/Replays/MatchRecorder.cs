@@ -23,6 +23,11 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
     public const string TooLongMessage = "This match was too long to keep, so it cannot be watched again";
     public const string NothingKeptMessage = "There is no replay of this match";
     public const string NotSavedMessage = "This match could not be saved in the replays folder; it can still be watched now";
+    public const string ResizedMessage = "The window changed size during this match, so it cannot be watched again";
+
+    /// <summary>What the panel says when the window is not the size the match was played at (its borders and camera follow the size).</summary>
+    public static string OtherSizeMessage(int width, int height) =>
+        "Set the window back to " + width + "×" + height + ", the size this match was played at, to watch it again";
 
     private sealed class Take(string scene, int sceneIndex, int seed, MatchOptions roster, KeyValuePair<string, object?>[] settings, int[] padLinks, int width, int height,
         ReplayCheckpoints checkpoints)
@@ -37,11 +42,15 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
         public readonly ReplayCheckpoints Checkpoints = checkpoints;
         public readonly InputRecorder Input = new();
         public readonly FrameTimeRecorder Times = new();
+
+        /// <summary>The screen had another size at some frame: the arena's borders and camera moved with it, which a playback cannot do.</summary>
+        public bool Resized;
     }
 
     private readonly Engine engine;
     private readonly ReplayArchive? archive;
     private int seenStarts;
+    private bool lastResized;
     private Take? take;
 
     private MatchRecorder(Engine engine, ReplayArchive? archive)
@@ -122,6 +131,7 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
         }
         if (take == null) return;
         take.Checkpoints.FrameEnded();
+        if (ScreenWidth() != take.Width || ScreenHeight() != take.Height) take.Resized = true;
         if (GameManager.Instance is { IsAlive: true, GameEnded: true }) Keep();
     }
 
@@ -136,6 +146,16 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
         if (Last == null)
         {
             message = LastProblem ?? NothingKeptMessage;
+            return false;
+        }
+        if (lastResized)
+        {
+            message = ResizedMessage;
+            return false;
+        }
+        if (ScreenWidth() != Last.ScreenWidth || ScreenHeight() != Last.ScreenHeight)
+        {
+            message = OtherSizeMessage(Last.ScreenWidth, Last.ScreenHeight);
             return false;
         }
         Keep();
@@ -153,8 +173,12 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
         var roster = PlayerCountManager.Instance is { IsAlive: true } r ? r : null;
         take = new Take(engine.ActiveSceneName, engine.ActiveSceneIndex, engine.FreshSeed, MatchSettings.Roster(roster), MatchSettings.Take(engine.Preferences),
             engine.GetService<Cars.PadLinks>()?.Snapshot() ?? [],
-            Math.Clamp(engine.Screen.Width, 1, ushort.MaxValue), Math.Clamp(engine.Screen.Height, 1, ushort.MaxValue), ReplayCheckpoints.ForMatch(engine, null));
+            ScreenWidth(), ScreenHeight(), ReplayCheckpoints.ForMatch(engine, null));
     }
+
+    private int ScreenWidth() => Math.Clamp(engine.Screen.Width, 1, ushort.MaxValue);
+
+    private int ScreenHeight() => Math.Clamp(engine.Screen.Height, 1, ushort.MaxValue);
 
     private void Keep()
     {
@@ -177,6 +201,7 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
             Checkpoints = t.Checkpoints.Taken,
         };
         Last = file;
+        lastResized = t.Resized;
         LastProblem = null;
         LastPath = archive?.Save(file, DateTime.Now);
         if (LastPath != null) engine.Log.Info("Replay kept: " + LastPath + " (" + file.Frames + " frames)");

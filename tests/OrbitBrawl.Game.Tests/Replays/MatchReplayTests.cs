@@ -279,6 +279,37 @@ public class MatchReplayTests
     }
 
     [Fact]
+    public void A_match_is_watched_only_at_the_window_size_it_was_played_at()
+    {
+        using var temp = new TempFolder();
+        using var run = new Run(temp, new Scenes(), players: 3);
+        int w = run.Host.Engine.Screen.Width, h = run.Host.Engine.Screen.Height;
+        run.ThroughTheMenuTo(ArenaScene.Name);
+        run.PlayToTheEnd();
+        run.Frame();
+
+        // Made bigger after the end (fullscreen, say): back to the size first, then it plays.
+        run.Host.Engine.Screen.SetSize(w + 200, h + 100);
+        run.Frame();
+        Assert.False(run.Recorder.TryWatchLast(_ => { }, out string refused));
+        Assert.Equal(MatchRecorder.OtherSizeMessage(w, h), refused);
+        run.Host.Engine.Screen.SetSize(w, h);
+        run.Frame();
+        Assert.Null(run.Watch());
+
+        // Resized half-way through the next one: its borders moved with the window, which no playback can do.
+        Assert.True(run.Host.Engine.LoadScene(ArenaScene.Name));
+        for (int i = 0; i < 120; i++) run.Frame();
+        run.Host.Engine.Screen.SetSize(w + 200, h + 100);
+        for (int i = 0; i < 30; i++) run.Frame();
+        run.Host.Engine.Screen.SetSize(w, h);
+        run.PlayToTheEnd();
+        run.Frame();
+        Assert.False(run.Recorder.TryWatchLast(_ => { }, out refused));
+        Assert.Equal(MatchRecorder.ResizedMessage, refused);
+    }
+
+    [Fact]
     public void Without_a_recording_the_button_says_why_on_the_panel()
     {
         using var host = TestHost.New();
