@@ -51,7 +51,7 @@ internal sealed class ReplayPlayer
         // A window match always has its frame times; a run on fixed frames plays on the window's.
         times = file.FrameTimes is { } tape ? new FrameTimePlayback(tape) : null;
         checkpoints = ReplayCheckpoints.ForMatch(engine, file.Checkpoints);
-        pace = new SteppedFrames(file.FrameTime) { IsPlayback = true, EscapeSkips = true };
+        pace = new SteppedFrames(file.FrameTime) { IsPlayback = true, EscapeSkips = true, RecordedTimes = file.FrameTimes };
         startsBefore = engine.FreshStarts;
     }
 

@@ -78,7 +78,12 @@ internal sealed class ReplaySession
             if (replay.PadLinks.Count > 0) Cars.PadLinks.For(engine).Restore(replay.PadLinks);
             session.checkpoints = ReplayCheckpoints.Checking(engine, replay.Checkpoints);
             if (!options.Headless) ReplayBanner.Install(engine);
-            engine.GetService<SteppedFrames>()?.LimitTo(replay.Frames);
+            if (engine.GetService<SteppedFrames>() is { } stepped)
+            {
+                stepped.LimitTo(replay.Frames);
+                // A match recorded in the game plays at the pace it was played, whatever this display's rate.
+                stepped.RecordedTimes = replay.FrameTimes;
+            }
             engine.Log.Info("Replay: " + replay.Scene + ", seed " + replay.Seed + ", " + replay.Frames + " frames");
         }
         else if (options.Find(GameOptions.Monkey) is { } monkey)

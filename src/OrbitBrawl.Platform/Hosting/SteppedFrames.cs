@@ -11,6 +11,9 @@ namespace OrbitBrawl.Platform.Hosting;
 /// <see cref="Speed"/> is how many frames one window update runs: 0 holds the picture (paused), 1, 2, 4 or 8
 /// play faster; <see cref="SkipToEnd"/> runs the rest as fast as the machine goes, drawing nothing in
 /// between; after <see cref="FrameLimit"/> frames, or once <see cref="Stop"/> is called, it holds the last one.
+/// A playback that carries its frames' real times (<see cref="RecordedTimes"/>) keeps to them instead: each
+/// window update runs the recorded frames that fit in the real time gone by since the last one, times the
+/// speed, so a match recorded on a faster or slower display plays at the pace it was played.
 /// </summary>
 public sealed class SteppedFrames
 {
@@ -19,8 +22,13 @@ public sealed class SteppedFrames
     /// <summary>Longest a window update runs skipped frames for, so the window keeps answering its system.</summary>
     public const double SkipSecondsPerUpdate = 0.05;
 
+    /// <summary>Most real time a paced playback catches up on in one update (a stall is not played out in a burst).</summary>
+    public const double MaxCatchUpSeconds = 0.25;
+
     private int speedIndex;
     private bool stopped;
+    private long lastUpdate;
+    private double owed;
 
     public SteppedFrames(double frameTime)
     {
@@ -40,6 +48,9 @@ public sealed class SteppedFrames
     public bool EscapeSkips { get; init; }
 
     public bool Paused { get; private set; }
+
+    /// <summary>The recorded real time of every frame a playback runs, or null to run <see cref="Speed"/> frames an update.</summary>
+    public FrameTimeTape? RecordedTimes { get; set; }
 
     /// <summary>Running the rest as fast as it goes; the window draws nothing until it has ended.</summary>
     public bool Skipping { get; private set; }
@@ -79,9 +90,26 @@ public sealed class SteppedFrames
     /// <summary>One window update's frames.</summary>
     public void RunUpdate(Engine engine)
     {
+        long now = Stopwatch.GetTimestamp();
+        double real = lastUpdate == 0 ? -1 : Stopwatch.GetElapsedTime(lastUpdate, now).TotalSeconds;
+        lastUpdate = now;
+        RunUpdate(engine, real);
+    }
+
+    /// <summary>
+    /// One window update's frames, <paramref name="realSeconds"/> after the last update (negative for the
+    /// first, which runs one frame).
+    /// </summary>
+    public void RunUpdate(Engine engine, double realSeconds)
+    {
         if (Paused && !Skipping && !Ended)
         {
             Held?.Invoke();
+            return;
+        }
+        if (!Skipping && RecordedTimes is { } tape && FramesRun < tape.Count)
+        {
+            RunPaced(engine, tape, realSeconds);
             return;
         }
         long start = Stopwatch.GetTimestamp();
@@ -91,6 +119,21 @@ public sealed class SteppedFrames
             engine.RunFrame();
             FramesRun++;
             if (Skipping && Stopwatch.GetElapsedTime(start).TotalSeconds >= SkipSecondsPerUpdate) break;
+        }
+    }
+
+    private void RunPaced(Engine engine, FrameTimeTape tape, double realSeconds)
+    {
+        int speed = ChosenSpeed;
+        owed = realSeconds < 0 ? FrameTimeTape.Seconds(tape[FramesRun]) : Math.Min(owed + realSeconds * speed, MaxCatchUpSeconds * speed);
+        while (!Ended && !engine.QuitRequested && FramesRun < tape.Count)
+        {
+            double next = FrameTimeTape.Seconds(tape[FramesRun]);
+            if (owed < next) break;
+            owed -= next;
+            Clock.Advance(FrameTime);
+            engine.RunFrame();
+            FramesRun++;
         }
     }
 }

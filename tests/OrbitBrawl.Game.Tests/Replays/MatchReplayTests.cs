@@ -372,4 +372,34 @@ public class ReplayBannerTests
         host.Step();
         Assert.DoesNotContain(ReplayBanner.Title, Texts(host.Engine));
     }
+
+    [Fact]
+    public void A_playback_with_recorded_frame_times_keeps_to_them_on_the_real_clock()
+    {
+        using var host = TestHost.With(_ => { });
+        // Played on a display twice as fast as the one it is watched on: two seconds in frames of 1/120 s.
+        var tape = new Platform.Timing.FrameTimeTape();
+        for (int i = 0; i < 240; i++) tape.Add(8333);
+        var pace = new SteppedFrames(1 / 60.0) { IsPlayback = true, RecordedTimes = tape };
+
+        pace.RunUpdate(host.Engine, -1);
+        Assert.Equal(1, pace.FramesRun);
+        for (int i = 0; i < 30; i++) pace.RunUpdate(host.Engine, 1 / 60.0);
+        // Half a second of real time: half a second of the match, not 30 frames of it.
+        Assert.InRange(pace.FramesRun, 60, 61);
+
+        pace.NextSpeed();
+        for (int i = 0; i < 6; i++) pace.RunUpdate(host.Engine, 1 / 60.0);
+        Assert.InRange(pace.FramesRun, 83, 85);
+
+        // A stall is not played out in a burst (a quarter second at most, at 2×), and past the tape's end
+        // it runs the speed's frames an update.
+        int before = pace.FramesRun;
+        pace.RunUpdate(host.Engine, 5.0);
+        Assert.InRange(pace.FramesRun - before, 59, 61);
+        while (pace.FramesRun < 240) pace.RunUpdate(host.Engine, 1 / 60.0);
+        Assert.Equal(240, pace.FramesRun);
+        pace.RunUpdate(host.Engine, 1.0);
+        Assert.Equal(242, pace.FramesRun);
+    }
 }
