@@ -26,6 +26,9 @@ public sealed partial class Engine
     private readonly List<SceneObject> appendedRoots = new();
     private int orderVersion;
     private int buildDepth;
+    // The order copies EndBuild walks, one per nesting depth of awakenings that build again (reused).
+    private readonly List<List<SceneObject>> awakeningWalks = new();
+    private int awakeningDepth;
 
     /// <summary>Objects at the top of the live hierarchy, in the order they were made.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -162,16 +165,37 @@ public sealed partial class Engine
 
     private void BeginBuild() => buildDepth++;
 
+    /// <summary>
+    /// The calls a build held back, over the live order as it stood at the build's end. An awakening that
+    /// builds again walks its own copy, so each nesting depth keeps one list for the next build at that depth.
+    /// </summary>
     private void EndBuild()
     {
         if (--buildDepth > 0) return;
         EnsureOrder();
-        var snapshot = new List<SceneObject>(ordered);
-        foreach (var obj in snapshot)
+        if (awakeningDepth == awakeningWalks.Count) awakeningWalks.Add(new List<SceneObject>(ordered.Count));
+        var snapshot = awakeningWalks[awakeningDepth++];
+        snapshot.AddRange(ordered);
+        try
         {
-            if (!obj.IsAlive || !obj.ActiveInHierarchy) continue;
-            var list = obj.BehaviourList;
-            for (int i = 0; i < list.Count && obj.ActiveInHierarchy; i++) Awaken(list[i]);
+            for (int o = 0; o < snapshot.Count; o++)
+            {
+                var obj = snapshot[o];
+                if (!obj.IsAlive || !obj.ActiveInHierarchy) continue;
+                var list = obj.BehaviourList;
+                for (int i = 0; i < list.Count && obj.ActiveInHierarchy; i++)
+                {
+                    var b = list[i];
+                    // Created, and enabled already or not wanted: nothing is owed (most of a live scene).
+                    if (b.IsCreated && (b.IsEnableCalled || !b.Enabled)) continue;
+                    Awaken(b);
+                }
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            awakeningDepth--;
         }
     }
 

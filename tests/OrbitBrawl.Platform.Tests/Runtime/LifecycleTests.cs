@@ -122,6 +122,40 @@ public class LifecycleTests
         Assert.Equal(new Vector3(3, 4, 0), spawner.lastCopy.Transform.Position);
     }
 
+    /// <summary>Copies its template in its creation call, while the build it came with is still handing out calls.</summary>
+    private sealed class CopiesOnCreate : Recorder
+    {
+        public SceneObject? template;
+
+        protected internal override void OnCreate()
+        {
+            base.OnCreate();
+            Copy(template!, Vector3.Zero, Quaternion.Identity);
+            journal.Add("copied");
+        }
+    }
+
+    [Fact]
+    public void A_copy_made_in_a_creation_call_hands_out_every_call_owed_once_and_in_hierarchy_order()
+    {
+        var journal = new Journal();
+        new TestWorld().WithScene(e =>
+        {
+            var coin = e.CreateTemplate("Coin");
+            coin.AddBehaviour<Recorder>().journal = journal;
+            var a = e.CreateObject("A");
+            var copier = a.AddBehaviour<CopiesOnCreate>();
+            copier.journal = journal;
+            copier.template = coin;
+            a.AddBehaviour<Recorder>().journal = journal;
+            e.CreateObject("B").AddBehaviour<Recorder>().journal = journal;
+        });
+
+        // The copy's build ends inside A's creation call and hands out what the scene still owed, the
+        // copy's own last; the scene's walk then goes on and finds nothing left to call.
+        Assert.Equal(new[] { "A.Create", "A.Enable", "A.Create", "A.Enable", "B.Create", "B.Enable", "Coin.Create", "Coin.Enable", "copied" }, journal);
+    }
+
     [Fact]
     public void A_behaviour_switched_off_in_scene_data_is_created_but_starts_only_when_switched_on()
     {
