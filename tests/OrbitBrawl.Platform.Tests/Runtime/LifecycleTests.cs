@@ -135,25 +135,36 @@ public class LifecycleTests
         }
     }
 
-    [Fact]
-    public void A_copy_made_in_a_creation_call_hands_out_every_call_owed_once_and_in_hierarchy_order()
+    [Theory]
+    // The copy's build ends inside A's creation call and hands out what is still owed, in hierarchy order,
+    // the copy's own last; then the walk that woke A goes on and finds nothing left to call.
+    [InlineData(false, "A.Create A.Enable A.Create A.Enable B.Create B.Enable Coin.Create Coin.Enable copied")]
+    [InlineData(true, "A.Create A.Enable A.Create A.Enable Coin.Create Coin.Enable copied")]
+    public void A_copy_made_in_a_creation_call_hands_out_every_call_owed_once_and_in_hierarchy_order(bool activatedLater, string calls)
     {
         var journal = new Journal();
-        new TestWorld().WithScene(e =>
+        SceneObject a = null!;
+        var world = new TestWorld().WithScene(e =>
         {
             var coin = e.CreateTemplate("Coin");
             coin.AddBehaviour<Recorder>().journal = journal;
-            var a = e.CreateObject("A");
+            a = e.CreateObject("A");
             var copier = a.AddBehaviour<CopiesOnCreate>();
             copier.journal = journal;
             copier.template = coin;
             a.AddBehaviour<Recorder>().journal = journal;
-            e.CreateObject("B").AddBehaviour<Recorder>().journal = journal;
+            if (activatedLater) a.SetActive(false);
+            else e.CreateObject("B").AddBehaviour<Recorder>().journal = journal;
         });
+        if (activatedLater)
+        {
+            // Woken at run time, outside any build: A's second behaviour is still owed its calls when the copy's build ends.
+            Assert.Empty(journal);
+            world.Frame();
+            a.SetActive(true);
+        }
 
-        // The copy's build ends inside A's creation call and hands out what the scene still owed, the
-        // copy's own last; the scene's walk then goes on and finds nothing left to call.
-        Assert.Equal(new[] { "A.Create", "A.Enable", "A.Create", "A.Enable", "B.Create", "B.Enable", "Coin.Create", "Coin.Enable", "copied" }, journal);
+        Assert.Equal(calls, string.Join(" ", journal));
     }
 
     [Fact]
