@@ -11,6 +11,7 @@ public static class Program
         ("window-scene", "one scene of the window benchmark in this process: showcase or arena, then seconds", WindowBenchmark.RunOne),
         ("balance", "twenty seeded four-car score races per multiplayer arena with one person who never presses: idle wins and median end", BalanceBenchmark.Run),
         ("match", "full ten-car matches headless in the starter and the two busiest arenas: game seconds per wall second, physics share, bytes per quiet frame and per event frame", MatchBenchmark.Run),
+        ("phases", "one race 30 s in: who is on each phase's call list, by type", PhaseCensus.Run),
         ("physics", "the match benchmark's races with the physics step taken apart: steps a frame, µs a step in each part, what a step works on", PhysicsBenchmark.Run),
         ("input", "frames from a key press to the car's motion (worst of 100 presses, headless) and the first window frame's size (needs a display)", InputBenchmark.Run),
         ("first-frame", "the window part of the input benchmark, in this process", InputBenchmark.RunFirstFrame),

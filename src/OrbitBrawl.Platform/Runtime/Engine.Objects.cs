@@ -26,6 +26,11 @@ public sealed partial class Engine
     private readonly List<SceneObject> appendedRoots = new();
     private int orderVersion;
     private int buildDepth;
+    // The order copies EndBuild walks, one per nesting depth of awakenings that build again (reused).
+    private readonly List<List<SceneObject>> awakeningWalks = new();
+    private int awakeningDepth;
+    // Creation and enable calls under way (see EndBuild), and walks handing them out.
+    private int awakeningCalls;
 
     /// <summary>Objects at the top of the live hierarchy, in the order they were made.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -162,21 +167,72 @@ public sealed partial class Engine
 
     private void BeginBuild() => buildDepth++;
 
-    private void EndBuild()
+    /// <summary>
+    /// The calls a build held back, over the live order as it stood at the build's end. An awakening that
+    /// builds again walks its own copy, so each nesting depth keeps one list for the next build at that depth.
+    /// A copy (<paramref name="built"/>) made while no creation or enable call is under way walks only its
+    /// own subtree: outside those calls every live active object has had all the calls it is owed (each
+    /// change that owes one makes it at once outside a build), so the whole order would find nothing else.
+    /// Inside one, the object being woken may still owe its next behaviours' calls, and the whole order is walked.
+    /// </summary>
+    private void EndBuild(SceneObject? built = null)
     {
         if (--buildDepth > 0) return;
         EnsureOrder();
-        var snapshot = new List<SceneObject>(ordered);
-        foreach (var obj in snapshot)
+        if (awakeningDepth == awakeningWalks.Count) awakeningWalks.Add(new List<SceneObject>(ordered.Count));
+        var snapshot = awakeningWalks[awakeningDepth++];
+        if (built is { IsAlive: true } && awakeningCalls == 0 && built.OrderIndex < ordered.Count && ordered[built.OrderIndex] == built)
+            for (int i = built.OrderIndex, end = i + SubtreeSize(built); i < end; i++) snapshot.Add(ordered[i]);
+        else
+            snapshot.AddRange(ordered);
+        awakeningCalls++;
+        try
         {
-            if (!obj.IsAlive || !obj.ActiveInHierarchy) continue;
-            var list = obj.BehaviourList;
-            for (int i = 0; i < list.Count && obj.ActiveInHierarchy; i++) Awaken(list[i]);
+            for (int o = 0; o < snapshot.Count; o++)
+            {
+                var obj = snapshot[o];
+                if (!obj.IsAlive || !obj.ActiveInHierarchy) continue;
+                var list = obj.BehaviourList;
+                for (int i = 0; i < list.Count && obj.ActiveInHierarchy; i++)
+                {
+                    var b = list[i];
+                    // Created, and enabled already or not wanted: nothing is owed (most of a live scene).
+                    if (b.IsCreated && (b.IsEnableCalled || !b.Enabled)) continue;
+                    Awaken(b);
+                }
+            }
         }
+        finally
+        {
+            awakeningCalls--;
+            snapshot.Clear();
+            awakeningDepth--;
+        }
+    }
+
+    /// <summary>The object and everything under it: its run of places in the depth-first order.</summary>
+    private static int SubtreeSize(SceneObject obj)
+    {
+        int n = 1;
+        foreach (var child in obj.Transform.ChildList) n += SubtreeSize(child.SceneObject);
+        return n;
     }
 
     /// <summary>The creation call if it is still owed, then the enable call and a queued first-update call.</summary>
     private void Awaken(Behaviour b)
+    {
+        awakeningCalls++;
+        try
+        {
+            AwakenInside(b);
+        }
+        finally
+        {
+            awakeningCalls--;
+        }
+    }
+
+    private void AwakenInside(Behaviour b)
     {
         if (!b.IsCreated)
         {
@@ -314,6 +370,7 @@ public sealed partial class Engine
         ArgumentNullException.ThrowIfNull(original);
         if (!original.IsAlive) throw new ArgumentException("Cannot copy destroyed object " + original.Name, nameof(original));
         if (parent is { SceneObject.IsTemplate: true }) throw new ArgumentException("A copy cannot be put under template " + parent.SceneObject.Name, nameof(parent));
+        SceneObject? built = null;
         BeginBuild();
         try
         {
@@ -322,11 +379,12 @@ public sealed partial class Engine
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
             SetSubtreeActiveFlags(copy, parent?.SceneObject.ActiveInHierarchy ?? true);
+            built = copy;
             return copy;
         }
         finally
         {
-            EndBuild();
+            EndBuild(built);
         }
     }
 

@@ -122,6 +122,51 @@ public class LifecycleTests
         Assert.Equal(new Vector3(3, 4, 0), spawner.lastCopy.Transform.Position);
     }
 
+    /// <summary>Copies its template in its creation call, while the build it came with is still handing out calls.</summary>
+    private sealed class CopiesOnCreate : Recorder
+    {
+        public SceneObject? template;
+
+        protected internal override void OnCreate()
+        {
+            base.OnCreate();
+            Copy(template!, Vector3.Zero, Quaternion.Identity);
+            journal.Add("copied");
+        }
+    }
+
+    [Theory]
+    // The copy's build ends inside A's creation call and hands out what is still owed, in hierarchy order,
+    // the copy's own last; then the walk that woke A goes on and finds nothing left to call.
+    [InlineData(false, "A.Create A.Enable A.Create A.Enable B.Create B.Enable Coin.Create Coin.Enable copied")]
+    [InlineData(true, "A.Create A.Enable A.Create A.Enable Coin.Create Coin.Enable copied")]
+    public void A_copy_made_in_a_creation_call_hands_out_every_call_owed_once_and_in_hierarchy_order(bool activatedLater, string calls)
+    {
+        var journal = new Journal();
+        SceneObject a = null!;
+        var world = new TestWorld().WithScene(e =>
+        {
+            var coin = e.CreateTemplate("Coin");
+            coin.AddBehaviour<Recorder>().journal = journal;
+            a = e.CreateObject("A");
+            var copier = a.AddBehaviour<CopiesOnCreate>();
+            copier.journal = journal;
+            copier.template = coin;
+            a.AddBehaviour<Recorder>().journal = journal;
+            if (activatedLater) a.SetActive(false);
+            else e.CreateObject("B").AddBehaviour<Recorder>().journal = journal;
+        });
+        if (activatedLater)
+        {
+            // Woken at run time, outside any build: A's second behaviour is still owed its calls when the copy's build ends.
+            Assert.Empty(journal);
+            world.Frame();
+            a.SetActive(true);
+        }
+
+        Assert.Equal(calls, string.Join(" ", journal));
+    }
+
     [Fact]
     public void A_behaviour_switched_off_in_scene_data_is_created_but_starts_only_when_switched_on()
     {
