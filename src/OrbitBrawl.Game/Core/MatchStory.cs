@@ -10,14 +10,21 @@ internal readonly record struct KillEvent(double Time, int Killer, int Victim, D
 /// How a match went, for the end panel's graph and the report: every player's score at each whole second
 /// since the match began (the first sample at its start), and every kill in order. Kills past
 /// <see cref="MaxEvents"/> are counted, not kept, so a runaway match cannot grow it without bound.
-/// Recording never allocates once the lists have grown to the match's length.
+/// The lists start with room for <see cref="RoomSeconds"/> of samples and <see cref="RoomEvents"/> kills, so a
+/// match of that length records without allocating in the middle of it; a longer one grows them.
 /// </summary>
 internal sealed class MatchStory
 {
     public const int MaxEvents = 10_000;
 
-    private readonly List<int> samples = new();
-    private readonly List<KillEvent> events = new();
+    /// <summary>Seconds of samples there is room for from the start: twice the longest seeded race seen (five minutes).</summary>
+    public const int RoomSeconds = 600;
+
+    /// <summary>Kills there is room for from the start: a busy ten-car race has about 120.</summary>
+    public const int RoomEvents = 512;
+
+    private readonly List<int> samples;
+    private readonly List<KillEvent> events = new(RoomEvents);
     private double nextSampleAt;
     private int sampleCount;
 
@@ -25,6 +32,7 @@ internal sealed class MatchStory
     {
         ArgumentOutOfRangeException.ThrowIfNegative(playerCount);
         PlayerCount = playerCount;
+        samples = new List<int>(playerCount * RoomSeconds);
         StartedAt = startedAt;
         nextSampleAt = startedAt;
     }
