@@ -65,7 +65,6 @@ internal sealed class StartingGrid : Behaviour
             for (int i = 0; i < count; i++)
             {
                 float apart = MathF.Abs((arm - SlotDegrees(i, count)) % 360f);
-                if (apart < 0f) apart += 360f;
                 nearest = MathF.Min(nearest, MathF.Min(apart, 360f - apart));
             }
         }

@@ -176,9 +176,9 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
             ScreenWidth(), ScreenHeight(), ReplayCheckpoints.ForMatch(engine, null));
     }
 
-    private int ScreenWidth() => Math.Clamp(engine.Screen.Width, 1, ushort.MaxValue);
+    private int ScreenWidth() => ReplayFile.StoredSide(engine.Screen.Width);
 
-    private int ScreenHeight() => Math.Clamp(engine.Screen.Height, 1, ushort.MaxValue);
+    private int ScreenHeight() => ReplayFile.StoredSide(engine.Screen.Height);
 
     private void Keep()
     {

@@ -52,6 +52,9 @@ internal sealed class ReplayFile
     /// <summary>The screen size the run had at its end, in pixels: the arenas' borders and cameras follow it.</summary>
     public int ScreenWidth { get; init; } = 1280;
 
+    /// <summary>A screen side as the file stores it: in 16 bits, at least one pixel.</summary>
+    public static int StoredSide(int pixels) => Math.Clamp(pixels, 1, ushort.MaxValue);
+
     public int ScreenHeight { get; init; } = 720;
 
     /// <summary>

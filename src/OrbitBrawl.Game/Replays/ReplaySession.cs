@@ -141,8 +141,8 @@ internal sealed class ReplaySession
             Seed = options.Seed,
             FrameTime = options.FrameTime,
             Frames = session.recorder.Frames,
-            ScreenWidth = Math.Clamp(engine.Screen.Width, 1, ushort.MaxValue),
-            ScreenHeight = Math.Clamp(engine.Screen.Height, 1, ushort.MaxValue),
+            ScreenWidth = ReplayFile.StoredSide(engine.Screen.Width),
+            ScreenHeight = ReplayFile.StoredSide(engine.Screen.Height),
             Input = session.recorder.Tape,
             Checkpoints = session.checkpoints.Taken,
         };

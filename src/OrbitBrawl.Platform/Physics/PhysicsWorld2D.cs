@@ -339,13 +339,7 @@ public sealed class PhysicsWorld2D
                 c.NeedsBuild = true;
             }
         }
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            if (!body.SyncToAether()) continue;
-            // A new scale moves and resizes every shape on the body.
-            foreach (var c in body.Colliders) c.SyncedVersion = int.MinValue;
-        }
+        for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
         for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].MassDirty) bodies[i].ApplyMass();
@@ -362,10 +356,16 @@ public sealed class PhysicsWorld2D
             Sync();
             return;
         }
-        if (c.Body is { } body && body.SyncToAether())
-            foreach (var other in body.Colliders) other.SyncedVersion = int.MinValue;
+        if (c.Body is { } body) SyncBody(body);
         SyncCollider(c);
         if (c.Body is { MassDirty: true } moved) moved.ApplyMass();
+    }
+
+    private static void SyncBody(RigidBody2D body)
+    {
+        if (!body.SyncToAether()) return;
+        // A new scale moves and resizes every shape on the body.
+        foreach (var c in body.Colliders) c.SyncedVersion = int.MinValue;
     }
 
     private void SyncCollider(Collider2D c)
