@@ -85,6 +85,12 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
     /// <summary>The last match is held for WATCH REPLAY but the archive could not write it (a full disk, say).</summary>
     public bool LastNotSaved => Last != null && archive != null && LastPath == null;
 
+    /// <summary>
+    /// A recording that reaches this many frames is given up (the file's own bound, over an hour at 240 frames a
+    /// second); the recorder takes up the next match afresh. Tests lower it to reach it quickly.
+    /// </summary>
+    internal int FrameLimit { get; set; } = ReplayFile.MaxFrames;
+
     /// <summary>A match is being recorded.</summary>
     public bool Recording => take != null;
 
@@ -106,13 +112,13 @@ internal sealed class MatchRecorder : IFrameSystem, IInputTap, IFrameTimeTap
             Keep();
         }
         if (take == null) return;
-        if (take.Input.Frames >= ReplayFile.MaxFrames)
+        if (take.Input.Frames >= FrameLimit)
         {
             take = null;
             Last = null;
             LastPath = null;
             LastProblem = TooLongMessage;
-            engine.Log.Info("Replay not kept: the match ran past " + ReplayFile.MaxFrames + " frames");
+            engine.Log.Info("Replay not kept: the match ran past " + FrameLimit + " frames");
             return;
         }
         take.Input.Sampled(input);

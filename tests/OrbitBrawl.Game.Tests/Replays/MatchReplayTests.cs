@@ -279,6 +279,35 @@ public class MatchReplayTests
     }
 
     [Fact]
+    public void A_match_too_long_for_the_file_is_given_up_and_the_next_one_is_kept()
+    {
+        using var temp = new TempFolder();
+        using var run = new Run(temp, new Scenes(), players: 3);
+        run.Recorder.FrameLimit = 300;
+        run.ThroughTheMenuTo(ArenaScene.Name);
+        run.PlayToTheEnd();
+        run.Frame();
+
+        Assert.Single(run.Host.LogLines, l => l.Text == "Replay not kept: the match ran past 300 frames");
+        Assert.Null(run.Recorder.Last);
+        Assert.False(run.Recorder.TryWatchLast(_ => { }, out string refused));
+        Assert.Equal(MatchRecorder.TooLongMessage, refused);
+        var button = run.Host.Engine.FindOfType<WatchReplayButton>()!;
+        button.Watch();
+        Assert.Equal(MatchRecorder.TooLongMessage, button.note!.text);
+        Assert.Empty(run.Archive.Files());
+
+        // The next match is recorded from its own start.
+        run.Recorder.FrameLimit = ReplayFile.MaxFrames;
+        Assert.True(run.Host.Engine.LoadScene(ArenaScene.Name));
+        run.Frame();
+        run.PlayToTheEnd();
+        run.Frame();
+        Assert.NotNull(run.Recorder.Last);
+        Assert.Null(run.Watch());
+    }
+
+    [Fact]
     public void A_match_is_watched_only_at_the_window_size_it_was_played_at()
     {
         using var temp = new TempFolder();
