@@ -60,6 +60,7 @@ internal sealed class BindingRouter
             }
             b.WasHeld = held;
         }
+        bindings.NoteHeld();
     }
 
     private static bool Below(Canvas? canvas, List<Canvas> canvases, int modal)

@@ -24,15 +24,18 @@ public sealed class ButtonBindings
 
     public int Count => Entries.Count;
 
-    /// <summary>Some binding was held last frame (so this frame may let its buttons go).</summary>
-    internal bool AnyHeld
+    /// <summary>
+    /// Some binding was held last frame (so this frame may let its buttons go). Kept as the bindings'
+    /// held states change (<see cref="NoteHeld"/>) rather than looked for: the interface asks every frame.
+    /// </summary>
+    internal bool AnyHeld { get; private set; }
+
+    /// <summary>Works <see cref="AnyHeld"/> out again after held states changed or bindings went.</summary>
+    internal void NoteHeld()
     {
-        get
-        {
-            for (int i = 0; i < Entries.Count; i++)
-                if (Entries[i].WasHeld) return true;
-            return false;
-        }
+        bool any = false;
+        for (int i = 0; i < Entries.Count && !any; i++) any = Entries[i].WasHeld;
+        AnyHeld = any;
     }
 
     /// <summary>Moves on with every bind and unbind, so what shows the hints knows when to look again.</summary>
@@ -60,6 +63,7 @@ public sealed class ButtonBindings
         for (int i = Entries.Count - 1; i >= 0; i--)
             if (Entries[i].Name == bindingName) Orphans.Add(Entries[i]);
         Entries.RemoveAll(b => b.Name == bindingName);
+        NoteHeld();
         Version++;
     }
 
@@ -67,6 +71,7 @@ public sealed class ButtonBindings
     {
         Orphans.AddRange(Entries);
         Entries.Clear();
+        NoteHeld();
         Version++;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OrbitBrawl.Platform.Events;
 using OrbitBrawl.Platform.Runtime;
 
@@ -38,7 +39,20 @@ public sealed class Canvas : Behaviour
     /// <summary>Window pixels per reference pixel at the current window size.</summary>
     public float ScaleFactor => ScaleFor(Engine.Screen.Width, Engine.Screen.Height);
 
+    /// <summary>The factor for a window size; the last one is kept, as the layout's check asks on every physics step.</summary>
     public float ScaleFor(int width, int height)
+    {
+        if (width == scaledWidth && height == scaledHeight && referenceWidth == scaledFrom.X && referenceHeight == scaledFrom.Y
+            && matchWidthOrHeight == scaledMatch) return scale;
+        scaledWidth = width;
+        scaledHeight = height;
+        scaledFrom = new Vector2(referenceWidth, referenceHeight);
+        scaledMatch = matchWidthOrHeight;
+        scale = WorkOutScale(width, height);
+        return scale;
+    }
+
+    private float WorkOutScale(int width, int height)
     {
         if (referenceWidth <= 0f || referenceHeight <= 0f || width <= 0 || height <= 0) return 1f;
         float logW = MathF.Log2(width / referenceWidth);
@@ -46,6 +60,11 @@ public sealed class Canvas : Behaviour
         float t = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, logW + (logH - logW) * t);
     }
+
+    // The last size asked for and its factor (a NaN reference never matches, so it is worked out every time).
+    private int scaledWidth = -1, scaledHeight = -1;
+    private Vector2 scaledFrom;
+    private float scaledMatch, scale;
 
     public void SetFocus(Selectable? selectable)
     {

@@ -210,10 +210,10 @@ internal sealed class InterfaceLayout
         if (!obj.ActiveSelf) return;
         var local = parentRect;
         var transform = parentTransform;
-        var rect = obj.GetBehaviour<UiRect>();
+        var rect = inputs.FoundRect(node);
         if (!isRoot)
         {
-            if (obj.GetBehaviour<Canvas>() is { Enabled: true }) return; // laid out as a canvas of its own
+            if (inputs.FoundCanvas(node) is { Enabled: true }) return; // laid out as a canvas of its own
             if (rect != null)
             {
                 inputs.SetRect(node, rect);
@@ -229,17 +229,18 @@ internal sealed class InterfaceLayout
             rect.LaidOutWindowRect = window;
             rect.WindowTransform = transform;
         }
-        if (obj.GetBehaviour<CanvasGroup>() is { Enabled: true } group)
+        if (inputs.FoundGroup(node) is { Enabled: true } group)
         {
             inputs.SetGroup(node, group);
             alpha *= Math.Clamp(group.alpha, 0f, 1f);
             if (!group.blocksRaycasts) blocks = false;
         }
 
-        var behaviours = obj.BehaviourList;
-        for (int i = 0; i < behaviours.Count; i++)
+        // The behaviours as recorded a moment ago (or, in a rewrite, found unchanged since).
+        var behaviours = inputs.PartsOf(node);
+        for (int i = 0; i < behaviours.Length; i++)
         {
-            if (behaviours[i] is not Selectable selectable || !selectable.Enabled) continue;
+            if (behaviours[i].Selectable is not { } selectable || !selectable.Enabled) continue;
             receiver = selectable;
             selectable.LaidOutRect = window;
             selectable.LayoutCanvas = canvas;
@@ -248,10 +249,10 @@ internal sealed class InterfaceLayout
             Put(Selectables, ref selectableAt, selectable);
             Put(items, ref itemAt, new Item { Kind = ItemKind.Tint, Selectable = selectable });
         }
-        for (int i = 0; i < behaviours.Count; i++)
+        for (int i = 0; i < behaviours.Length; i++)
         {
-            var b = behaviours[i];
-            if (b is not IUiDrawable drawable || !b.Enabled) continue;
+            var b = behaviours[i].Behaviour;
+            if (behaviours[i].Drawable is not { } drawable || !b.Enabled) continue;
             Put(items, ref itemAt, new Item { Kind = ItemKind.Draw, Drawable = drawable, Local = local, Transform = transform, Alpha = alpha });
             if (blocks && drawable.ReceivesPointers) Put(hits, ref hitAt, new Hit(window, receiver));
         }

@@ -48,6 +48,10 @@ internal sealed class LayoutInputs
         public int ChildCount;
         public int FirstPart;
         public int PartCount;
+        /// <summary>The first rect, canvas and group among the behaviours, found as they were recorded (the walk's look-ups).</summary>
+        public UiRect? FoundRect;
+        public Canvas? FoundCanvas;
+        public CanvasGroup? FoundGroup;
         public UiRect? Rect;
         public Vector2 AnchorMin, AnchorMax, Pivot, Position, Size;
         public Vector2 Scale;
@@ -88,11 +92,13 @@ internal sealed class LayoutInputs
         Reshaped,
     }
 
-    private struct Part
+    /// <summary>One behaviour of a recorded object, with what the walk asks of it.</summary>
+    public struct Part
     {
         public Behaviour Behaviour;
         public bool Enabled;
         public IUiDrawable? Drawable;
+        public Selectable? Selectable;
         public bool Receives;
     }
 
@@ -117,6 +123,16 @@ internal sealed class LayoutInputs
     public ref Entry EntryOf(int node) => ref entries[node];
 
     public SceneObject ObjectOf(int node) => nodes[node].Object;
+
+    /// <summary>The behaviours of a node's object in their order, as recorded when the walk reached it (none for an inactive one).</summary>
+    public ReadOnlySpan<Part> PartsOf(int node) => new(parts, nodes[node].FirstPart, nodes[node].PartCount);
+
+    /// <summary>The object's first rect, canvas and group (what <see cref="SceneObject.GetBehaviour{T}"/> would find), null for an inactive one.</summary>
+    public UiRect? FoundRect(int node) => nodes[node].FoundRect;
+
+    public Canvas? FoundCanvas(int node) => nodes[node].FoundCanvas;
+
+    public CanvasGroup? FoundGroup(int node) => nodes[node].FoundGroup;
 
     // --- recording, called by the layout walk ---
 
@@ -178,14 +194,24 @@ internal sealed class LayoutInputs
         }
         int index = nodeCount++;
         obj.InLayout = true;
-        // A rewrite walks the same objects into the same places.
+        ref var n = ref nodes[index];
+        var s = obj.Transform.LocalScale;
+        if (rewriteNodes >= 0 && n.Object == obj && n.Active == obj.ActiveSelf && n.FirstPart == partCount)
+        {
+            // A rewrite walks the same objects, with the same behaviours in the same states, into the same
+            // places (the check found the shape unchanged): only the values are taken again.
+            n.Scale = new Vector2(s.X, s.Y);
+            n.ChildCount = -1;
+            n.Rect = null;
+            n.Group = null;
+            partCount += n.PartCount;
+            return index;
+        }
         if (rewriteNodes < 0)
         {
             obj.LayoutNode = obj.LayoutRecord == recordSerial ? -1 : index;
             obj.LayoutRecord = recordSerial;
         }
-        ref var n = ref nodes[index];
-        var s = obj.Transform.LocalScale;
         n = new Node
         {
             Object = obj,
@@ -209,8 +235,12 @@ internal sealed class LayoutInputs
                 Behaviour = b,
                 Enabled = b.Enabled,
                 Drawable = drawable,
+                Selectable = b as Selectable,
                 Receives = drawable != null && drawable.ReceivesPointers,
             };
+            if (n.FoundRect == null && b is UiRect rect) n.FoundRect = rect;
+            else if (n.FoundCanvas == null && b is Canvas canvas) n.FoundCanvas = canvas;
+            else if (n.FoundGroup == null && b is CanvasGroup group) n.FoundGroup = group;
         }
         return index;
     }

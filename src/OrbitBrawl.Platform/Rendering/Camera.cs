@@ -56,11 +56,33 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Width over height of the camera's viewport on its output (window or target texture).</summary>
-    public float Aspect => GetView(shaken: false).Aspect;
+    public float Aspect
+    {
+        get
+        {
+            // The pixels alone, without working out the whole view: the multi-target zoom asks on every step.
+            ViewportPixels(null, out _, out _, out int w, out int h);
+            return (float)w / h;
+        }
+    }
 
-    public int PixelWidth => GetView(shaken: false).PixelWidth;
+    public int PixelWidth
+    {
+        get
+        {
+            ViewportPixels(null, out _, out _, out int w, out _);
+            return w;
+        }
+    }
 
-    public int PixelHeight => GetView(shaken: false).PixelHeight;
+    public int PixelHeight
+    {
+        get
+        {
+            ViewportPixels(null, out _, out _, out _, out int h);
+            return h;
+        }
+    }
 
     /// <summary>World units one output pixel covers.</summary>
     public float WorldUnitsPerPixel => 1f / GetView(shaken: false).PixelsPerUnit;
@@ -102,9 +124,7 @@ public sealed class Camera : Behaviour
     /// <summary>The camera's view on its own output, or on <paramref name="output"/> when given.</summary>
     public CameraView GetView(bool shaken, Texture? output = null)
     {
-        output ??= targetTexture;
-        int ow = output?.Width ?? Engine.Screen.Width, oh = output?.Height ?? Engine.Screen.Height;
-        viewportRect.ToPixels(ow, oh, out int x, out int y, out int w, out int h);
+        ViewportPixels(output, out int x, out int y, out int w, out int h);
         var p = Transform.Position;
         var centre = new Vector2(p.X, p.Y);
         float angle = Pose2D.ZAngle(Transform.Rotation);
@@ -117,6 +137,13 @@ public sealed class Camera : Behaviour
             angle += shaker.RotationDegrees * (MathF.PI / 180f);
         }
         return new CameraView(centre, angle, EffectiveSize, x, y, w, h);
+    }
+
+    /// <summary>The viewport's pixels (each side at least one) on <paramref name="output"/>, or on the camera's own output: its target texture, else the window.</summary>
+    private void ViewportPixels(Texture? output, out int x, out int y, out int w, out int h)
+    {
+        output ??= targetTexture;
+        viewportRect.ToPixels(output?.Width ?? Engine.Screen.Width, output?.Height ?? Engine.Screen.Height, out x, out y, out w, out h);
     }
 
     protected internal override void OnEnable()

@@ -21,6 +21,21 @@ public class CanvasTests
     }
 
     [Fact]
+    public void The_kept_scale_follows_every_change_of_window_reference_or_match()
+    {
+        var ui = new UiScene(_ => { });
+        var canvas = ui.Engine.CreateObject("C").AddBehaviour<Canvas>();
+        Assert.Equal(1f, canvas.ScaleFor(1920, 1080), 4);
+        Assert.Equal(0.6666667f, canvas.ScaleFor(720, 1280), 4);
+        canvas.matchWidthOrHeight = 1f;
+        Assert.Equal(1280f / 1080f, canvas.ScaleFor(720, 1280), 4);
+        canvas.referenceHeight = 640f;
+        Assert.Equal(2f, canvas.ScaleFor(720, 1280), 4);
+        canvas.referenceWidth = 0f;
+        Assert.Equal(1f, canvas.ScaleFor(720, 1280));
+    }
+
+    [Fact]
     public void Rects_follow_anchors_pivot_and_parent_scale_and_the_pass_maps_pixels_to_clip_space()
     {
         UiRect panel = null!, child = null!, corner = null!;
