@@ -15,7 +15,8 @@ namespace OrbitBrawl.Platform.Runtime;
 /// behaviour being called, as the walk would reach it; otherwise from the next phase on.</item>
 /// </list>
 /// Upkeep is lazy: enabling, starting, disabling, deactivating and destruction only mark the lists; the next
-/// phase drops the members that left, adds the ones that joined and re-sorts when the order changed.
+/// phase drops the members that left, puts the ones that joined in their places, and sorts again only when
+/// the order changed (new objects are numbered into it without changing it: see <see cref="InsertInOrder"/>).
 /// </summary>
 public sealed partial class Engine
 {
@@ -132,9 +133,10 @@ public sealed partial class Engine
                 {
                     byte bit = (byte)(1 << p);
                     if ((b.CallListMask & bit) != 0 || !HasCall(b.TypeInfo!, p)) continue;
-                    callLists[p].Add(b);
+                    // A list in order takes the newcomer in its place; one to be sorted again takes it anywhere.
+                    if ((resort & bit) != 0) callLists[p].Add(b);
+                    else InsertInPlace(callLists[p], b);
                     b.CallListMask |= bit;
-                    resort |= bit;
                 }
             }
             joiners.Clear();
@@ -153,6 +155,19 @@ public sealed partial class Engine
             else b.CallListMask &= (byte)~bit;
         }
         list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>Puts a behaviour into a list in order, where it belongs (no two behaviours have the same place).</summary>
+    private static void InsertInPlace(List<Behaviour> list, Behaviour b)
+    {
+        int low = 0, high = list.Count;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (ComesAfter(b, list[mid])) low = mid + 1;
+            else high = mid;
+        }
+        list.Insert(low, b);
     }
 
     /// <summary>Insertion sort: allocation-free, and linear for a list that is nearly in order already.</summary>
