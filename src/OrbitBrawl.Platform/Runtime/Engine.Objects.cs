@@ -140,10 +140,10 @@ public sealed partial class Engine
     }
 
     /// <summary>Puts a copied behaviour on a copied object without any calls; the copy's build end makes them.</summary>
-    internal void AttachCopied(SceneObject obj, Behaviour behaviour, bool enabled)
+    internal void AttachCopied(SceneObject obj, Behaviour behaviour, bool enabled, BehaviourTypeInfo typeInfo)
     {
         behaviour.SceneObject = obj;
-        behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour.GetType());
+        behaviour.TypeInfo = typeInfo;
         behaviour.SetEnabledSilently(enabled);
         behaviour.IndexOnObject = obj.BehaviourList.Count;
         obj.BehaviourList.Add(behaviour);
