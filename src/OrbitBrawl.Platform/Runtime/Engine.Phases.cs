@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace OrbitBrawl.Platform.Runtime;
 
 /// <summary>
@@ -24,6 +26,9 @@ public sealed partial class Engine
 
     private readonly List<Behaviour>[] callLists = { new(256), new(256), new(256) };
     private readonly List<Behaviour> joiners = new(64);
+    // Members that may have left since the last refresh; past this many, each list they were on is swept instead.
+    private readonly List<Behaviour> leavers = new(MaxLeaversTakenOneByOne);
+    private const int MaxLeaversTakenOneByOne = 16;
     private bool callListsStale;
     // The lists (one bit each) that may hold a behaviour that left since the last refresh.
     private byte leftLists;
@@ -61,6 +66,11 @@ public sealed partial class Engine
         if (b.CallListMask == 0) return;
         callListsStale = true;
         leftLists |= b.CallListMask;
+        if (!b.IsLeavePending && leavers.Count <= MaxLeaversTakenOneByOne)
+        {
+            b.IsLeavePending = true;
+            leavers.Add(b);
+        }
     }
 
     /// <summary>Puts a behaviour switched on mid-phase into the running phase if the walk would still reach it.</summary>
@@ -121,8 +131,20 @@ public sealed partial class Engine
         if (callListsStale)
         {
             callListsStale = false;
-            for (int p = 0; p < callLists.Length; p++)
-                if ((leftLists & (1 << p)) != 0) DropLeavers(callLists[p], (byte)(1 << p));
+            // Every member that stops being one is noted on the way out (switched off, deactivated or
+            // destroyed, which switches off first), so a few are taken out one by one; many, by a sweep.
+            if (leavers.Count > MaxLeaversTakenOneByOne)
+            {
+                for (int p = 0; p < callLists.Length; p++)
+                    if ((leftLists & (1 << p)) != 0) DropLeavers(callLists[p], (byte)(1 << p));
+            }
+            for (int i = 0; i < leavers.Count; i++)
+            {
+                var b = leavers[i];
+                b.IsLeavePending = false;
+                if (b.CallListMask != 0 && !IsMember(b)) TakeOut(b);
+            }
+            leavers.Clear();
             leftLists = 0;
             for (int i = 0; i < joiners.Count; i++)
             {
@@ -143,6 +165,25 @@ public sealed partial class Engine
         }
         for (int p = 0; p < callLists.Length; p++)
             if ((resort & (1 << p)) != 0) SortByOrder(callLists[p]);
+    }
+
+    /// <summary>Takes a behaviour that is no longer a member off every list it is on.</summary>
+    private void TakeOut(Behaviour b)
+    {
+        for (int p = 0; p < callLists.Length; p++)
+        {
+            byte bit = (byte)(1 << p);
+            if ((b.CallListMask & bit) == 0) continue;
+            var list = callLists[p];
+            var items = CollectionsMarshal.AsSpan(list);
+            for (int i = 0; i < items.Length; i++)
+            {
+                if (items[i] != b) continue;
+                list.RemoveAt(i);
+                break;
+            }
+            b.CallListMask &= (byte)~bit;
+        }
     }
 
     private void DropLeavers(List<Behaviour> list, byte bit)

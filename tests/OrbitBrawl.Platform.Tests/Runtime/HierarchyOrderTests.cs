@@ -79,12 +79,12 @@ public class HierarchyOrderTests
         }
     }
 
-    /// <summary>One change anywhere in the scene but the meddler: a copy or a new object (at the top or under anything), a destruction, a move, a switch.</summary>
+    /// <summary>One change anywhere in the scene but the meddler: a copy or a new object (at the top or under anything), a destruction, a move, a switch, or many switches at once.</summary>
     private static void Change(Engine engine, Random random, SceneObject template, Numbers numbers, Journal journal)
     {
         var live = Walk(engine).Where(o => o.Name != "Meddler").ToList();
         SceneObject? Pick() => live.Count == 0 || random.Next(5) == 0 ? null : live[random.Next(live.Count)];
-        switch (random.Next(7))
+        switch (random.Next(8))
         {
             case 0:
             case 1:
@@ -106,8 +106,12 @@ public class HierarchyOrderTests
             case 5:
                 if (Pick() is { } switched) switched.SetActive(!switched.ActiveSelf);
                 break;
-            default:
+            case 6:
                 if (Pick()?.GetBehaviour<Tracer>() is { } tracer) tracer.Enabled = !tracer.Enabled;
+                break;
+            default:
+                for (int i = random.Next(2); i < live.Count; i += 2)
+                    if (live[i].GetBehaviour<Tracer>() is { } each) each.Enabled = !each.Enabled;
                 break;
         }
     }
