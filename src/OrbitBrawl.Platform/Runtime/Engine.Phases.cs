@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace OrbitBrawl.Platform.Runtime;
@@ -277,19 +278,29 @@ public sealed partial class Engine
                 runningCursor = i;
                 var b = list[i];
                 if (!b.IsStarted || !b.Enabled || !b.SceneObject.ActiveInHierarchy) continue;
-                try
-                {
-                    default(TCall).Call(b);
-                }
-                catch (Exception e)
-                {
-                    ReportException(b, phase.ToString(), e);
-                }
+                CallOne<TCall>(b, phase);
             }
         }
         finally
         {
             runningPhase = NotInPhase;
+        }
+    }
+
+    /// <summary>
+    /// One call, its exception logged. A method of its own, never inlined: a handler inside the walk's loop
+    /// would keep the loop's variables in memory instead of registers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CallOne<TCall>(Behaviour b, Phase phase) where TCall : struct, IPhaseCall
+    {
+        try
+        {
+            default(TCall).Call(b);
+        }
+        catch (Exception e)
+        {
+            ReportException(b, phase.ToString(), e);
         }
     }
 }
