@@ -20,13 +20,16 @@ namespace OrbitBrawl.Platform.Copying;
 /// <item>everything else (numbers, strings, structs, shared assets such as sprites and clips) is shared as it is.</item>
 /// </list>
 /// Other non-public fields are run-time state and keep the values their initialisers give a new behaviour.
-/// The fields that are shared as they are go across in one compiled assignment per behaviour type, made
-/// at the first copy of that type; only the others are read and written one by one.
+/// A behaviour type's scene data goes across in one compiled method per type (<see cref="CopyPlan"/>), made
+/// at the first copy of that type and kept on its <see cref="BehaviourTypeInfo"/>: the fields shared as they
+/// are in plain assignments, the others each through <see cref="CopyValue"/>, in the order they are declared.
 /// </summary>
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> behaviourFields = new();
     private static readonly ConcurrentDictionary<Type, CopyPlan> plans = new();
+    // The originals-to-copies map of a copy, kept for the next one on this thread; null while a copy is using it.
+    [ThreadStatic] private static Dictionary<object, object>? spareMap;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> dataFields = new();
     private static readonly ConcurrentDictionary<Type, ValueKind> valueKinds = new();
 
@@ -42,10 +45,20 @@ internal static class ObjectCopier
 
     public static SceneObject Copy(Engine engine, SceneObject original)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneStructure(engine, original, null, map);
-        CopyFields(original, map);
-        return copy;
+        // A copy made inside another (by a behaviour's constructor) takes a map of its own.
+        var map = spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        spareMap = null;
+        try
+        {
+            var copy = CloneStructure(engine, original, null, map);
+            CopyFields(original, map);
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            spareMap = map;
+        }
     }
 
     private static SceneObject CloneStructure(Engine engine, SceneObject source, SceneObject? parent, Dictionary<object, object> map)
@@ -62,7 +75,7 @@ internal static class ObjectCopier
         foreach (var b in source.BehaviourList)
         {
             var clone = (Behaviour)Activator.CreateInstance(b.GetType())!;
-            engine.AttachCopied(copy, clone, b.Enabled);
+            engine.AttachCopied(copy, clone, b.Enabled, b.TypeInfo!);
             map[b] = clone;
         }
         foreach (var child in source.Transform.ChildList) CloneStructure(engine, child.SceneObject, copy, map);
@@ -73,14 +86,13 @@ internal static class ObjectCopier
     {
         foreach (var b in source.BehaviourList)
         {
-            var clone = map[b];
-            var plan = PlanFor(b.GetType());
-            plan.CopyShared?.Invoke(b, clone);
-            foreach (var field in plan.Deep)
-                field.SetValue(clone, CopyValue(field.GetValue(b), map));
+            var plan = b.TypeInfo!.CopyPlan ??= PlanFor(b.GetType());
+            plan.Copy(b, map[b], map);
         }
         foreach (var child in source.Transform.ChildList) CopyFields(child.SceneObject, map);
     }
+
+    private static readonly MethodInfo copyValueMethod = typeof(ObjectCopier).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
@@ -148,28 +160,27 @@ internal static class ObjectCopier
                && !typeof(Behaviour).IsAssignableFrom(type) && KindOf(type) == ValueKind.Shared;
     }
 
-    /// <summary>How one behaviour type's scene data is copied: the fields shared as they are at once, the rest by <see cref="CopyValue"/>.</summary>
-    private sealed class CopyPlan(Action<object, object>? copyShared, FieldInfo[] deep)
-    {
-        public readonly Action<object, object>? CopyShared = copyShared;
-        public readonly FieldInfo[] Deep = deep;
-    }
-
     private static CopyPlan PlanFor(Type type) => plans.GetOrAdd(type, static t =>
     {
         var shared = new List<FieldInfo>();
         var deep = new List<FieldInfo>();
         foreach (var f in BehaviourFields(t)) (OnlyShared(f.FieldType) ? shared : deep).Add(f);
-        if (shared.Count == 0) return new CopyPlan(null, deep.ToArray());
-        // (source, copy) => { var s = (T)source; var c = (T)copy; c.f = s.f; ... }
+        // (source, copy, map) => { var s = (T)source; var c = (T)copy; c.f = s.f; ...; c.g = (G)CopyValue(s.g, map); ... }
         var source = Expression.Parameter(typeof(object), "source");
         var copy = Expression.Parameter(typeof(object), "copy");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
         var s = Expression.Variable(t, "s");
         var c = Expression.Variable(t, "c");
         var body = new List<Expression> { Expression.Assign(s, Expression.Convert(source, t)), Expression.Assign(c, Expression.Convert(copy, t)) };
         foreach (var f in shared) body.Add(Expression.Assign(Expression.Field(c, f), Expression.Field(s, f)));
-        var lambda = Expression.Lambda<Action<object, object>>(Expression.Block([s, c], body), source, copy);
-        return new CopyPlan(lambda.Compile(), deep.ToArray());
+        foreach (var f in deep)
+        {
+            var value = Expression.Call(copyValueMethod, Expression.Convert(Expression.Field(s, f), typeof(object)), map);
+            body.Add(Expression.Assign(Expression.Field(c, f), Expression.Convert(value, f.FieldType)));
+        }
+        body.Add(Expression.Empty());
+        var lambda = Expression.Lambda<Action<object, object, Dictionary<object, object>>>(Expression.Block([s, c], body), source, copy, map);
+        return new CopyPlan(lambda.Compile());
     });
 
     /// <summary>Scene-data fields of a behaviour type and its bases, down to <see cref="Behaviour"/>.</summary>
@@ -205,4 +216,10 @@ internal static class ObjectCopier
 
     private static bool NeedsRemap(Type fieldType) => !fieldType.IsPrimitive && !fieldType.IsEnum && fieldType != typeof(string) &&
                                                        !(fieldType.IsValueType && DataFields(fieldType).Length == 0);
+}
+
+/// <summary>How one behaviour type's scene data is copied (see <see cref="ObjectCopier"/>): one compiled method, given the original, the copy and the originals-to-copies map.</summary>
+internal sealed class CopyPlan(Action<object, object, Dictionary<object, object>> copy)
+{
+    public readonly Action<object, object, Dictionary<object, object>> Copy = copy;
 }

@@ -5,7 +5,10 @@ namespace OrbitBrawl.Platform.Rendering;
 /// <summary>
 /// The enabled cameras and renderers of one engine, kept in drawing order. Lists keep their capacity and
 /// are re-sorted by insertion sort, which is linear when little changed, so a steady scene costs no
-/// allocation.
+/// allocation. A renderer knows its place in the list (<see cref="Renderer.RegistryIndex"/>), so joining
+/// and leaving cost the same however many there are: one that leaves is replaced by the last. That only
+/// moves renderers between sorts, and the drawing order is a total one (first-seen numbers are unique),
+/// so the sorted list is the same whatever the order they joined and left in.
 /// </summary>
 internal sealed class RenderRegistry
 {
@@ -31,10 +34,22 @@ internal sealed class RenderRegistry
     public void Add(Renderer renderer)
     {
         if (renderer.Sequence < 0) renderer.Sequence = nextSequence++;
-        if (!renderers.Contains(renderer)) renderers.Add(renderer);
+        if (renderer.RegistryIndex >= 0) return;
+        renderer.RegistryIndex = renderers.Count;
+        renderers.Add(renderer);
     }
 
-    public void Remove(Renderer renderer) => renderers.Remove(renderer);
+    public void Remove(Renderer renderer)
+    {
+        int at = renderer.RegistryIndex;
+        if (at < 0) return;
+        int last = renderers.Count - 1;
+        var moved = renderers[last];
+        renderers[at] = moved;
+        moved.RegistryIndex = at;
+        renderers.RemoveAt(last);
+        renderer.RegistryIndex = -1;
+    }
 
     public void Add(Camera camera)
     {
@@ -59,6 +74,7 @@ internal sealed class RenderRegistry
             }
             renderers[j + 1] = r;
         }
+        for (int i = 0; i < renderers.Count; i++) renderers[i].RegistryIndex = i;
     }
 
     /// <summary>Puts the cameras in drawing order: depth, then first seen.</summary>

@@ -25,6 +25,9 @@ public abstract class Renderer : Behaviour
     /// <summary>First-seen number: breaks ties between equal layers and orders. Kept across enable cycles.</summary>
     internal long Sequence = -1;
 
+    /// <summary>Its place in the render registry's list while it is in the drawing; -1 otherwise.</summary>
+    internal int RegistryIndex = -1;
+
     /// <summary>The layer's place in the drawing order, <see cref="sortingLayerName"/> resolved.</summary>
     public int SortingLayerIndex
     {

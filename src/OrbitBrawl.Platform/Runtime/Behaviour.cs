@@ -47,6 +47,7 @@ public abstract class Behaviour
     /// <summary>One bit per phase whose call list holds it.</summary>
     internal byte CallListMask;
     internal bool IsJoinPending;
+    internal bool IsLeavePending;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace OrbitBrawl.Platform.Runtime;
 
-/// <summary>Which per-frame calls a behaviour type overrides, worked out once per type, so frames skip the rest.</summary>
+/// <summary>Which per-frame calls a behaviour type overrides, worked out once per type, so frames skip the rest; and how it is copied.</summary>
 internal sealed class BehaviourTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> cache = new();
@@ -18,6 +18,9 @@ internal sealed class BehaviourTypeInfo
     public bool HasPhysicsStep { get; }
     public bool HasUpdate { get; }
     public bool HasLateUpdate { get; }
+
+    /// <summary>How copies take this type's scene data, worked out at its first copy.</summary>
+    public Copying.CopyPlan? CopyPlan;
 
     public static BehaviourTypeInfo Of(Type type) => cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
 

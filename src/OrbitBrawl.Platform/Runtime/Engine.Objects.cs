@@ -19,11 +19,14 @@ public sealed partial class Engine
     private List<Behaviour> startsInProgress = new();
     private readonly List<SceneObject> pendingDestroy = new();
     // The depth-first order of the live objects is renewed on demand (EnsureOrder). Most changes keep it:
-    // a new top-level object goes at the end, destroyed ones drop out, and the rest stand as they were in
-    // relation to each other; anything else (a new child, a move to another parent) walks it all again.
+    // a new top-level object goes at the end, a new child (a copy with its subtree) goes in after its
+    // parent's other descendants (InsertInOrder), destroyed ones drop out, and the rest stand as they were
+    // in relation to each other; anything else (a move to another parent) walks it all again.
     private bool orderDirty = true;
     private bool removalsPending;
     private readonly List<SceneObject> appendedRoots = new();
+    // The subtree InsertInOrder puts in, depth first (reused).
+    private readonly List<SceneObject> inserting = new();
     private int orderVersion;
     private int buildDepth;
     // The order copies EndBuild walks, one per nesting depth of awakenings that build again (reused).
@@ -137,10 +140,10 @@ public sealed partial class Engine
     }
 
     /// <summary>Puts a copied behaviour on a copied object without any calls; the copy's build end makes them.</summary>
-    internal void AttachCopied(SceneObject obj, Behaviour behaviour, bool enabled)
+    internal void AttachCopied(SceneObject obj, Behaviour behaviour, bool enabled, BehaviourTypeInfo typeInfo)
     {
         behaviour.SceneObject = obj;
-        behaviour.TypeInfo = BehaviourTypeInfo.Of(behaviour.GetType());
+        behaviour.TypeInfo = typeInfo;
         behaviour.SetEnabledSilently(enabled);
         behaviour.IndexOnObject = obj.BehaviourList.Count;
         obj.BehaviourList.Add(behaviour);
@@ -148,8 +151,11 @@ public sealed partial class Engine
 
     internal SceneObject NewCopiedObject(string name) => new(this, name, isTemplate: false);
 
+    /// <summary>Hangs a new object (with any subtree it has already) into the live hierarchy, as the last root or the last child of <paramref name="parent"/>.</summary>
     private void AddToHierarchy(SceneObject obj, SceneObject? parent)
     {
+        // A child goes into the order next to what stands there now, so that must be up to date first.
+        if (parent != null && !orderDirty) EnsureOrder();
         obj.Transform.AttachInitial(parent?.Transform);
         TouchLayout(parent);
         if (parent == null)
@@ -157,10 +163,64 @@ public sealed partial class Engine
             roots.Add(obj);
             if (!orderDirty) appendedRoots.Add(obj);
         }
-        else
+        else if (!orderDirty)
+        {
+            InsertInOrder(obj, parent);
+        }
+    }
+
+    /// <summary>
+    /// Puts a new object and its subtree, just hung under <paramref name="parent"/> as its last child, into
+    /// the up-to-date order where a walk over everything would: after the parent's other descendants. The
+    /// objects after it keep their order, so the phases' numbering makes room for it instead of starting
+    /// again (see <see cref="RefreshCallLists"/>): the objects numbered in the current numbering move up by
+    /// the subtree's size and the subtree takes the gap. When the numbering is about to start again anyway
+    /// it is left to that; when the parent is not numbered yet (it came in at the end since the last phase
+    /// began) the whole order is walked again instead.
+    /// </summary>
+    private void InsertInOrder(SceneObject obj, SceneObject parent)
+    {
+        bool renumbering = stampedOrderVersion != orderVersion;
+        if (!IsInOrder(parent) || (!renumbering && parent.PhaseOrderVersion != stampedOrderVersion))
         {
             orderDirty = true;
+            return;
         }
+        var siblings = parent.Transform.ChildList;
+        var before = parent;
+        if (siblings.Count > 1)
+        {
+            before = siblings[^2].SceneObject;
+            while (before.Transform.ChildList.Count > 0) before = before.Transform.ChildList[^1].SceneObject;
+        }
+        int at = before.OrderIndex + 1;
+        AppendSubtree(obj, inserting);
+        int size = inserting.Count;
+        ordered.InsertRange(at, inserting);
+        inserting.Clear();
+        for (int i = at; i < ordered.Count; i++) ordered[i].OrderIndex = i;
+        if (renumbering) return;
+        for (int i = at + size; i < ordered.Count; i++)
+        {
+            var o = ordered[i];
+            if (o.PhaseOrderVersion == stampedOrderVersion) o.PhaseOrderIndex += size;
+        }
+        nextPhaseOrderIndex += size;
+        for (int i = 0; i < size; i++)
+        {
+            var o = ordered[at + i];
+            o.PhaseOrderIndex = before.PhaseOrderIndex + 1 + i;
+            o.PhaseOrderVersion = stampedOrderVersion;
+        }
+    }
+
+    private bool IsInOrder(SceneObject obj) => (uint)obj.OrderIndex < (uint)ordered.Count && ordered[obj.OrderIndex] == obj;
+
+    private static void AppendSubtree(SceneObject obj, List<SceneObject> list)
+    {
+        list.Add(obj);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) AppendSubtree(children[i].SceneObject, list);
     }
 
     // --- building: creation calls wait until a scene or copy is complete ---
@@ -181,7 +241,7 @@ public sealed partial class Engine
         EnsureOrder();
         if (awakeningDepth == awakeningWalks.Count) awakeningWalks.Add(new List<SceneObject>(ordered.Count));
         var snapshot = awakeningWalks[awakeningDepth++];
-        if (built is { IsAlive: true } && awakeningCalls == 0 && built.OrderIndex < ordered.Count && ordered[built.OrderIndex] == built)
+        if (built is { IsAlive: true } && awakeningCalls == 0 && IsInOrder(built))
             for (int i = built.OrderIndex, end = i + SubtreeSize(built); i < end; i++) snapshot.Add(ordered[i]);
         else
             snapshot.AddRange(ordered);

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace OrbitBrawl.Platform.Runtime;
 
 /// <summary>
@@ -15,7 +18,8 @@ namespace OrbitBrawl.Platform.Runtime;
 /// behaviour being called, as the walk would reach it; otherwise from the next phase on.</item>
 /// </list>
 /// Upkeep is lazy: enabling, starting, disabling, deactivating and destruction only mark the lists; the next
-/// phase drops the members that left, adds the ones that joined and re-sorts when the order changed.
+/// phase drops the members that left, puts the ones that joined in their places, and sorts again only when
+/// the order changed (new objects are numbered into it without changing it: see <see cref="InsertInOrder"/>).
 /// </summary>
 public sealed partial class Engine
 {
@@ -23,6 +27,9 @@ public sealed partial class Engine
 
     private readonly List<Behaviour>[] callLists = { new(256), new(256), new(256) };
     private readonly List<Behaviour> joiners = new(64);
+    // Members that may have left since the last refresh; past this many, each list they were on is swept instead.
+    private readonly List<Behaviour> leavers = new(MaxLeaversTakenOneByOne);
+    private const int MaxLeaversTakenOneByOne = 16;
     private bool callListsStale;
     // The lists (one bit each) that may hold a behaviour that left since the last refresh.
     private byte leftLists;
@@ -60,6 +67,11 @@ public sealed partial class Engine
         if (b.CallListMask == 0) return;
         callListsStale = true;
         leftLists |= b.CallListMask;
+        if (!b.IsLeavePending && leavers.Count <= MaxLeaversTakenOneByOne)
+        {
+            b.IsLeavePending = true;
+            leavers.Add(b);
+        }
     }
 
     /// <summary>Puts a behaviour switched on mid-phase into the running phase if the walk would still reach it.</summary>
@@ -120,8 +132,20 @@ public sealed partial class Engine
         if (callListsStale)
         {
             callListsStale = false;
-            for (int p = 0; p < callLists.Length; p++)
-                if ((leftLists & (1 << p)) != 0) DropLeavers(callLists[p], (byte)(1 << p));
+            // Every member that stops being one is noted on the way out (switched off, deactivated or
+            // destroyed, which switches off first), so a few are taken out one by one; many, by a sweep.
+            if (leavers.Count > MaxLeaversTakenOneByOne)
+            {
+                for (int p = 0; p < callLists.Length; p++)
+                    if ((leftLists & (1 << p)) != 0) DropLeavers(callLists[p], (byte)(1 << p));
+            }
+            for (int i = 0; i < leavers.Count; i++)
+            {
+                var b = leavers[i];
+                b.IsLeavePending = false;
+                if (b.CallListMask != 0 && !IsMember(b)) TakeOut(b);
+            }
+            leavers.Clear();
             leftLists = 0;
             for (int i = 0; i < joiners.Count; i++)
             {
@@ -132,15 +156,35 @@ public sealed partial class Engine
                 {
                     byte bit = (byte)(1 << p);
                     if ((b.CallListMask & bit) != 0 || !HasCall(b.TypeInfo!, p)) continue;
-                    callLists[p].Add(b);
+                    // A list in order takes the newcomer in its place; one to be sorted again takes it anywhere.
+                    if ((resort & bit) != 0) callLists[p].Add(b);
+                    else InsertInPlace(callLists[p], b);
                     b.CallListMask |= bit;
-                    resort |= bit;
                 }
             }
             joiners.Clear();
         }
         for (int p = 0; p < callLists.Length; p++)
             if ((resort & (1 << p)) != 0) SortByOrder(callLists[p]);
+    }
+
+    /// <summary>Takes a behaviour that is no longer a member off every list it is on.</summary>
+    private void TakeOut(Behaviour b)
+    {
+        for (int p = 0; p < callLists.Length; p++)
+        {
+            byte bit = (byte)(1 << p);
+            if ((b.CallListMask & bit) == 0) continue;
+            var list = callLists[p];
+            var items = CollectionsMarshal.AsSpan(list);
+            for (int i = 0; i < items.Length; i++)
+            {
+                if (items[i] != b) continue;
+                list.RemoveAt(i);
+                break;
+            }
+            b.CallListMask &= (byte)~bit;
+        }
     }
 
     private void DropLeavers(List<Behaviour> list, byte bit)
@@ -153,6 +197,19 @@ public sealed partial class Engine
             else b.CallListMask &= (byte)~bit;
         }
         list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>Puts a behaviour into a list in order, where it belongs (no two behaviours have the same place).</summary>
+    private static void InsertInPlace(List<Behaviour> list, Behaviour b)
+    {
+        int low = 0, high = list.Count;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (ComesAfter(b, list[mid])) low = mid + 1;
+            else high = mid;
+        }
+        list.Insert(low, b);
     }
 
     /// <summary>Insertion sort: allocation-free, and linear for a list that is nearly in order already.</summary>
@@ -221,19 +278,29 @@ public sealed partial class Engine
                 runningCursor = i;
                 var b = list[i];
                 if (!b.IsStarted || !b.Enabled || !b.SceneObject.ActiveInHierarchy) continue;
-                try
-                {
-                    default(TCall).Call(b);
-                }
-                catch (Exception e)
-                {
-                    ReportException(b, phase.ToString(), e);
-                }
+                CallOne<TCall>(b, phase);
             }
         }
         finally
         {
             runningPhase = NotInPhase;
+        }
+    }
+
+    /// <summary>
+    /// One call, its exception logged. A method of its own, never inlined: a handler inside the walk's loop
+    /// would keep the loop's variables in memory instead of registers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CallOne<TCall>(Behaviour b, Phase phase) where TCall : struct, IPhaseCall
+    {
+        try
+        {
+            default(TCall).Call(b);
+        }
+        catch (Exception e)
+        {
+            ReportException(b, phase.ToString(), e);
         }
     }
 }

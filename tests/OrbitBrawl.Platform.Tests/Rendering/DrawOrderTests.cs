@@ -60,6 +60,29 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Renderers_switched_off_and_on_many_times_between_frames_draw_once_each_in_first_seen_order()
+    {
+        var sprites = new List<SpriteRenderer>();
+        var world = World(e =>
+        {
+            AddCamera(e);
+            foreach (var name in new[] { "a", "b", "c", "d", "e", "f" }) sprites.Add(AddSprite(e, name));
+        });
+        world.Frame();
+        // Off in an order that takes out the renderer that filled the first one's place, then ones in between.
+        foreach (int i in new[] { 0, 5, 2, 4 }) sprites[i].Enabled = false;
+        world.Frame();
+        Assert.Equal(new[] { "b", "d" }, DrawnNames(world.Engine));
+
+        // On again twice over (the second time changes nothing), and one off and on between frames.
+        foreach (int i in new[] { 4, 0, 4, 5 }) sprites[i].Enabled = true;
+        sprites[1].Enabled = false;
+        sprites[1].Enabled = true;
+        world.Frame();
+        Assert.Equal(new[] { "a", "b", "d", "e", "f" }, DrawnNames(world.Engine));
+    }
+
+    [Fact]
     public void Changing_a_layer_or_order_takes_effect_the_next_frame_and_an_unknown_layer_is_logged_once()
     {
         SpriteRenderer a = null!, b = null!;
