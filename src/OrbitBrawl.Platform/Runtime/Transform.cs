@@ -217,10 +217,14 @@ public sealed class Transform
     {
         const float toRadians = MathF.PI / 180f;
         // A turn about z alone, the usual one in a flat arena: the x and y turns by +0 are the identity to
-        // the bit, and so is their product, so only the z turn is worked out. The product with the
-        // identity stays, as it settles the signs of zero parts exactly as the full product does.
+        // the bit, and so is their product, so only the z turn is worked out (none at all for a z of +0,
+        // a spin standing still). The product with the identity stays, as it settles the signs of zero
+        // parts exactly as the full product does.
         if (IsPlusZero(degrees.X) && IsPlusZero(degrees.Y))
+        {
+            if (IsPlusZero(degrees.Z)) return Quaternion.Identity;
             return Quaternion.Normalize(Quaternion.Identity * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * toRadians));
+        }
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * toRadians);
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * toRadians);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * toRadians);
