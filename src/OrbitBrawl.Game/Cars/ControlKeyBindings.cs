@@ -23,6 +23,8 @@ internal sealed class ControlKeyBindings : Behaviour
     public string restartBinding = "";
 
     private int linksVersion = -1;
+    // The engine's links outlive every scene: looked up once.
+    private PadLinks? myLinks;
 
     /// <summary>The binding name of person <paramref name="playerID"/>'s button: "Player1" for player 0.</summary>
     public static string PlayerBinding(int playerID) => "Player" + PlayerNames.Number(playerID);
@@ -41,7 +43,7 @@ internal sealed class ControlKeyBindings : Behaviour
 
     protected override void OnUpdate()
     {
-        if (PadLinks.For(Engine).Version != linksVersion) Bind();
+        if ((myLinks ??= PadLinks.For(Engine)).Version != linksVersion) Bind();
     }
 
     protected override void OnDestroy()

@@ -21,6 +21,8 @@ internal sealed class PadLinker : Behaviour
     private readonly bool[] aWasHeld = new bool[PadLinks.MaxPads];
     private readonly bool[] startWasHeld = new bool[PadLinks.MaxPads];
     private int waitingPad = -1;
+    // The engine's links outlive every scene: looked up once.
+    private PadLinks? myLinks;
 
     /// <summary>The pad whose loss holds the match, or −1.</summary>
     public int WaitingPad => waitingPad;
@@ -30,17 +32,24 @@ internal sealed class PadLinker : Behaviour
     protected override void OnUpdate()
     {
         var input = Engine.Input;
-        var links = PadLinks.For(Engine);
+        var links = myLinks ??= PadLinks.For(Engine);
         for (int pad = 0; pad < PadLinks.MaxPads; pad++)
         {
             bool connected = input.IsPadConnected(pad);
+            int player = links.PlayerOf(pad);
+            if (!connected && player < 0)
+            {
+                // No pad there, and none missed: most of the slots, every frame.
+                aWasHeld[pad] = false;
+                startWasHeld[pad] = false;
+                continue;
+            }
             bool a = connected && input.IsButtonHeld(pad, ControlKeyBindings.PadButton);
             bool pressed = a && !aWasHeld[pad];
             aWasHeld[pad] = a;
             bool start = connected && input.IsButtonHeld(pad, ControlKeyBindings.PadStart);
             bool startPressed = start && !startWasHeld[pad];
             startWasHeld[pad] = start;
-            int player = links.PlayerOf(pad);
             if (player >= 0)
             {
                 if (connected)

@@ -61,7 +61,7 @@ public sealed class Animator : Behaviour
         int i = Parameter(name);
         if (i < 0) return;
         values![i] = value;
-        parametersVersion++;
+        ParametersChanged();
     }
 
     public bool GetBool(string name)
@@ -102,7 +102,7 @@ public sealed class Animator : Behaviour
         {
             values = new bool[controller.Parameters.Count];
             for (int i = 0; i < values.Length; i++) values[i] = controller.Parameters[i].Default;
-            parametersVersion++;
+            ParametersChanged();
             bindings = new Binding[controller.States.Count][];
             state = -1;
         }
@@ -134,7 +134,7 @@ public sealed class Animator : Behaviour
         if (!Ready()) return;
         // In place: showing a mark again must not allocate.
         for (int i = 0; i < values!.Length; i++) values[i] = controller!.Parameters[i].Default;
-        parametersVersion++;
+        ParametersChanged();
         if (controller!.States.Count > 0) Enter(0);
     }
 
@@ -150,9 +150,16 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnUpdate()
     {
+        float dt = (unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * speed;
+        // At rest (see below) an update only counts the state's time on.
+        if (atRest && ReferenceEquals(controller, quiet.Controller) && controller!.Version == restingOn)
+        {
+            time += MathF.Max(0f, dt);
+            return;
+        }
         if (!Ready() || controller!.States.Count == 0) return;
         if (state < 0) Enter(0);
-        Advance((unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * speed);
+        Advance(dt);
         TakeTransition();
     }
 
@@ -162,7 +169,11 @@ public sealed class Animator : Behaviour
         // What a look that took no transition saw: while it all stands, none would hold now either.
         bool finished = IsClipFinished;
         if (state == quiet.State && finished == quiet.Finished && parametersVersion == quiet.Parameters
-            && ReferenceEquals(controller, quiet.Controller) && transitions.Count == quiet.Transitions) return;
+            && ReferenceEquals(controller, quiet.Controller) && transitions.Count == quiet.Transitions)
+        {
+            Rest();
+            return;
+        }
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < transitions.Count; i++)
@@ -176,11 +187,32 @@ public sealed class Animator : Behaviour
             }
         }
         quiet = new QuietLook(state, finished, parametersVersion, controller, transitions.Count);
+        Rest();
+    }
+
+    /// <summary>
+    /// A quiet look at a state whose clip has stopped touching values (a one-shot past its end, or no clip)
+    /// stays true until a parameter, the state or the controller changes: until then an update would only
+    /// count time on, find the same clip finished and take no transition.
+    /// </summary>
+    private void Rest()
+    {
+        atRest = endApplied || controller!.States[state].Clip == null;
+        restingOn = controller!.Version;
     }
 
     // Counts every change of the parameters' values.
     private int parametersVersion;
+
+    private void ParametersChanged()
+    {
+        parametersVersion++;
+        atRest = false;
+    }
+
     private QuietLook quiet = new(-2, false, -1, null, -1);
+    private bool atRest;
+    private int restingOn;
 
     private readonly record struct QuietLook(int State, bool Finished, int Parameters, AnimatorController? Controller, int Transitions);
 
@@ -202,6 +234,7 @@ public sealed class Animator : Behaviour
         state = index;
         time = 0f;
         endApplied = false;
+        atRest = false;
         var s = states[index];
         if (s.Clip != null)
         {

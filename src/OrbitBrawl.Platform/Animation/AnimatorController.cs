@@ -74,6 +74,9 @@ public sealed class AnimatorController
 
     public string Name { get; }
 
+    /// <summary>Counts every parameter, state and transition added, so an animator at rest sees a changed controller.</summary>
+    internal int Version { get; private set; }
+
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
 
     public IReadOnlyList<AnimatorState> States => states;
@@ -84,6 +87,7 @@ public sealed class AnimatorController
     {
         if (IndexOfParameter(name) >= 0) throw new ArgumentException("Parameter " + name + " is already on " + Name, nameof(name));
         parameters.Add(new AnimatorParameter(name, defaultValue));
+        Version++;
         return this;
     }
 
@@ -92,6 +96,7 @@ public sealed class AnimatorController
         if (IndexOfState(name) >= 0) throw new ArgumentException("State " + name + " is already on " + Name, nameof(name));
         var state = new AnimatorState(name, clip, states.Count);
         states.Add(state);
+        Version++;
         return state;
     }
 
@@ -113,6 +118,7 @@ public sealed class AnimatorController
     private AnimatorController Add(int from, string to, AnimatorCondition[] conditions, bool afterClipEnd)
     {
         transitions.Add(new AnimatorTransition(from, RequireState(to), conditions, afterClipEnd));
+        Version++;
         return this;
     }
 

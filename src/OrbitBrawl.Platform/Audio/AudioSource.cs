@@ -197,7 +197,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Moves every sounding voice on as <see cref="MixInto"/> would, making no samples. Called by the audio system only.</summary>
     internal void Advance(long frames, int outputRate)
     {
-        if (paused) return;
+        // Most sources sit silent between their sounds: nothing to move on.
+        if (paused || (!main.Active && !oneShotsMaySound)) return;
         float gain = EffectiveVolume;
         if (MainVoiceGoesOn()) main.Advance(frames, EffectivePitch, gain, outputRate);
         if (!oneShotsMaySound) return;

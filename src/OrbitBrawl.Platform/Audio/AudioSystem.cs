@@ -120,10 +120,11 @@ public sealed class AudioSystem : IAudioRenderer, IFrameSystem, IDisposable
     public void Advance(long frames)
     {
         if (frames <= 0) return;
-        for (int i = 0; i < sources.Count; i++) sources[i].Advance(frames, Output.SampleRate);
+        int rate = Output.SampleRate;
+        for (int i = 0; i < sources.Count; i++) sources[i].Advance(frames, rate);
         // Unheard, the gains are where they were sent at once; a duck still runs its course on the clock.
         var groups = Mixer.Groups;
-        float seconds = frames / (float)Output.SampleRate;
+        float seconds = frames / (float)rate;
         for (int g = 0; g < groups.Count; g++)
         {
             groups[g].AdvanceDuck(seconds);

@@ -15,7 +15,10 @@ namespace OrbitBrawl.Platform.Particles;
 /// <see cref="startSize"/> to <see cref="endSize"/> and <see cref="startColor"/> to <see cref="endColor"/>
 /// over its life. Colours are read at draw time, so a new tint reaches live particles too. With
 /// <see cref="destroyWhenDone"/>, the object removes itself when it has played, stopped emitting and its
-/// last particle is gone. Particles live in arrays of <see cref="maxParticles"/> made once.
+/// last particle is gone. Particles live in arrays made at creation: room for the one burst of a system
+/// that only bursts (the sparks copied at every kill), for <see cref="maxParticles"/> otherwise; an
+/// emission that needs more (a bigger burst set later, <see cref="Emit"/>) makes more, doubling, never past
+/// <see cref="maxParticles"/>.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -92,13 +95,12 @@ public sealed class ParticleSystem : Renderer
     public void Emit(int n)
     {
         if (n <= 0) return;
-        EnsureCapacity();
+        n = Math.Min(n, Math.Max(0, maxParticles) - count);
+        EnsureCapacity(count + n);
         var random = Engine.Random;
         var pose = Pose2D.Of(Transform);
         float up = pose.Angle + MathF.PI * 0.5f;
         float half = Math.Clamp(spreadAngle, 0f, 360f) * (MathF.PI / 360f);
-        int room = Math.Min(position.Length, Math.Max(0, maxParticles)) - count;
-        n = Math.Min(n, room);
         for (int k = 0; k < n; k++)
         {
             int i = count++;
@@ -112,17 +114,17 @@ public sealed class ParticleSystem : Renderer
         hasPlayed = true;
     }
 
-    private void EnsureCapacity()
+    private void EnsureCapacity(int needed)
     {
-        int want = Math.Max(0, maxParticles);
-        if (position.Length >= want) return;
+        if (position.Length >= needed) return;
+        int want = Math.Min(Math.Max(needed, position.Length * 2), Math.Max(0, maxParticles));
         Array.Resize(ref position, want);
         Array.Resize(ref velocity, want);
         Array.Resize(ref age, want);
         Array.Resize(ref life, want);
     }
 
-    protected internal override void OnCreate() => EnsureCapacity();
+    protected internal override void OnCreate() => EnsureCapacity(looping || rateOverTime > 0f ? maxParticles : burstCount);
 
     protected internal override void OnStart()
     {

@@ -23,10 +23,13 @@ public sealed class TrailRenderer : Renderer
     public LineTextureMode textureMode = LineTextureMode.Stretch;
     public BlendMode blend = BlendMode.Alpha;
 
+    // The ring's size is a power of two (it starts at 64 and doubles), so an index wraps with a mask.
     private Vector2[] positions = new Vector2[64];
     private double[] times = new double[64];
     private int first;
     private int count;
+
+    private int Wrap(int index) => index & (positions.Length - 1);
 
     /// <summary>Recorded points still alive (the live head at the object is not one of them).</summary>
     public int PointCount => count;
@@ -39,7 +42,7 @@ public sealed class TrailRenderer : Renderer
     }
 
     /// <summary>The recorded point <paramref name="index"/>, oldest first.</summary>
-    public Vector2 GetPoint(int index) => positions[(first + index) % positions.Length];
+    public Vector2 GetPoint(int index) => positions[Wrap(first + index)];
 
     protected override void OnRendererEnabled() => Clear();
 
@@ -50,7 +53,7 @@ public sealed class TrailRenderer : Renderer
         if (!emitting) return;
         var p = Transform.Position;
         var here = new Vector2(p.X, p.Y);
-        if (count > 0 && Vector2.Distance(here, positions[(first + count - 1) % positions.Length]) < minVertexDistance) return;
+        if (count > 0 && Vector2.Distance(here, positions[Wrap(first + count - 1)]) < minVertexDistance) return;
         Push(here, now);
     }
 
@@ -58,7 +61,7 @@ public sealed class TrailRenderer : Renderer
     {
         while (count > 0 && now - times[first] >= time)
         {
-            first = (first + 1) % positions.Length;
+            first = Wrap(first + 1);
             count--;
         }
     }
@@ -66,7 +69,7 @@ public sealed class TrailRenderer : Renderer
     private void Push(Vector2 point, double at)
     {
         if (count == positions.Length) Grow();
-        int i = (first + count) % positions.Length;
+        int i = Wrap(first + count);
         positions[i] = point;
         times[i] = at;
         count++;
@@ -78,7 +81,7 @@ public sealed class TrailRenderer : Renderer
         var newTimes = new double[positions.Length * 2];
         for (int i = 0; i < count; i++)
         {
-            int j = (first + i) % positions.Length;
+            int j = Wrap(first + i);
             newPositions[i] = positions[j];
             newTimes[i] = times[j];
         }
@@ -96,7 +99,7 @@ public sealed class TrailRenderer : Renderer
         context.Scratch(n, out var p, out var widths, out var colors);
         for (int i = 0; i < count; i++)
         {
-            int j = (first + i) % positions.Length;
+            int j = Wrap(first + i);
             Fill(p, widths, colors, i, positions[j], (float)((now - times[j]) / time));
         }
         if (head)

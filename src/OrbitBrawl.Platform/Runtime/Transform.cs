@@ -14,6 +14,10 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    // Quaternion.Inverse(localRotation), kept until the rotation changes: moving world points and
+    // rotations into this transform's space (a child placed in world terms, a camera's view) reads it often.
+    private Quaternion inverseLocalRotation = Quaternion.Identity;
+    private bool inverseKnown = true;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
@@ -46,6 +50,7 @@ public sealed class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
+            inverseKnown = false;
             Version++;
         }
     }
@@ -70,7 +75,23 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent == null ? value : Parent.InverseRotation * value;
+    }
+
+    /// <summary>Quaternion.Inverse(<see cref="Rotation"/>), from the kept inverse when this is a top object.</summary>
+    private Quaternion InverseRotation => Parent == null ? InverseLocalRotation : Quaternion.Inverse(Rotation);
+
+    private Quaternion InverseLocalRotation
+    {
+        get
+        {
+            if (!inverseKnown)
+            {
+                inverseLocalRotation = Quaternion.Inverse(localRotation);
+                inverseKnown = true;
+            }
+            return inverseLocalRotation;
+        }
     }
 
     /// <summary>The world scale, ignoring any skew a rotated parent with uneven scale would add.</summary>
@@ -105,11 +126,11 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
-        return SafeDivide(Vector3.Transform(p - localPosition, Quaternion.Inverse(localRotation)), localScale);
+        return SafeDivide(Vector3.Transform(p - localPosition, InverseLocalRotation), localScale);
     }
 
     /// <summary>A world direction turned into local space (scale ignored).</summary>
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, InverseRotation);
 
     /// <summary>A local direction turned into world space (scale ignored).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -195,6 +216,15 @@ public sealed class Transform
     public static Quaternion FromEulerDegrees(Vector3 degrees)
     {
         const float toRadians = MathF.PI / 180f;
+        // A turn about z alone, the usual one in a flat arena: the x and y turns by +0 are the identity to
+        // the bit, and so is their product, so only the z turn is worked out (none at all for a z of +0,
+        // a spin standing still). The product with the identity stays, as it settles the signs of zero
+        // parts exactly as the full product does.
+        if (IsPlusZero(degrees.X) && IsPlusZero(degrees.Y))
+        {
+            if (IsPlusZero(degrees.Z)) return Quaternion.Identity;
+            return Quaternion.Normalize(Quaternion.Identity * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * toRadians));
+        }
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * toRadians);
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * toRadians);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * toRadians);
@@ -226,6 +256,8 @@ public sealed class Transform
         const float toDegrees = 180f / MathF.PI;
         return new Vector3(Wrap(x * toDegrees), Wrap(y * toDegrees), Wrap(z * toDegrees));
     }
+
+    private static bool IsPlusZero(float value) => BitConverter.SingleToInt32Bits(value) == 0;
 
     private static float Wrap(float degrees)
     {

@@ -57,6 +57,26 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_resting_animator_counts_its_time_and_wakes_for_a_new_transition_on_its_shared_controller()
+    {
+        var c = new AnimatorController("Shared").AddBool("go", true);
+        c.AddState("Pop", new AnimationClip("Pop").Scale("", 1f, 2f, 0.04f));
+        c.AddState("Far", null);
+        var (world, animator) = Build(c);
+        world.Frames(5);
+        // The one-shot is over and nothing leads anywhere: nothing left to do but count time.
+        Assert.Equal("Pop", animator.CurrentStateName);
+        Assert.Equal(0.12f, animator.StateTime, 4); // six frames of 0.02 s, the first at the start
+        Assert.Equal(new Vector3(2f, 2f, 1f), animator.Transform.LocalScale);
+
+        c.AddExitTransition("Pop", "Far", ("go", true));
+        world.Frame();
+        Assert.Equal("Far", animator.CurrentStateName);
+        animator.Play("Pop");
+        Assert.Equal(new Vector3(1f, 1f, 1f), animator.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_disabled_animator_freezes_where_it_stands_and_goes_on_when_enabled()
     {
         var c = new AnimatorController("Grow").AddBool("unused");

@@ -139,6 +139,23 @@ public class LineAndTrailTests
     }
 
     [Fact]
+    public void A_long_trail_keeps_its_points_in_order_as_its_ring_wraps_round_and_grows()
+    {
+        TrailRenderer trail = null!;
+        var world = World(e => trail = e.CreateObject("car").AddBehaviour<TrailRenderer>());
+        trail.time = 0.5f;
+        // A point a frame living 25 frames: the ring of 64 wraps round; then longer lives make it grow twice.
+        for (int i = 0; i < 300; i++)
+        {
+            if (i == 100) trail.time = 5f;
+            trail.Transform.Position = new Vector3(i, 0f, 0f);
+            world.Frame();
+        }
+        Assert.Equal(225, trail.PointCount);
+        for (int i = 0; i < trail.PointCount; i++) Assert.Equal(75 + i, trail.GetPoint(i).X);
+    }
+
+    [Fact]
     public void A_trail_stands_still_while_the_game_is_paused_and_clear_forgets_it()
     {
         TrailRenderer trail = null!;

@@ -49,6 +49,24 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_burst_made_bigger_after_creation_throws_all_of_it_and_emitting_more_stops_at_the_cap()
+    {
+        ParticleSystem ps = null!;
+        var world = World(e =>
+        {
+            AddCamera(e);
+            ps = e.CreateObject("Sparks").Add(new ParticleSystem { burstCount = 5, maxParticles = 40, startLifetimeMin = 10f, startLifetimeMax = 10f });
+            ps.burstCount = 30;
+        });
+        world.Frame();
+        Assert.Equal(30, ps.ParticleCount);
+        ps.Emit(25);
+        Assert.Equal(40, ps.ParticleCount);
+        world.Frame();
+        Assert.Equal(160, VerticesOf(world.Engine, 0).Length);
+    }
+
+    [Fact]
     public void A_looping_stream_keeps_its_rate_within_its_cap_and_stops_when_asked()
     {
         ParticleSystem ps = null!;

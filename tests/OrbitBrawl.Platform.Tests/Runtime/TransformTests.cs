@@ -88,4 +88,50 @@ public class TransformTests
         // z takes x to y, then x takes y to z.
         Close(Vector3.UnitZ, Vector3.Transform(Vector3.UnitX, zThenX));
     }
+
+    /// <summary>The full product of the three axis turns, z first, then x, then y.</summary>
+    private static Quaternion FullEuler(Vector3 degrees)
+    {
+        const float toRadians = MathF.PI / 180f;
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * toRadians);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * toRadians);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * toRadians);
+        return Quaternion.Normalize(qy * qx * qz);
+    }
+
+    private static int[] Bits(Quaternion q) =>
+        [BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W)];
+
+    [Fact]
+    public void A_turn_about_z_alone_is_the_full_product_to_the_bit()
+    {
+        // Turns, rotations and the spins built on them feed colliders and replays: not a bit may move,
+        // signs of zero included.
+        var random = new Random(16);
+        var angles = new List<float> { 0f, -0f, 90f, -90f, 180f, -180f, 360f, 1e-30f, -1e-45f, 1e7f, float.NaN, float.PositiveInfinity };
+        for (int i = 0; i < 20000; i++) angles.Add((float)(random.NextDouble() * 1440.0 - 720.0) * (i % 7 == 0 ? 1e-6f : 1f));
+        foreach (float z in angles)
+        {
+            var degrees = new Vector3(0f, 0f, z);
+            Assert.True(Bits(FullEuler(degrees)).SequenceEqual(Bits(Transform.FromEulerDegrees(degrees))), "z = " + z);
+        }
+        // A negative zero or a turn on another axis goes the full way, and comes out the same.
+        foreach (var degrees in new[] { new Vector3(-0f, 0f, -30f), new Vector3(0f, -0f, -30f), new Vector3(5f, 0f, 30f) })
+            Assert.True(Bits(FullEuler(degrees)).SequenceEqual(Bits(Transform.FromEulerDegrees(degrees))), "at " + degrees);
+    }
+
+    [Fact]
+    public void Points_and_rotations_set_in_world_terms_follow_every_new_rotation_of_the_parent()
+    {
+        var (parent, child) = Pair();
+        var world = new Vector3(7, -3, 0);
+        foreach (float z in new[] { 0f, 33f, 33f, 270f })
+        {
+            parent.Transform.EulerAngles = new Vector3(0, 0, z);
+            Close(world, parent.Transform.TransformPoint(parent.Transform.InverseTransformPoint(world)));
+            child.Transform.Rotation = Quaternion.Identity;
+            Close(Vector3.Zero, child.Transform.EulerAngles);
+            Close(Vector3.UnitX, parent.Transform.InverseTransformDirection(parent.Transform.Right));
+        }
+    }
 }
