@@ -3,6 +3,7 @@
 // and from Box2D (Copyright (c) 2006-2011 Erin Catto, zlib licence). This file is distributed under the Ms-PL;
 // both licences are in BoxTreeBroadPhase.LICENSE.txt beside it.
 
+using System.Runtime.Intrinsics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -15,9 +16,11 @@ namespace OrbitBrawl.Platform.Physics;
 /// for the same calls — the same proxy ids (node ids from the same free list, internal nodes included),
 /// the same fat boxes (grown by 0.1 and twice the displacement), the same tree shape and so the same query
 /// order, the same move buffer and the same pairs in the same order — so a match is the same whichever of
-/// the two it runs on. What differs is only the cost: compact nodes, the box arithmetic written out, an
-/// array for the query stack, pairs sorted as numbers, and buffers sized so a busy scene does not regrow
-/// them. The float arithmetic is Aether's, operation for operation (min and max as its comparisons, not
+/// the two it runs on. What differs is only the cost: compact nodes whose boxes are unioned, compared and
+/// tested for overlap four sides at once without a branch per side, a query walk with no delegate call for
+/// the pair search, pairs sorted as numbers, and buffers sized so a busy scene does not regrow them. The
+/// float arithmetic is Aether's, operation for operation (its min and max are comparisons, "a &lt; b ? a : b",
+/// which is what a lane-wise compare-and-select does, NaN and signed zeros included; not
 /// <see cref="MathF.Min"/>), so every box and every choice in the tree is the same to the bit.
 /// </summary>
 public sealed class BoxTreeBroadPhase : IBroadPhase
@@ -28,13 +31,34 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
     /// <summary>A tree node: its fat box, its children (<see cref="NullNode"/> for a leaf), its parent or, when free, the next free node.</summary>
     private struct Node
     {
-        public float MinX, MinY, MaxX, MaxY;
+        /// <summary>The fat box as (min x, min y, −max x, −max y), see <see cref="Union"/>.</summary>
+        public Vector128<float> Box;
         public int Child1, Child2, Parent, Height;
 
         public readonly bool IsLeaf => Child1 == NullNode;
-
-        public readonly float Perimeter => 2f * ((MaxX - MinX) + (MaxY - MinY));
     }
+
+    /// <summary>A box in a node's form: the maxima negated (exactly; a sign flip rounds nothing).</summary>
+    private static Vector128<float> BoxOf(float minX, float minY, float maxX, float maxY) => Vector128.Create(minX, minY, -maxX, -maxY);
+
+    /// <summary>
+    /// The union of two boxes as Aether makes it: each min is "a &lt; b ? a : b" and each max "a &gt; b ? a : b";
+    /// on the negated maxima the second is the first, so one lane-wise select does all four.
+    /// </summary>
+    private static Vector128<float> Union(Vector128<float> a, Vector128<float> b) => Vector128.ConditionalSelect(Vector128.LessThan(a, b), a, b);
+
+    /// <summary>Aether's perimeter, 2 · ((max x − min x) + (max y − min y)).</summary>
+    private static float Perimeter(Vector128<float> box) =>
+        2f * ((-box.GetElement(2) - box.GetElement(0)) + (-box.GetElement(3) - box.GetElement(1)));
+
+    /// <summary>
+    /// Aether's overlap test of a node's box with a query box given as (max x, max y, −min x, −min y): apart
+    /// when a comparison says so (min x &gt; other max x, and so on), NaN never apart, as there.
+    /// </summary>
+    private static bool Overlap(Vector128<float> box, Vector128<float> flippedQuery) => !Vector128.GreaterThanAny(box, flippedQuery);
+
+    /// <summary>A node-form box turned for <see cref="Overlap"/>: its maxima as they are and its minima negated.</summary>
+    private static Vector128<float> Flipped(Vector128<float> box) => Vector128.Shuffle(-box, Vector128.Create(2, 3, 0, 1));
 
     private Node[] nodes;
     private FixtureProxy[] proxies;
@@ -49,7 +73,6 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
     private long[] pairs = new long[256];
     private int pairCount;
     private int queryProxyId;
-    private readonly BroadPhaseQueryCallback pairCollector;
 
     public BoxTreeBroadPhase()
     {
@@ -58,7 +81,6 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
         nodes = new Node[256];
         proxies = new FixtureProxy[256];
         ChainFree(0);
-        pairCollector = CollectPair;
     }
 
     public int ProxyCount { get; private set; }
@@ -106,29 +128,6 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
         nodeCount--;
     }
 
-    /// <summary>A node's box becomes the union of two boxes (Aether's Combine: min and max by its comparisons).</summary>
-    private static void Combine(ref Node target, in Node a, in Node b)
-    {
-        target.MinX = a.MinX < b.MinX ? a.MinX : b.MinX;
-        target.MinY = a.MinY < b.MinY ? a.MinY : b.MinY;
-        target.MaxX = a.MaxX > b.MaxX ? a.MaxX : b.MaxX;
-        target.MaxY = a.MaxY > b.MaxY ? a.MaxY : b.MaxY;
-    }
-
-    /// <summary>The perimeter of the union of two boxes.</summary>
-    private static float CombinedPerimeter(in Node a, in Node b)
-    {
-        float minX = a.MinX < b.MinX ? a.MinX : b.MinX;
-        float minY = a.MinY < b.MinY ? a.MinY : b.MinY;
-        float maxX = a.MaxX > b.MaxX ? a.MaxX : b.MaxX;
-        float maxY = a.MaxY > b.MaxY ? a.MaxY : b.MaxY;
-        return 2f * ((maxX - minX) + (maxY - minY));
-    }
-
-    /// <summary>Aether's box overlap test (apart only when a comparison says so), without a branch per side.</summary>
-    private static bool Overlap(in Node a, float minX, float minY, float maxX, float maxY) =>
-        !((minX > a.MaxX) | (minY > a.MaxY) | (a.MinX > maxX) | (a.MinY > maxY));
-
     private void InsertLeaf(int leaf)
     {
         if (root == NullNode)
@@ -138,20 +137,20 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
             return;
         }
         // Find the best sibling: Aether's cost rule, including when it stops descending.
-        var box = nodes[leaf];
+        var box = nodes[leaf].Box;
         int index = root;
         while (!nodes[index].IsLeaf)
         {
             ref var n = ref nodes[index];
             int child1 = n.Child1, child2 = n.Child2;
-            float area = n.Perimeter;
-            float combinedArea = CombinedPerimeter(n, box);
+            float area = Perimeter(n.Box);
+            float combinedArea = Perimeter(Union(n.Box, box));
             float cost = 2f * combinedArea;
             float inheritanceCost = 2f * (combinedArea - area);
             ref var c1 = ref nodes[child1];
-            float cost1 = c1.IsLeaf ? CombinedPerimeter(box, c1) + inheritanceCost : CombinedPerimeter(box, c1) - c1.Perimeter + inheritanceCost;
+            float cost1 = c1.IsLeaf ? Perimeter(Union(box, c1.Box)) + inheritanceCost : Perimeter(Union(box, c1.Box)) - Perimeter(c1.Box) + inheritanceCost;
             ref var c2 = ref nodes[child2];
-            float cost2 = c2.IsLeaf ? CombinedPerimeter(box, c2) + inheritanceCost : CombinedPerimeter(box, c2) - c2.Perimeter + inheritanceCost;
+            float cost2 = c2.IsLeaf ? Perimeter(Union(box, c2.Box)) + inheritanceCost : Perimeter(Union(box, c2.Box)) - Perimeter(c2.Box) + inheritanceCost;
             if (cost < cost1 && cost1 < cost2) break;
             index = cost1 < cost2 ? child1 : child2;
         }
@@ -161,7 +160,7 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
         int newParent = AllocateNode();
         ref var p = ref nodes[newParent];
         p.Parent = oldParent;
-        Combine(ref p, box, nodes[sibling]);
+        p.Box = Union(box, nodes[sibling].Box);
         p.Height = nodes[sibling].Height + 1;
         p.Child1 = sibling;
         p.Child2 = leaf;
@@ -181,7 +180,7 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
             index = Balance(index);
             ref var n = ref nodes[index];
             n.Height = 1 + Math.Max(nodes[n.Child1].Height, nodes[n.Child2].Height);
-            Combine(ref n, nodes[n.Child1], nodes[n.Child2]);
+            n.Box = Union(nodes[n.Child1].Box, nodes[n.Child2].Box);
         }
     }
 
@@ -205,7 +204,7 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
             {
                 index = Balance(index);
                 ref var n = ref nodes[index];
-                Combine(ref n, nodes[n.Child1], nodes[n.Child2]);
+                n.Box = Union(nodes[n.Child1].Box, nodes[n.Child2].Box);
                 n.Height = 1 + Math.Max(nodes[n.Child1].Height, nodes[n.Child2].Height);
             }
         }
@@ -259,8 +258,8 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
         if (rightChild) na.Child2 = give;
         else na.Child1 = give;
         nodes[give].Parent = a;
-        Combine(ref na, nodes[other], nodes[give]);
-        Combine(ref nu, na, nodes[keep]);
+        na.Box = Union(nodes[other].Box, nodes[give].Box);
+        nu.Box = Union(na.Box, nodes[keep].Box);
         na.Height = 1 + Math.Max(nodes[other].Height, nodes[give].Height);
         nu.Height = 1 + Math.Max(na.Height, nodes[keep].Height);
         return up;
@@ -272,10 +271,7 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
     {
         int id = AllocateNode();
         ref var n = ref nodes[id];
-        n.MinX = aabb.LowerBound.X - Margin;
-        n.MinY = aabb.LowerBound.Y - Margin;
-        n.MaxX = aabb.UpperBound.X + Margin;
-        n.MaxY = aabb.UpperBound.Y + Margin;
+        n.Box = BoxOf(aabb.LowerBound.X - Margin, aabb.LowerBound.Y - Margin, aabb.UpperBound.X + Margin, aabb.UpperBound.Y + Margin);
         n.Height = 0;
         InsertLeaf(id);
         ProxyCount++;
@@ -294,19 +290,17 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
     {
-        ref var n = ref nodes[proxyId];
-        if (n.MinX <= aabb.LowerBound.X && n.MinY <= aabb.LowerBound.Y && aabb.UpperBound.X <= n.MaxX && aabb.UpperBound.Y <= n.MaxY) return;
+        // Aether's Contains: fat min ≤ min and max ≤ fat max on both axes (on negated maxima, the same "≤").
+        if (Vector128.LessThanOrEqualAll(nodes[proxyId].Box, BoxOf(aabb.LowerBound.X, aabb.LowerBound.Y, aabb.UpperBound.X, aabb.UpperBound.Y))) return;
         RemoveLeaf(proxyId);
-        n = ref nodes[proxyId];
-        n.MinX = aabb.LowerBound.X - Margin;
-        n.MinY = aabb.LowerBound.Y - Margin;
-        n.MaxX = aabb.UpperBound.X + Margin;
-        n.MaxY = aabb.UpperBound.Y + Margin;
+        float minX = aabb.LowerBound.X - Margin, minY = aabb.LowerBound.Y - Margin;
+        float maxX = aabb.UpperBound.X + Margin, maxY = aabb.UpperBound.Y + Margin;
         float dx = displacement.X * 2f, dy = displacement.Y * 2f;
-        if (dx < 0f) n.MinX += dx;
-        else n.MaxX += dx;
-        if (dy < 0f) n.MinY += dy;
-        else n.MaxY += dy;
+        if (dx < 0f) minX += dx;
+        else maxX += dx;
+        if (dy < 0f) minY += dy;
+        else maxY += dy;
+        nodes[proxyId].Box = BoxOf(minX, minY, maxX, maxY);
         InsertLeaf(proxyId);
         BufferMove(proxyId);
     }
@@ -321,25 +315,44 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
 
     public void GetFatAABB(int proxyId, out AABB aabb)
     {
-        ref var n = ref nodes[proxyId];
-        aabb = new AABB(new AVector2(n.MinX, n.MinY), new AVector2(n.MaxX, n.MaxY));
+        var b = nodes[proxyId].Box;
+        aabb = new AABB(new AVector2(b.GetElement(0), b.GetElement(1)), new AVector2(-b.GetElement(2), -b.GetElement(3)));
     }
 
     public void SetProxy(int proxyId, ref FixtureProxy proxy) => proxies[proxyId] = proxy;
 
     public FixtureProxy GetProxy(int proxyId) => proxies[proxyId];
 
-    public bool TestOverlap(int proxyIdA, int proxyIdB)
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => Overlap(nodes[proxyIdA].Box, Flipped(nodes[proxyIdB].Box));
+
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
-        ref var b = ref nodes[proxyIdB];
-        return Overlap(nodes[proxyIdA], b.MinX, b.MinY, b.MaxX, b.MaxY);
+        var visitor = new CallbackVisitor(callback);
+        Query(ref visitor, Vector128.Create(aabb.UpperBound.X, aabb.UpperBound.Y, -aabb.LowerBound.X, -aabb.LowerBound.Y));
     }
 
-    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) =>
-        Query(callback, aabb.LowerBound.X, aabb.LowerBound.Y, aabb.UpperBound.X, aabb.UpperBound.Y);
+    /// <summary>What a query does with each leaf it meets; false stops it.</summary>
+    private interface ILeafVisitor
+    {
+        bool Visit(int leaf);
+    }
+
+    private readonly struct CallbackVisitor(BroadPhaseQueryCallback callback) : ILeafVisitor
+    {
+        public bool Visit(int leaf) => callback(leaf);
+    }
+
+    private readonly struct PairVisitor(BoxTreeBroadPhase tree) : ILeafVisitor
+    {
+        public bool Visit(int leaf)
+        {
+            tree.AddPair(leaf);
+            return true;
+        }
+    }
 
     /// <summary>Aether's query walk: a stack, second child on top, so leaves come in the same order.</summary>
-    private void Query(BroadPhaseQueryCallback callback, float minX, float minY, float maxX, float maxY)
+    private void Query<TVisitor>(ref TVisitor visitor, Vector128<float> flippedQuery) where TVisitor : struct, ILeafVisitor
     {
         int top = 0;
         queryStack[top++] = root;
@@ -348,10 +361,10 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
             int id = queryStack[--top];
             if (id == NullNode) continue;
             ref var n = ref nodes[id];
-            if (!Overlap(n, minX, minY, maxX, maxY)) continue;
+            if (!Overlap(n.Box, flippedQuery)) continue;
             if (n.IsLeaf)
             {
-                if (!callback(id)) break;
+                if (!visitor.Visit(id)) break;
             }
             else
             {
@@ -362,13 +375,12 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
         }
     }
 
-    private bool CollectPair(int proxyId)
+    private void AddPair(int proxyId)
     {
-        if (proxyId == queryProxyId) return true;
+        if (proxyId == queryProxyId) return;
         if (pairCount == pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
         int a = Math.Min(proxyId, queryProxyId), b = Math.Max(proxyId, queryProxyId);
         pairs[pairCount++] = ((long)b << 32) | (uint)a;
-        return true;
     }
 
     public void UpdatePairs(BroadphaseDelegate callback)
@@ -380,8 +392,8 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
         {
             queryProxyId = moveBuffer[i];
             if (queryProxyId == NullNode) continue;
-            ref var n = ref nodes[queryProxyId];
-            Query(pairCollector, n.MinX, n.MinY, n.MaxX, n.MaxY);
+            var visitor = new PairVisitor(this);
+            Query(ref visitor, Flipped(nodes[queryProxyId].Box));
         }
         moveCount = 0;
         Array.Sort(pairs, 0, pairCount);
@@ -451,10 +463,8 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
     {
         for (int i = 0; i < nodes.Length; i++)
         {
-            nodes[i].MinX -= newOrigin.X;
-            nodes[i].MinY -= newOrigin.Y;
-            nodes[i].MaxX -= newOrigin.X;
-            nodes[i].MaxY -= newOrigin.Y;
+            GetFatAABB(i, out var b);
+            nodes[i].Box = BoxOf(b.LowerBound.X - newOrigin.X, b.LowerBound.Y - newOrigin.Y, b.UpperBound.X - newOrigin.X, b.UpperBound.Y - newOrigin.Y);
         }
     }
 }
