@@ -86,7 +86,9 @@ public class BoxTreeBroadPhaseTests
             else if (roll < 90)
             {
                 var box = Box();
-                twin.Query(_ => true, ref box);
+                // Now and then a query that stops at its third leaf.
+                int left = random.Next(4) == 0 ? 3 : int.MaxValue;
+                twin.Query(_ => --left > 0, ref box);
             }
             else if (roll < 93)
             {

@@ -8,15 +8,17 @@ namespace OrbitBrawl.Game.Tests.Physics;
 /// <summary>
 /// Aether's own broad phase and ours side by side: every call goes to both, and every answer — proxy ids,
 /// fat boxes after each add and move, overlap tests, stored proxies, the pairs a pair search reports in
-/// their order, the leaves a query or a ray meets in their order — is compared. The world gets Aether's
-/// answers; each difference is written down (a throw inside a step could be caught and logged on the way out).
+/// their order, the leaves a query or a ray meets in their order and where it stops — is compared. The
+/// world gets Aether's answers; each difference is written down (a throw inside a step could be caught and
+/// logged on the way out).
 /// </summary>
 internal sealed class TwinBroadPhase : IBroadPhase
 {
     private readonly DynamicTreeBroadPhase aether = new();
     private readonly BoxTreeBroadPhase ours = new();
     private readonly List<(int, int)> aetherPairs = new(), ourPairs = new();
-    private readonly List<int> aetherLeaves = new(), ourLeaves = new();
+    // A walk's leaves as Aether met them: the leaf, the ray's length so far, and what the callback answered.
+    private readonly List<(int Leaf, float Fraction, float Answer)> visits = new();
 
     public List<string> Differences { get; } = new();
 
@@ -92,26 +94,47 @@ internal sealed class TwinBroadPhase : IBroadPhase
         foreach (var (a, b) in aetherPairs) callback(a, b);
     }
 
+    /// <summary>
+    /// Aether's walk with the world's own callback, each leaf and answer written down; then ours with the
+    /// same answers played back (so a stop or a shortened ray happens at the same place), leaf for leaf.
+    /// </summary>
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
         Queries++;
-        aetherLeaves.Clear();
-        ourLeaves.Clear();
-        aether.Query(id => { aetherLeaves.Add(id); return true; }, ref aabb);
-        ours.Query(id => { ourLeaves.Add(id); return true; }, ref aabb);
-        Check(aetherLeaves.SequenceEqual(ourLeaves), $"query [{string.Join(' ', aetherLeaves)}] against [{string.Join(' ', ourLeaves)}]");
-        foreach (int id in aetherLeaves)
-            if (!callback(id)) break;
+        visits.Clear();
+        aether.Query(id =>
+        {
+            bool more = callback(id);
+            visits.Add((id, 0f, more ? 1f : 0f));
+            return more;
+        }, ref aabb);
+        int next = 0;
+        bool same = true;
+        ours.Query(id =>
+        {
+            if (next >= visits.Count || visits[next].Leaf != id) same = false;
+            return next < visits.Count && visits[next++].Answer != 0f;
+        }, ref aabb);
+        Check(same && next == visits.Count, $"query [{string.Join(' ', visits.Select(v => v.Leaf))}], ours went otherwise at {next}");
     }
 
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
     {
-        aetherLeaves.Clear();
-        ourLeaves.Clear();
-        aether.RayCast((ref RayCastInput _, int id) => { aetherLeaves.Add(id); return -1f; }, ref input);
-        ours.RayCast((ref RayCastInput _, int id) => { ourLeaves.Add(id); return -1f; }, ref input);
-        Check(aetherLeaves.SequenceEqual(ourLeaves), $"ray [{string.Join(' ', aetherLeaves)}] against [{string.Join(' ', ourLeaves)}]");
-        aether.RayCast(callback, ref input);
+        visits.Clear();
+        aether.RayCast((ref RayCastInput ray, int id) =>
+        {
+            float answer = callback(ref ray, id);
+            visits.Add((id, ray.MaxFraction, answer));
+            return answer;
+        }, ref input);
+        int next = 0;
+        bool same = true;
+        ours.RayCast((ref RayCastInput ray, int id) =>
+        {
+            if (next >= visits.Count || visits[next].Leaf != id || visits[next].Fraction != ray.MaxFraction) same = false;
+            return next < visits.Count ? visits[next++].Answer : 0f;
+        }, ref input);
+        Check(same && next == visits.Count, $"ray [{string.Join(' ', visits.Select(v => v.Leaf))}], ours went otherwise at {next}");
     }
 
     public bool TestOverlap(int proxyIdA, int proxyIdB)
