@@ -21,7 +21,9 @@ namespace OrbitBrawl.Platform.Physics;
 /// the pair search, pairs sorted as numbers, and buffers sized so a busy scene does not regrow them. The
 /// float arithmetic is Aether's, operation for operation (its min and max are comparisons, "a &lt; b ? a : b",
 /// which is what a lane-wise compare-and-select does, NaN and signed zeros included; not
-/// <see cref="MathF.Min"/>), so every box and every choice in the tree is the same to the bit.
+/// <see cref="MathF.Min"/>), so every box and every choice in the tree is the same to the bit. One walk at
+/// a time, as the physics makes them: a query or ray callback that starts another walk is not supported
+/// (Aether's would end the outer walk there).
 /// </summary>
 public sealed class BoxTreeBroadPhase : IBroadPhase
 {
