@@ -37,10 +37,14 @@ internal static class MatchBenchmark
         for (int warm = arena == Arenas[0] ? FirstArenaWarmUpRaces : 1; warm > 0; warm--) race(arena, 0);
     }
 
-    /// <summary>A ten-car score race (one person who never presses, nine bots) past its start key.</summary>
-    internal static HeadlessHost StartRace(string arena, int seed)
+    /// <summary>
+    /// A ten-car score race (one person who never presses, nine bots) past its start key; <paramref name="prepare"/>
+    /// sees the physics world before the arena loads.
+    /// </summary>
+    internal static HeadlessHost StartRace(string arena, int seed, Action<OrbitBrawl.Platform.Physics.PhysicsWorld2D>? prepare = null)
     {
         var host = new HeadlessHost(new HeadlessHostOptions { RegisterScenes = GameScenes.Register, Seed = seed, FrameTime = FrameTime });
+        prepare?.Invoke(host.Engine.Physics);
         host.Engine.RegisterService(new RosterRequest { PlayerCount = 1, BotEnabled = true, MinPlayersBotFillCount = ArenaTuning.CarCount });
         // Nobody dismisses tips here: no tutorials, as in any headless run.
         host.Engine.RegisterService(new OrbitBrawl.Game.Menus.TutorialsOff());

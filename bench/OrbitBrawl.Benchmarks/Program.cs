@@ -13,6 +13,7 @@ public static class Program
         ("match", "full ten-car matches headless in the starter and the two busiest arenas: game seconds per wall second, physics share, bytes per quiet frame and per event frame", MatchBenchmark.Run),
         ("phases", "one race 30 s in: who is on each phase's call list, by type", PhaseCensus.Run),
         ("physics", "the match benchmark's races with the physics step taken apart: steps a frame, µs a step in each part, what a step works on", PhysicsBenchmark.Run),
+        ("broadphase", "the broad-phase calls of one race per match arena, recorded, then replayed on Aether's tree and on ours: calls and µs per step", BroadPhaseBenchmark.Run),
         ("input", "frames from a key press to the car's motion (worst of 100 presses, headless) and the first window frame's size (needs a display)", InputBenchmark.Run),
         ("first-frame", "the window part of the input benchmark, in this process", InputBenchmark.RunFirstFrame),
         ("startup", "time from start to the first presented frame, plain and ReadyToRun publishes, median of 5 (needs a display)", StartupBenchmark.Run),

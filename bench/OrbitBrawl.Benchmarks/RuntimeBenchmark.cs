@@ -15,7 +15,7 @@ namespace OrbitBrawl.Benchmarks;
 
 /// <summary>
 /// The arena at full load through the whole runtime (frames of 1/60 s on a manual clock), then the same
-/// bodies, shapes and pushes stepped in bare Aether with nothing around it, the same number of steps per
+/// bodies, shapes and pushes stepped in bare Aether (on the runtime's broad phase) with nothing around it, the same number of steps per
 /// frame: frames per second of each (median round), the median of the rounds' time ratios, and bytes per frame.
 /// </summary>
 internal static class RuntimeBenchmark
@@ -196,7 +196,8 @@ internal static class RuntimeBenchmark
 
     private sealed class BareRun
     {
-        private readonly World world = new(AVector2.Zero);
+        // On the broad phase the runtime's worlds use, so the ratio is the runtime's overhead and not the trees' difference.
+        private readonly World world = new(new BoxTreeBroadPhase()) { Gravity = AVector2.Zero };
         private readonly Body[] cars = new Body[CarControl.Cars];
         private int step;
         private double accumulator;

@@ -54,6 +54,7 @@ public sealed class PhysicsWorld2D
     private readonly Dictionary<long, TriggerCandidate> triggerCandidates = new(1024);
     private readonly List<long> staleCandidates = new(256);
     private readonly BroadPhaseQueryCallback overlapCandidate;
+    private Func<IBroadPhase> makeBroadPhase = static () => new BoxTreeBroadPhase();
     private int nextColliderId;
     private int stepIndex;
     private int seenHierarchyVersion;
@@ -76,7 +77,7 @@ public sealed class PhysicsWorld2D
     private (World, ContactDispatcher, BroadphaseDelegate) NewWorld()
     {
         // Gravity is ours to apply, scaled per body; Aether's stays at zero.
-        var w = new World(AVector2.Zero);
+        var w = new World(makeBroadPhase()) { Gravity = AVector2.Zero };
         var c = new ContactDispatcher(Engine);
         w.ContactManager.BeginContact = c.OnBeginContact;
         w.ContactManager.EndContact = c.OnEndContact;
@@ -99,6 +100,22 @@ public sealed class PhysicsWorld2D
     }
 
     public Engine Engine { get; }
+
+    /// <summary>
+    /// Runs this world, and each one a fresh start makes, on broad phases from <paramref name="make"/>
+    /// (tests and benchmarks hand in a twin that checks or records every call). Only while nothing is in the world.
+    /// </summary>
+    public void UseBroadPhase(Func<IBroadPhase> make)
+    {
+        lock (AetherGate)
+        {
+            if (bodies.Count > 0 || colliders.Count > 0) throw new InvalidOperationException("The broad phase is chosen before anything enters the world.");
+            makeBroadPhase = make;
+            (world, contacts, addPair) = NewWorld();
+            triggerCandidates.Clear();
+            staleCandidates.Clear();
+        }
+    }
 
     private static readonly object AetherGate = new();
 
