@@ -87,6 +87,23 @@ public sealed class BoxTreeBroadPhase : IBroadPhase
 
     public int ProxyCount { get; private set; }
 
+    /// <summary>
+    /// Back to the state it was made in, keeping its arrays: no proxies, the free list in order from node 0,
+    /// nothing moved and no pairs, so the next calls get the answers a new one gives. Only once every proxy
+    /// has been removed (the ids given out before would otherwise be handed out again).
+    /// </summary>
+    internal void Reset()
+    {
+        if (ProxyCount != 0) throw new InvalidOperationException("The broad phase is reset only once it holds no proxies.");
+        root = NullNode;
+        nodeCount = 0;
+        moveCount = 0;
+        pairCount = 0;
+        queryProxyId = 0;
+        Array.Clear(proxies);
+        ChainFree(0);
+    }
+
     // --- the tree ---
 
     /// <summary>Makes nodes from <paramref name="from"/> to the end of the array a free list in order.</summary>

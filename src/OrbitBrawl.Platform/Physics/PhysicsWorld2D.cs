@@ -77,13 +77,45 @@ public sealed class PhysicsWorld2D
     private (World, ContactDispatcher, BroadphaseDelegate) NewWorld()
     {
         // Gravity is ours to apply, scaled per body; Aether's stays at zero.
-        var w = new World(makeBroadPhase()) { Gravity = AVector2.Zero };
+        var broadPhase = makeBroadPhase();
+        var w = new World(broadPhase) { Gravity = AVector2.Zero };
+        if (broadPhase is BoxTreeBroadPhase ours) StockContactPool(w, ours);
         var c = new ContactDispatcher(Engine);
         w.ContactManager.BeginContact = c.OnBeginContact;
         w.ContactManager.EndContact = c.OnEndContact;
         var add = w.ContactManager.OnBroadphaseCollision;
         w.ContactManager.OnBroadphaseCollision = OnBroadphasePair;
         return (w, c, add);
+    }
+
+    /// <summary>
+    /// Contacts a new world starts with in its pool: busy ten-car matches (three seeds in each of the three
+    /// match arenas) peaked at 16 pairs at once; four times that leaves room for a pile-up at a spawn point.
+    /// </summary>
+    internal const int StockedContacts = 64;
+
+    /// <summary>
+    /// Aether makes a contact object the first time a match has that many pairs at once and pools it when the
+    /// pair parts, so a new world would make them again, one per pair the match has not yet reached, in the
+    /// middle of play. This fills a new world's pool up front: bodies laid on one another give Aether that
+    /// many pairs, and taking them away pools the contacts; the broad phase is then put back as it was made,
+    /// so the world meets the scene exactly as a new one would (same proxy ids, same pair order). Only on our
+    /// own broad phase, which can be put back: one handed in by a test or benchmark sees only the scene's calls.
+    /// </summary>
+    private static void StockContactPool(World w, BoxTreeBroadPhase broadPhase)
+    {
+        // n bodies on one another are n·(n − 1)/2 pairs.
+        int n = 2;
+        while (n * (n - 1) / 2 < StockedContacts) n++;
+        var stock = new Body[n];
+        for (int i = 0; i < stock.Length; i++)
+        {
+            stock[i] = w.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
+            stock[i].Add(new Fixture(new CircleShape(1f, 1f)));
+        }
+        broadPhase.UpdatePairs(w.ContactManager.OnBroadphaseCollision);
+        for (int i = 0; i < stock.Length; i++) w.Remove(stock[i]);
+        broadPhase.Reset();
     }
 
     /// <summary>
