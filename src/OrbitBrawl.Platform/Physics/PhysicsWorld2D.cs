@@ -49,6 +49,8 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> colliders = new();
     private readonly List<Collider2D> triggers = new();
     private readonly List<Shape> shapeScratch = new();
+    // Static bodies of colliders that left the world, for the next ones (they outlive a fresh start's new world).
+    private readonly Stack<Body> spareStaticBodies = new();
     private BroadphaseDelegate addPair;
     // Sized for a busy scene so a busy moment does not regrow them.
     private readonly Dictionary<long, TriggerCandidate> triggerCandidates = new(1024);
@@ -326,11 +328,7 @@ public sealed class PhysicsWorld2D
             RemoveFixtures(collider);
             collider.Body?.Colliders.Remove(collider);
             collider.Body = null;
-            if (collider.OwnBody != null)
-            {
-                world.Remove(collider.OwnBody);
-                collider.OwnBody = null;
-            }
+            ReleaseOwnBody(collider);
             SetTriggerListed(collider, false);
             contacts.Purge(collider);
             collider.IsRegistered = false;
@@ -505,6 +503,32 @@ public sealed class PhysicsWorld2D
         return new ShapeFrame(local, PhysicsMath.ZAngle(t.Rotation) - bodyAngle, scale, c.offset);
     }
 
+    /// <summary>
+    /// A static body for a collider with no rigid body, kept from one that left the world when there is one
+    /// (an Aether body is 560 B: a bonus turning touchable would make one in the middle of play). Static,
+    /// unswept, with no fixtures, contacts or joints, a kept body is what a new one would be: added at the end
+    /// of the world's body list, as Aether's own CreateBody does, then placed (placing needs the world).
+    /// </summary>
+    private Body TakeStaticBody(AVector2 position, float angle)
+    {
+        if (!spareStaticBodies.TryPop(out var body)) return world.CreateBody(position, angle, BodyType.Static);
+        world.Add(body);
+        body.SetTransform(position, angle);
+        return body;
+    }
+
+    /// <summary>Takes a collider's own static body out of the world, keeping it for the next collider that needs one.</summary>
+    private void ReleaseOwnBody(Collider2D c)
+    {
+        var body = c.OwnBody;
+        if (body == null) return;
+        world.Remove(body);
+        c.OwnBody = null;
+        body.Tag = null;
+        // Its fixtures went first (RemoveFixtures); one that still held any is left to the collector.
+        if (body.FixtureList.Count == 0) spareStaticBodies.Push(body);
+    }
+
     /// <summary>(Re)makes a collider's fixtures on the body it moves with, or on its own static body.</summary>
     private void Build(Collider2D c)
     {
@@ -513,11 +537,7 @@ public sealed class PhysicsWorld2D
         Body carrier;
         if (c.Body != null)
         {
-            if (c.OwnBody != null)
-            {
-                world.Remove(c.OwnBody);
-                c.OwnBody = null;
-            }
+            ReleaseOwnBody(c);
             carrier = c.Body.AetherBody!;
             if (!c.Body.Colliders.Contains(c)) c.Body.Colliders.Add(c);
             c.Body.MassDirty = true;
@@ -527,7 +547,7 @@ public sealed class PhysicsWorld2D
             var t = c.Transform;
             if (c.OwnBody == null)
             {
-                c.OwnBody = world.CreateBody(PhysicsMath.ToAether(PhysicsMath.XY(t.Position)), PhysicsMath.ZAngle(t.Rotation), BodyType.Static);
+                c.OwnBody = TakeStaticBody(PhysicsMath.ToAether(PhysicsMath.XY(t.Position)), PhysicsMath.ZAngle(t.Rotation));
                 c.OwnBody.Tag = c;
                 // Aether sweeps dynamic bodies against static ones unless either side opts out, and each
                 // sweep allocates; arcade bodies are slow next to their size, so nothing sweeps.
