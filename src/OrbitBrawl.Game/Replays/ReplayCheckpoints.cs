@@ -14,7 +14,9 @@ internal sealed class ReplayCheckpoints : IFrameSystem
 {
     private readonly Engine engine;
     private readonly WorldChecksum checksum;
-    private readonly List<ReplayCheckpoint> taken = new();
+    // One a second of game time: ten minutes' room, against 127 s for the longest measured ten-car match, so
+    // the list does not grow (and allocate) in the middle of a match.
+    private readonly List<ReplayCheckpoint> taken = new(600);
     private readonly IReadOnlyList<ReplayCheckpoint>? expected;
     private int frame;
     private int next;

@@ -11,10 +11,12 @@ public sealed class FrameTimeTape
     public const int MaxMicroseconds = 10_000_000;
 
     /// <summary>
-    /// Room a recording starts with: some four and a half minutes at 60 frames a second, so the frames of a
-    /// match go on the tape without the tape growing (and allocating) in the middle of it.
+    /// Room a recording starts with, so the frames of a match go on the tape without the tape growing (and
+    /// allocating 128 KB and more) in the middle of it: the longest measured ten-car match ran 127 s, which is
+    /// 18,300 frames at the 144 a second the window holds to when it does not know the display's rate, and
+    /// over 40,000 in an uncapped window. 65,536 is seven and a half minutes at 144 frames a second (256 KB).
     /// </summary>
-    public const int RecordingCapacity = 16_384;
+    public const int RecordingCapacity = 65_536;
 
     private readonly List<int> micros;
 

@@ -71,6 +71,34 @@ public class ColliderTests
         Assert.Equal(0, scene.Physics.OverlapCircle(new Vector2(10.9f, 3f), 0.05f, hits));
     }
 
+    [Fact]
+    public void A_static_collider_made_after_one_left_stands_where_it_is_and_stops_a_ball()
+    {
+        var scene = new PhysicsScene();
+        var hits = new List<Collider2D>();
+        var old = scene.Object("old", Vector2.Zero);
+        scene.Circle(old, 1f);
+        scene.Frames(1);
+        old.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
+        scene.Frames(1);
+        scene.Engine.Destroy(old);
+        scene.Frames(1);
+
+        // Its static body is used again for the next static collider, elsewhere and at no turn.
+        var post = scene.Object("post", new Vector2(6f, 0f));
+        var box = scene.Box(post, new Vector2(1f, 4f));
+        var ball = scene.Ball("ball", new Vector2(3f, 0f));
+        ball.Velocity = new Vector2(5f, 0f);
+        scene.Frames(1);
+
+        Assert.Equal(0, scene.Physics.OverlapCircle(Vector2.Zero, 0.05f, hits));
+        Assert.Equal(1, scene.Physics.OverlapCircle(new Vector2(6f, 1.9f), 0.05f, hits));
+        Assert.Same(box, Assert.Single(hits));
+        Assert.Equal(2, scene.Physics.AetherWorld.BodyList.Count);
+        scene.Frames(100);
+        Assert.True(ball.Transform.Position.X < 5.1f, $"the ball went through the post, to x = {ball.Transform.Position.X}");
+    }
+
     [Theory]
     [InlineData(2f, 3f, 3f, 3f)]
     [InlineData(-2f, 1f, 2f, 2f)]
