@@ -31,7 +31,7 @@ internal static class MainMenuScene
 
         // In a wide window the buttons stand left of the planet, in a tall one below it.
         var content = SlidingPanel(root, "Menu", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(560f, 780f), filled: false);
-        content.Parent!.Add(new AspectPlacement { widePosition = new Vector3(-250f, -20f, 0f), tallPosition = new Vector3(0f, -20f, 0f) });
+        content.Parent!.Add(new WindowShapePlacement { widePosition = new Vector3(-250f, -20f, 0f), tallPosition = new Vector3(0f, -20f, 0f) });
         var column = Column(content, "Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 780f), 14f);
         var size = new Vector2(480f, ButtonHeight);
         var play = SceneButton(column, load, "Play", "PLAY", MenuScenes.Lobby, size, Primary, 48f);
@@ -60,7 +60,7 @@ internal static class MainMenuScene
     {
         var sprites = GameSprites.Get(engine);
         var centre = ArenaDressing.Centre(engine, sprites, 2.6f, solid: false);
-        centre.Add(new AspectPlacement { widePosition = new Vector3(8.5f, -1.5f, 0f), tallPosition = new Vector3(0f, 2.6f, 0f), tallScale = new Vector3(0.8f, 0.8f, 1f) });
+        centre.Add(new WindowShapePlacement { widePosition = new Vector3(8.5f, -1.5f, 0f), tallPosition = new Vector3(0f, 2.6f, 0f), tallScale = new Vector3(0.8f, 0.8f, 1f) });
         for (int ring = 0; ring < 2; ring++)
         {
             var orbit = engine.CreateObject("Orbit " + (ring + 1), centre);

@@ -9,7 +9,7 @@ namespace OrbitBrawl.Game.Menus;
 /// or below it), following the window as it changes. An interface element moves its anchored position;
 /// anything else its local position and scale.
 /// </summary>
-internal sealed class AspectPlacement : Behaviour
+internal sealed class WindowShapePlacement : Behaviour
 {
     public Vector3 widePosition;
     public Vector3 tallPosition;
