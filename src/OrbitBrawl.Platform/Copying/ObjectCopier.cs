@@ -27,7 +27,6 @@ namespace OrbitBrawl.Platform.Copying;
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> behaviourFields = new();
-    private static readonly ConcurrentDictionary<Type, CopyPlan> plans = new();
     // The originals-to-copies map of a copy, kept for the next one on this thread; null while a copy is using it.
     [ThreadStatic] private static Dictionary<object, object>? spareMap;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> dataFields = new();
@@ -86,6 +85,7 @@ internal static class ObjectCopier
     {
         foreach (var b in source.BehaviourList)
         {
+            // Kept on the type's info, which is one per type for the whole run (two threads may both make it: the same plan).
             var plan = b.TypeInfo!.CopyPlan ??= PlanFor(b.GetType());
             plan.Copy(b, map[b], map);
         }
@@ -160,7 +160,7 @@ internal static class ObjectCopier
                && !typeof(Behaviour).IsAssignableFrom(type) && KindOf(type) == ValueKind.Shared;
     }
 
-    private static CopyPlan PlanFor(Type type) => plans.GetOrAdd(type, static t =>
+    private static CopyPlan PlanFor(Type t)
     {
         var shared = new List<FieldInfo>();
         var deep = new List<FieldInfo>();
@@ -181,7 +181,7 @@ internal static class ObjectCopier
         body.Add(Expression.Empty());
         var lambda = Expression.Lambda<Action<object, object, Dictionary<object, object>>>(Expression.Block([s, c], body), source, copy, map);
         return new CopyPlan(lambda.Compile());
-    });
+    }
 
     /// <summary>Scene-data fields of a behaviour type and its bases, down to <see cref="Behaviour"/>.</summary>
     private static FieldInfo[] BehaviourFields(Type type) => behaviourFields.GetOrAdd(type, static t =>
